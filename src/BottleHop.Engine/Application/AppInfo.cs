@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using BottleHop.Engine.Diagnostics;
+
+namespace BottleHop.Engine.Application;
+
+public enum RuntimePlatform { Desktop, Android, IPhonePlayer }
+
+/// <summary>
+/// Facts about the running application and the few services the system asks of it: its version,
+/// identifier, platform, the development-build flag, the screen it draws to, and opening links.
+/// </summary>
+public sealed class AppInfo
+{
+    private readonly EngineLog _log;
+
+    public AppInfo(EngineLog log) => _log = log;
+
+    public string Version { get; set; } = "1.0.0";
+    public string Identifier { get; set; } = "com.bottlehop.game";
+    public string ProductName { get; set; } = "BottleHop";
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+    /// <summary>Development builds add diagnostics only (extra log lines, shorter timers, debug switches).</summary>
+    public bool IsDebugBuild { get; set; }
+    /// <summary>Size of the logical screen in pixels (the portrait canvas the game draws on).</summary>
+    public int ScreenWidth { get; set; } = 720;
+    public int ScreenHeight { get; set; } = 1280;
+    /// <summary>Seconds of inactivity before the screen may sleep; -1 never.</summary>
+    public int SleepTimeout { get; set; } = -2;
+    public string OperatingSystem { get; set; } = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+
+    /// <summary>Opens links; replaced in tests. Returns whether the link was handed to a browser.</summary>
+    public Func<Uri, bool> LinkOpener { get; set; } = OpenInSystemBrowser;
+    public IReadOnlyList<string> OpenedLinks => _opened;
+    private readonly List<string> _opened = [];
+
+    /// <summary>
+    /// Opens <paramref name="url"/> in the system browser. Only absolute http and https links are
+    /// opened, and never through a shell; anything else is refused with a log line.
+    /// </summary>
+    public bool OpenUrl(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _log.Warning($"Refused to open link '{url}': only http and https links are opened.");
+            return false;
+        }
+        _opened.Add(uri.AbsoluteUri);
+        var opened = LinkOpener(uri);
+        _log.Info(opened ? $"Opened link {uri.AbsoluteUri}" : $"Could not open link {uri.AbsoluteUri}");
+        return opened;
+    }
+
+    private static bool OpenInSystemBrowser(Uri uri)
+    {
+        var opener = OperatingSystemName() switch
+        {
+            "windows" => "explorer.exe",
+            "macos" => "open",
+            _ => "xdg-open",
+        };
+        try
+        {
+            var info = new ProcessStartInfo(opener) { UseShellExecute = false };
+            info.ArgumentList.Add(uri.AbsoluteUri);
+            using var process = Process.Start(info);
+            return process is not null;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private static string OperatingSystemName() =>
+        System.OperatingSystem.IsWindows() ? "windows" : System.OperatingSystem.IsMacOS() ? "macos" : "linux";
+}

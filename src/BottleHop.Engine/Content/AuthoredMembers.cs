@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using BottleHop.Engine.Scenes;
+
+namespace BottleHop.Engine.Content;
+
+/// <summary>
+/// The members of a component, asset or record that content sets and template copies carry:
+/// public instance fields, private fields marked [Authored], and properties marked [Authored].
+/// Delegates and events are never authored.
+/// </summary>
+public sealed class AuthoredMember
+{
+    private readonly FieldInfo? _field;
+    private readonly PropertyInfo? _property;
+
+    internal AuthoredMember(FieldInfo field) { _field = field; Name = field.Name; Type = field.FieldType; }
+    internal AuthoredMember(PropertyInfo property) { _property = property; Name = property.Name; Type = property.PropertyType; }
+
+    public string Name { get; }
+    public Type Type { get; }
+
+    public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
+
+    public void Set(object target, object? value)
+    {
+        if (_field is not null) _field.SetValue(target, value);
+        else _property!.SetValue(target, value);
+    }
+
+    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, AuthoredMember>> Cache = new();
+
+    public static IReadOnlyDictionary<string, AuthoredMember> Of(Type type) => Cache.GetOrAdd(type, static t =>
+    {
+        var members = new Dictionary<string, AuthoredMember>(StringComparer.Ordinal);
+        for (var current = t; current is not null && current != typeof(object) && current != typeof(Component)
+             && current != typeof(Asset); current = current.BaseType)
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            foreach (var f in current.GetFields(flags))
+            {
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType) || f.IsInitOnly || f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
+                if (f.IsPublic || f.IsDefined(typeof(AuthoredAttribute))) members.TryAdd(f.Name, new AuthoredMember(f));
+            }
+            foreach (var p in current.GetProperties(flags))
+                if (p.IsDefined(typeof(AuthoredAttribute)) && p.CanWrite && p.CanRead) members.TryAdd(p.Name, new AuthoredMember(p));
+        }
+        return members;
+    });
+}

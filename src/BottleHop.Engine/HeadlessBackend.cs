@@ -1,0 +1,67 @@
+using System.Numerics;
+using BottleHop.Engine.Audio;
+using BottleHop.Engine.Input;
+
+namespace BottleHop.Engine;
+
+/// <summary>
+/// A backend with no window: every frame lasts exactly <see cref="FrameSeconds"/> of virtual time,
+/// input comes from scripted presses, nothing is drawn and sound is only recorded. Same input,
+/// same result, every run.
+/// </summary>
+public sealed class HeadlessBackend : IPlatformBackend
+{
+    private readonly List<KeyCode> _keys = [];
+    private readonly List<char> _typed = [];
+    private bool _pointerPress;
+    private bool _pointerRelease;
+    private bool _pointerHeld;
+    private float _wheel;
+    private Vector2 _pointer;
+
+    public double FrameSeconds { get; set; } = 1.0 / 60.0;
+    public bool QuitRequested { get; set; }
+    public RecordingAudioOutput RecordingAudio { get; } = new();
+    public IAudioOutput Audio => RecordingAudio;
+    /// <summary>Called after each frame's drawing stage (tests use it to look at a frame).</summary>
+    public Action? OnRender { get; set; }
+
+    public void Attach(Runtime runtime) { }
+    public double BeginFrame() => FrameSeconds;
+
+    /// <summary>Presses <paramref name="key"/> in the next frame.</summary>
+    public void PressKey(KeyCode key) => _keys.Add(key);
+
+    /// <summary>Presses and releases the primary pointer at <paramref name="position"/> (logical pixels) in the next frame.</summary>
+    public void Tap(Vector2 position)
+    {
+        _pointer = position;
+        _pointerPress = true;
+        _pointerRelease = true;
+    }
+
+    /// <summary>Moves the pointer, holding or not, for drags.</summary>
+    public void MovePointer(Vector2 position, bool held)
+    {
+        if (held && !_pointerHeld) _pointerPress = true;
+        if (!held && _pointerHeld) _pointerRelease = true;
+        _pointerHeld = held;
+        _pointer = position;
+    }
+
+    public void Scroll(float wheel) => _wheel += wheel;
+    public void Type(string text) => _typed.AddRange(text);
+
+    public void PollInput(InputState input)
+    {
+        input.SetFrame(_pointer, _pointerPress, _pointerRelease, _pointerHeld || (_pointerPress && !_pointerRelease), _wheel, _keys, [], _typed);
+        _keys.Clear();
+        _typed.Clear();
+        _pointerPress = false;
+        _pointerRelease = false;
+        _wheel = 0;
+    }
+
+    public void Render() => OnRender?.Invoke();
+    public void Shutdown() { }
+}

@@ -1,0 +1,21 @@
+namespace BottleHop.Engine;
+
+/// <summary>
+/// What a runtime needs from the machine it runs on: how long each frame lasts, the frame's input,
+/// drawing, and sound. The headless backend is virtual and exact; the window backend is real.
+/// </summary>
+public interface IPlatformBackend
+{
+    /// <summary>Called once when the runtime starts, before the first scene loads.</summary>
+    void Attach(Runtime runtime);
+    /// <summary>Real seconds this frame lasts; a real backend also paces to the target frame rate here.</summary>
+    double BeginFrame();
+    /// <summary>Fills the runtime's input for the frame that starts.</summary>
+    void PollInput(Input.InputState input);
+    /// <summary>Draws the frame.</summary>
+    void Render();
+    /// <summary>True once the user asked to quit (window closed).</summary>
+    bool QuitRequested { get; }
+    Audio.IAudioOutput Audio { get; }
+    void Shutdown();
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace BottleHop.Engine.Input;
+
+/// <summary>
+/// The input of the current frame. A backend fills it once at the start of each frame; the
+/// headless backend takes scripted presses instead. Pointer positions are in logical screen
+/// pixels, origin at the top left, y down.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<KeyCode> _pressed = [];
+    private readonly HashSet<KeyCode> _held = [];
+    private readonly List<char> _typed = [];
+
+    public Vector2 PointerPosition { get; private set; }
+    /// <summary>The primary pointer (left mouse button or a touch) went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public float WheelDelta { get; private set; }
+    public IReadOnlyList<char> TypedCharacters => _typed;
+
+    /// <summary>Set by the UI layer: whether the pointer is over a UI element that takes input.</summary>
+    public Func<Vector2, bool>? PointerOverUi { get; set; }
+
+    public bool IsPointerOverUi() => PointerOverUi?.Invoke(PointerPosition) ?? false;
+
+    public bool KeyPressed(KeyCode key) => _pressed.Contains(key);
+    public bool KeyHeld(KeyCode key) => _held.Contains(key);
+
+    /// <summary>Replaces the frame's input; called by a backend at the start of the frame.</summary>
+    public void SetFrame(Vector2 pointer, bool pressed, bool released, bool held, float wheel,
+        IEnumerable<KeyCode> keysPressed, IEnumerable<KeyCode> keysHeld, IEnumerable<char> typed)
+    {
+        PointerPosition = pointer;
+        PointerPressed = pressed;
+        PointerReleased = released;
+        PointerHeld = held;
+        WheelDelta = wheel;
+        _pressed.Clear();
+        _pressed.UnionWith(keysPressed);
+        _held.Clear();
+        _held.UnionWith(keysHeld);
+        _held.UnionWith(_pressed);
+        _typed.Clear();
+        _typed.AddRange(typed);
+    }
+}

@@ -1,0 +1,208 @@
+using BottleHop.Engine.Application;
+using BottleHop.Engine.Content;
+using BottleHop.Engine.Diagnostics;
+using BottleHop.Engine.Input;
+using BottleHop.Engine.Physics;
+using BottleHop.Engine.Scenes;
+using BottleHop.Engine.Storage;
+using BottleHop.Engine.Timing;
+
+namespace BottleHop.Engine;
+
+/// <summary>
+/// One running game: its scenes, clocks, physics, input, content and preference store. A frame
+/// (<see cref="Tick"/>) runs, in order:
+/// 1. input from the backend;
+/// 2. fixed steps of 0.02 game seconds while the accumulator allows (at most
+///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the physics step, then the contact
+///    and trigger events collected during it;
+/// 3. start hooks of components that have not started, then per-frame hooks;
+/// 4. timed routines and due delayed calls, each on its own clock;
+/// 5. late hooks, then the late systems in the order they were added (camera rig, tweens, UI);
+/// 6. drawing, then the frame's destroys, a requested scene load, and the preference store's write.
+/// </summary>
+public sealed class Runtime
+{
+    /// <summary>A slow frame runs at most this many physics steps and drops the rest, so a stall never snowballs.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+    private const double StepEpsilon = 1e-9;
+
+    [ThreadStatic] private static Runtime? _current;
+    private readonly List<(string Name, Action Tick)> _lateSystems = [];
+    private double _fixedAccumulator;
+
+    public Runtime(RuntimeOptions options, IPlatformBackend backend)
+    {
+        Options = options;
+        Backend = backend;
+        Clock = new Clock();
+        Log = new EngineLog(() => Clock.RealTimeExact);
+        App = new AppInfo(Log) { IsDebugBuild = options.IsDebugBuild };
+        Lifecycle = new Lifecycle(Log);
+        Routines = new RoutineScheduler(Clock, Log);
+        DelayedCalls = new DelayedCalls(Clock, Log);
+        Input = new InputState();
+        Layers = new LayerTable();
+        var assemblies = options.ContentAssemblies.Append(typeof(Runtime).Assembly);
+        Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers);
+        Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName));
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this, ReadBuildList());
+        _current = this;
+        backend.Attach(this);
+    }
+
+    /// <summary>The runtime of the calling thread: the last one created or ticked on it. Only class-wide lookups of the game use it.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is running on this thread.");
+    public static bool HasCurrent => _current is not null;
+
+    public RuntimeOptions Options { get; }
+    public IPlatformBackend Backend { get; }
+    public Clock Clock { get; }
+    public EngineLog Log { get; }
+    public AppInfo App { get; }
+    public InputState Input { get; }
+    public LayerTable Layers { get; }
+    public ContentLibrary Content { get; }
+    public PreferenceStore Prefs { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public DelayedCalls DelayedCalls { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>True while a frame runs; scene loads asked for then wait for the frame's end.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Raised for every destroyed component, after its OnDestroy.</summary>
+    public event Action<Component>? ComponentDestroyed
+    {
+        add => Lifecycle.ComponentDestroyed += value;
+        remove => Lifecycle.ComponentDestroyed -= value;
+    }
+
+    /// <summary>Raised when a component starts or stops being awake, enabled and active.</summary>
+    public event Action<Component, bool>? ComponentActiveChanged
+    {
+        add => Lifecycle.ComponentActiveChanged += value;
+        remove => Lifecycle.ComponentActiveChanged -= value;
+    }
+
+    /// <summary>Adds a system to stage 5 of the frame, after the late hooks, in call order.</summary>
+    public void AddLateSystem(string name, Action tick) => _lateSystems.Add((name, tick));
+
+    /// <summary>Runs one frame that lasts <paramref name="realSeconds"/> of real time.</summary>
+    public void Tick(double realSeconds)
+    {
+        _current = this;
+        InFrame = true;
+        try
+        {
+            Clock.Advance(realSeconds);
+            Backend.PollInput(Input);
+
+            Lifecycle.RunStarts();
+            _fixedAccumulator += Clock.DeltaTime;
+            var fixedStep = Clock.FixedDeltaTime;
+            var steps = 0;
+            while (_fixedAccumulator + StepEpsilon >= fixedStep && steps < MaxFixedStepsPerFrame)
+            {
+                Lifecycle.RunFixedUpdates();
+                Physics.Step(fixedStep);
+                Physics.DispatchEvents();
+                _fixedAccumulator -= fixedStep;
+                steps++;
+            }
+            if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, fixedStep);
+
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+
+            Routines.Resume();
+            DelayedCalls.RunDue();
+
+            Lifecycle.RunLateUpdates();
+            foreach (var (name, tick) in _lateSystems)
+            {
+                try { tick(); }
+                catch (Exception e) { Log.Error($"{name} failed: {e}"); }
+            }
+
+            Backend.Render();
+            Lifecycle.ProcessDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        LoadPendingScene();
+        Prefs.FlushIfDirty();
+    }
+
+    /// <summary>Runs frames at the backend's pace until it asks to quit or <paramref name="maxFrames"/> have run.</summary>
+    public long Run(long maxFrames = long.MaxValue)
+    {
+        long frames = 0;
+        while (frames < maxFrames && !Backend.QuitRequested)
+        {
+            Tick(Backend.BeginFrame());
+            frames++;
+        }
+        Prefs.Save();
+        return frames;
+    }
+
+    /// <summary>Copies <paramref name="template"/> into the scene: under <paramref name="parent"/>, or as a root of the active scene.</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null, bool worldPositionStays = false)
+    {
+        var copy = ObjectCopier.Copy(template);
+        if (parent is null)
+        {
+            Scenes.Active.AddRoot(copy);
+            Lifecycle.OnEnteredScene(copy);
+        }
+        else copy.Transform.SetParent(parent, worldPositionStays);
+        return copy;
+    }
+
+    /// <summary>Makes a new, empty object at the root of the active scene.</summary>
+    public SceneObject CreateObject(string name)
+    {
+        var o = new SceneObject(name);
+        Scenes.Active.AddRoot(o);
+        Lifecycle.OnEnteredScene(o);
+        return o;
+    }
+
+    /// <summary>Destroys the object and its subtree at the end of the frame.</summary>
+    public void Destroy(SceneObject? o)
+    {
+        if (o is null) return;
+        if (o.Scene is null) { o.IsDestroyed = true; return; }
+        Lifecycle.RequestDestroy(o);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c is null) return;
+        Lifecycle.RequestDestroy(c);
+    }
+
+    public void DontDestroyOnLoad(SceneObject o) => Scenes.DontDestroyOnLoad(o);
+
+    private void LoadPendingScene()
+    {
+        try { Scenes.ApplyPendingLoad(); }
+        catch (ContentException e) { Log.Error($"Scene could not be loaded: {e.Message}"); }
+    }
+
+    private IReadOnlyList<string> ReadBuildList()
+    {
+        const string name = "scenes/build";
+        if (!Content.Exists(name)) return [];
+        using var doc = Content.ReadJson(name);
+        if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != System.Text.Json.JsonValueKind.Array)
+            throw new ContentException(Content.FileOf(name), null, "scenes", "expected an array of scene names");
+        return scenes.EnumerateArray().Select(s => s.GetString() ?? throw new ContentException(Content.FileOf(name), null, "scenes", "scene names are strings")).ToList();
+    }
+}

@@ -1,0 +1,15 @@
+using System.Reflection;
+
+namespace BottleHop.Engine;
+
+/// <summary>How a runtime is set up: where content and the player's data live, and in which build mode it runs.</summary>
+public sealed record RuntimeOptions
+{
+    /// <summary>The content folder; by default the one beside the binaries.</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>Folder of the player's data (the preference store); null keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
+    public bool IsDebugBuild { get; init; }
+    /// <summary>Assemblies whose component and asset types content may name.</summary>
+    public IReadOnlyList<Assembly> ContentAssemblies { get; init; } = [];
+}

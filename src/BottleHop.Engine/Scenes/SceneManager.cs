@@ -1,0 +1,86 @@
+using BottleHop.Engine.Content;
+
+namespace BottleHop.Engine.Scenes;
+
+/// <summary>
+/// Loads scenes by build index. A load replaces the active scene at the end of the frame in which
+/// it was asked for (at once before the first frame); objects marked to survive scene loads live on
+/// in a scene of their own.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Runtime _runtime;
+    private readonly List<string> _buildList;
+    private int? _pendingLoad;
+
+    internal SceneManager(Runtime runtime, IReadOnlyList<string> buildList)
+    {
+        _runtime = runtime;
+        _buildList = buildList.ToList();
+        Persistent = new Scene(runtime, "DontDestroyOnLoad", -1);
+        Active = new Scene(runtime, "Untitled", -1);
+    }
+
+    public Scene Active { get; private set; }
+    /// <summary>The scene of objects that survive scene loads.</summary>
+    public Scene Persistent { get; }
+    public IReadOnlyList<string> BuildList => _buildList;
+    public int SceneCountInBuild => _buildList.Count;
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Asks for the scene with <paramref name="buildIndex"/> to replace the active one.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _buildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"Scene index {buildIndex} is not in the build list (0..{_buildList.Count - 1}).");
+        if (_runtime.InFrame) _pendingLoad = buildIndex;
+        else Load(buildIndex);
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pendingLoad is not { } index) return;
+        _pendingLoad = null;
+        Load(index);
+    }
+
+    private void Load(int buildIndex)
+    {
+        var name = _buildList[buildIndex];
+        var roots = _runtime.Content.ReadScene(name);
+        foreach (var root in Active.RootObjects.ToArray()) _runtime.Lifecycle.DestroyObject(root);
+        Active = new Scene(_runtime, Path.GetFileName(name), buildIndex);
+        foreach (var root in roots) Active.AddRoot(root);
+        foreach (var root in roots)
+            if (!root.IsDestroyPending) _runtime.Lifecycle.OnEnteredScene(root);
+        SceneLoaded?.Invoke(Active);
+    }
+
+    /// <summary>Moves an object's root to the scene that survives loads.</summary>
+    public void DontDestroyOnLoad(SceneObject o)
+    {
+        var root = o.Transform.Root.SceneObject;
+        if (root.Scene == Persistent || root.Scene is null) return;
+        root.Scene.RemoveRoot(root);
+        Persistent.AddRoot(root);
+    }
+
+    /// <summary>Root objects of every loaded scene: the surviving ones first, then the active scene's.</summary>
+    public IEnumerable<SceneObject> AllRoots() => Persistent.RootObjects.Concat(Active.RootObjects);
+
+    /// <summary>The first component of type <typeparamref name="T"/> that is enabled on an active object in a loaded scene, in hierarchy order.</summary>
+    public T? FindFirst<T>() where T : class => FindAll<T>().FirstOrDefault();
+
+    public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in AllRoots().ToArray())
+            foreach (var t in root.Transform.SelfAndDescendants())
+            {
+                var o = t.SceneObject;
+                if (o.IsDestroyPending || (!includeInactive && !o.ActiveInHierarchy)) continue;
+                foreach (var c in o.Components)
+                    if (c is T match && !c.IsDestroyPending && !c.IsDestroyed && (includeInactive || c.Enabled))
+                        yield return match;
+            }
+    }
+}

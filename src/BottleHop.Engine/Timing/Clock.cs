@@ -1,0 +1,45 @@
+namespace BottleHop.Engine.Timing;
+
+/// <summary>
+/// The runtime's clocks. Game time is scaled by <see cref="TimeScale"/>; real time is not. Times
+/// are kept in double precision and read as float by game code, so a virtual clock stepping by
+/// exact frame times gives the same results on every run.
+/// </summary>
+public sealed class Clock
+{
+    /// <summary>A frame longer than this (a debugger pause, a stalled window) counts as this long in game time.</summary>
+    public const double MaximumDeltaTime = 1.0 / 3.0;
+
+    public double GameTimeExact { get; private set; }
+    public double RealTimeExact { get; private set; }
+
+    /// <summary>Game seconds since start (scaled).</summary>
+    public float GameTime => (float)GameTimeExact;
+    /// <summary>Real seconds since start (unaffected by the time scale).</summary>
+    public float RealTime => (float)RealTimeExact;
+    /// <summary>Game seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+    /// <summary>Real seconds of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+    public float TimeScale { get; set; } = 1f;
+    /// <summary>Game seconds per physics step.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    public long FrameCount { get; private set; }
+    /// <summary>Frames per second the backend paces itself to; -1 means as fast as possible.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    internal void Advance(double realSeconds)
+    {
+        if (realSeconds < 0) realSeconds = 0;
+        var game = Math.Min(realSeconds, MaximumDeltaTime) * TimeScale;
+        RealTimeExact += realSeconds;
+        GameTimeExact += game;
+        UnscaledDeltaTime = (float)realSeconds;
+        DeltaTime = (float)game;
+        FrameCount++;
+    }
+
+    public double Now(TimeKind kind) => kind == TimeKind.Real ? RealTimeExact : GameTimeExact;
+}
+
+public enum TimeKind { Game, Real }
