@@ -47,6 +47,7 @@ public sealed class Runtime
         Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers);
         Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName));
         Physics = new PhysicsWorld(this);
+        ReadLayers();
         Scenes = new SceneManager(this, ReadBuildList());
         _current = this;
         backend.Attach(this);
@@ -194,6 +195,22 @@ public sealed class Runtime
     {
         try { Scenes.ApplyPendingLoad(); }
         catch (ContentException e) { Log.Error($"Scene could not be loaded: {e.Message}"); }
+    }
+
+    /// <summary>Names of the layers beyond the fixed ones, from "settings/layers" ({"layers": {"Ground": 6}}).</summary>
+    private void ReadLayers()
+    {
+        const string name = "settings/layers";
+        if (!Content.Exists(name)) return;
+        using var doc = Content.ReadJson(name);
+        if (!doc.RootElement.TryGetProperty("layers", out var layers) || layers.ValueKind != System.Text.Json.JsonValueKind.Object)
+            throw new ContentException(Content.FileOf(name), null, "layers", "expected an object of layer names and numbers");
+        foreach (var layer in layers.EnumerateObject())
+        {
+            if (!layer.Value.TryGetInt32(out var index) || index is < 0 or > 31)
+                throw new ContentException(Content.FileOf(name), null, $"layers.{layer.Name}", "a layer number is a whole number 0..31");
+            Layers.Define(layer.Name, index);
+        }
     }
 
     private IReadOnlyList<string> ReadBuildList()

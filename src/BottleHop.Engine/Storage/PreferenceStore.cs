@@ -169,7 +169,7 @@ public sealed class PreferenceStore
         try
         {
             File.Move(path, aside);
-            _log.Error($"The preference store {path} could not be read ({reason}). It was kept as {aside}; the game starts with default settings.");
+            _log.Warning($"The preference store {path} could not be read ({reason}). It was kept as {aside}; the game starts with default settings.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
