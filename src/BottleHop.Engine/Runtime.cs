@@ -3,6 +3,7 @@ using BottleHop.Engine.Content;
 using BottleHop.Engine.Diagnostics;
 using BottleHop.Engine.Input;
 using BottleHop.Engine.Physics;
+using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.Storage;
 using BottleHop.Engine.Timing;
@@ -71,6 +72,11 @@ public sealed class Runtime
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>What the world looks like this frame, in screen pixels; filled by the world drawer before the backend draws.</summary>
+    public DrawList WorldDrawList { get; } = new();
+    /// <summary>What the UI looks like this frame, drawn over the world.</summary>
+    public DrawList UiDrawList { get; } = new();
 
     /// <summary>True while a frame runs; scene loads asked for then wait for the frame's end.</summary>
     public bool InFrame { get; private set; }
