@@ -1,0 +1,11 @@
+using BottleHop.Engine.Scenes;
+
+/// <summary>One room of the house: its title, the pieces and backdrop every level shares, and its levels in playing order.</summary>
+[Serializable]
+public sealed class GroupCoreObject
+{
+    public string groupName = "";
+    public SceneObject? core;
+    public SceneObject? background;
+    public SceneObject[] levels = [];
+}

@@ -1,0 +1,188 @@
+using BottleHop.Engine.Scenes;
+using Morvane;
+
+/// <summary>
+/// The catalogue of rooms and levels and the player's progress through it: copies a room's pieces
+/// and a level into the game scene, removes them again, works out which level comes next and
+/// stores how far the player has got.
+/// </summary>
+public sealed class LevelManager : Singleton<LevelManager>
+{
+    private const string LEVEL_ATTEMPTS_KEY = "LevelAttempts";
+    private const int DEBUG_UNLOCKED_GROUP = 85;
+    private const int MAX_LEADERBOARD_GROUPS = 5;
+
+    public GroupCoreObject[] groupCoreObjects = [];
+    public int currentLevelIndex;
+    public int currentGroupIndex;
+    public int highestLevelIndexUnlocked;
+    public int highestGroupUnlocked;
+    private List<SceneObject> spawnedObjects = [];
+    public LevelButtonImage[] levelButtons = [];
+
+    /// <summary>Raised at the end of every level load.</summary>
+    public event Action? OnLevelLoaded;
+
+    protected override void OnEnable() => LoadProgress();
+
+    /// <summary>Replaces the current level (and bottle) with level <paramref name="levelIndex"/> of room <paramref name="groupIndex"/>.</summary>
+    public void LoadLevel(int groupIndex, int levelIndex)
+    {
+        if (!IsPlayable(groupIndex, levelIndex))
+        {
+            Log.Error($"There is no level {levelIndex} in room {groupIndex}; the current level stays.");
+            return;
+        }
+        CleanLevel();
+        spawnedObjects = [];
+        currentLevelIndex = levelIndex;
+        currentGroupIndex = groupIndex;
+
+        var group = groupCoreObjects[groupIndex];
+        foreach (var template in new[] { group.core, group.background, group.levels[levelIndex] })
+            if (template is not null) spawnedObjects.Add(Runtime.Instantiate(template));
+
+        StartPlayTimer();
+        ReportLevelStarted(GetAccumulatedCurrentLevel());
+        Prefs.SetInt(LEVEL_ATTEMPTS_KEY, Prefs.GetInt(LEVEL_ATTEMPTS_KEY) + 1);
+        OnLevelLoaded?.Invoke();
+    }
+
+    public void NextLevel()
+    {
+        var (level, group) = ProcessNextIndices(currentLevelIndex, currentGroupIndex);
+        currentLevelIndex = level;
+        currentGroupIndex = group;
+        LoadLevel(group, level);
+    }
+
+    public void RestartLevel(bool forceSameScene)
+    {
+        if (forceSameScene) Runtime.Scenes.LoadScene(Runtime.Scenes.Active.BuildIndex);
+        else LoadLevel(currentGroupIndex, currentLevelIndex);
+    }
+
+    /// <summary>Raises the unlocked progress past the current level and reports the last completed level.</summary>
+    public void HandleLevelProgression()
+    {
+        var (level, group) = ProcessNextIndices(currentLevelIndex, currentGroupIndex);
+        if (highestGroupUnlocked < group)
+        {
+            highestGroupUnlocked = group;
+            Prefs.SetInt(Constants_Morvane.HIGHEST_GROUP_INDEX_UNLOCKED_KEY, highestGroupUnlocked);
+            highestLevelIndexUnlocked = level;
+            Prefs.SetInt(Constants_Morvane.HIGHEST_LEVEL_INDEX_UNLOCKED_KEY, highestLevelIndexUnlocked);
+        }
+        else if (highestGroupUnlocked == group && highestLevelIndexUnlocked < level)
+        {
+            highestLevelIndexUnlocked = level;
+            Prefs.SetInt(Constants_Morvane.HIGHEST_LEVEL_INDEX_UNLOCKED_KEY, highestLevelIndexUnlocked);
+        }
+        ReportScore(GetLastCompletedLevel());
+    }
+
+    /// <summary>The level after (<paramref name="levelIndex"/>, <paramref name="groupIndex"/>): the next in the room, else the first of the next room, wrapping to room 0.</summary>
+    public (int level, int group) ProcessNextIndices(int levelIndex, int groupIndex)
+    {
+        var nextLevel = levelIndex + 1;
+        if (nextLevel < LevelCount(groupIndex)) return (nextLevel, groupIndex);
+        var nextGroup = groupIndex + 1;
+        return (0, nextGroup < groupCoreObjects.Length ? nextGroup : 0);
+    }
+
+    public void SkipLevel()
+    {
+        HandleLevelProgression();
+        NextLevel();
+    }
+
+    public void OnWin()
+    {
+        HandleLevelProgression();
+        StopPlayTimer();
+        ReportLevelCompleted(GetAccumulatedCurrentLevel());
+        ShowInterstitialIfDue();
+    }
+
+    public void OnFail()
+    {
+        StopPlayTimer();
+        ReportLevelFailed(GetAccumulatedCurrentLevel());
+        ShowInterstitialIfDue();
+    }
+
+    public void DebugUnlockAllLevels()
+    {
+        Prefs.SetInt(Constants_Morvane.HIGHEST_LEVEL_INDEX_UNLOCKED_KEY, 0);
+        Prefs.SetInt(Constants_Morvane.HIGHEST_GROUP_INDEX_UNLOCKED_KEY, DEBUG_UNLOCKED_GROUP);
+        LoadProgress();
+    }
+
+    public void DebugLockAllLevels()
+    {
+        Prefs.SetInt(Constants_Morvane.HIGHEST_LEVEL_INDEX_UNLOCKED_KEY, 0);
+        Prefs.SetInt(Constants_Morvane.HIGHEST_GROUP_INDEX_UNLOCKED_KEY, 0);
+        LoadProgress();
+    }
+
+    /// <summary>Room g is unlocked up to the highest unlocked room; within that room, levels up to the highest unlocked index.</summary>
+    public bool IsLevelUnlocked(int groupIndex, int levelIndex) =>
+        groupIndex < highestGroupUnlocked || (groupIndex == highestGroupUnlocked && levelIndex <= highestLevelIndexUnlocked);
+
+    public bool IsGroupUnlocked(int groupIndex) => groupIndex <= highestGroupUnlocked;
+
+    private void LoadProgress()
+    {
+        highestLevelIndexUnlocked = Prefs.GetInt(Constants_Morvane.HIGHEST_LEVEL_INDEX_UNLOCKED_KEY, 0);
+        highestGroupUnlocked = Prefs.GetInt(Constants_Morvane.HIGHEST_GROUP_INDEX_UNLOCKED_KEY, 0);
+        (currentGroupIndex, currentLevelIndex) = FurthestPlayableLevel();
+    }
+
+    // The furthest unlocked level, held inside the authored rooms: progress may point past them
+    // (everything unlocked, or a store written by a build with more levels).
+    private (int group, int level) FurthestPlayableLevel()
+    {
+        if (groupCoreObjects.Length == 0) return (highestGroupUnlocked, highestLevelIndexUnlocked);
+        var group = Math.Clamp(highestGroupUnlocked, 0, groupCoreObjects.Length - 1);
+        var last = Math.Max(0, LevelCount(group) - 1);
+        var level = group < highestGroupUnlocked ? last : Math.Clamp(highestLevelIndexUnlocked, 0, last);
+        return (group, level);
+    }
+
+    private void CleanLevel()
+    {
+        foreach (var spawned in spawnedObjects) Runtime.Destroy(spawned);
+        var player = Runtime.Scenes.FindFirst<Player>();
+        if (player is not null) Runtime.Destroy(player.SceneObject);
+        spawnedObjects = [];
+    }
+
+    private int LevelCount(int groupIndex) =>
+        groupIndex >= 0 && groupIndex < groupCoreObjects.Length ? groupCoreObjects[groupIndex].levels.Length : 0;
+
+    private bool IsPlayable(int groupIndex, int levelIndex) => levelIndex >= 0 && levelIndex < LevelCount(groupIndex);
+
+    /// <summary>1-based number of the current level across rooms, for analytics: rooms number from 1, 21, 41, 61 and 76.</summary>
+    private int GetAccumulatedCurrentLevel() =>
+        currentGroupIndex == 4 ? currentLevelIndex + 76 : currentLevelIndex + 20 * currentGroupIndex + 1;
+
+    /// <summary>The leaderboard score: the stored unlocked level plus the levels of the rooms below the stored room.</summary>
+    private int GetLastCompletedLevel()
+    {
+        var level = Prefs.GetInt(Constants_Morvane.HIGHEST_LEVEL_INDEX_UNLOCKED_KEY, 0);
+        var group = Prefs.GetInt(Constants_Morvane.HIGHEST_GROUP_INDEX_UNLOCKED_KEY, 0);
+        if (group <= 0) return level;
+        var rooms = Math.Min(Math.Min(group, MAX_LEADERBOARD_GROUPS), groupCoreObjects.Length);
+        for (var g = 0; g < rooms; g++) level += groupCoreObjects[g].levels.Length;
+        return level;
+    }
+
+    // Seams to the advertising layer, the analytics fan-out and the leaderboard; each joins here when it lands.
+    private static void StartPlayTimer() { }
+    private static void StopPlayTimer() { }
+    private static void ShowInterstitialIfDue() { }
+    private static void ReportLevelStarted(int levelNumber) { }
+    private static void ReportLevelCompleted(int levelNumber) { }
+    private static void ReportLevelFailed(int levelNumber) { }
+    private static void ReportScore(int levelNumber) { }
+}
