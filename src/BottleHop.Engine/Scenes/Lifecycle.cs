@@ -83,7 +83,8 @@ internal sealed class Lifecycle
     public void RequestDestroy(SceneObject o)
     {
         if (o.IsDestroyPending || o.IsDestroyed) return;
-        o.IsDestroyPending = true;
+        // The whole subtree counts as going at once, so searches made later in the frame skip it.
+        foreach (var t in o.Transform.SelfAndDescendants()) t.SceneObject.IsDestroyPending = true;
         _pendingDestroy.Add(o);
     }
 
@@ -147,6 +148,7 @@ internal sealed class Lifecycle
     public void DestroyObject(SceneObject o)
     {
         if (o.IsDestroyed) return;
+        foreach (var c in o.Transform.SelfAndDescendants().SelectMany(t => t.SceneObject.Components)) c.IsDestroyPending = true;
         o.IsDestroyPending = true;
         var subtree = o.Transform.SelfAndDescendants().Reverse().Select(t => t.SceneObject).ToArray();
         foreach (var node in subtree) node.IsDestroyPending = true;

@@ -163,11 +163,11 @@ public sealed class LevelManager : Singleton<LevelManager>
     private bool IsPlayable(int groupIndex, int levelIndex) => levelIndex >= 0 && levelIndex < LevelCount(groupIndex);
 
     /// <summary>1-based number of the current level across rooms, for analytics: rooms number from 1, 21, 41, 61 and 76.</summary>
-    private int GetAccumulatedCurrentLevel() =>
+    internal int GetAccumulatedCurrentLevel() =>
         currentGroupIndex == 4 ? currentLevelIndex + 76 : currentLevelIndex + 20 * currentGroupIndex + 1;
 
     /// <summary>The leaderboard score: the stored unlocked level plus the levels of the rooms below the stored room.</summary>
-    private int GetLastCompletedLevel()
+    internal int GetLastCompletedLevel()
     {
         var level = Prefs.GetInt(Constants_Morvane.HIGHEST_LEVEL_INDEX_UNLOCKED_KEY, 0);
         var group = Prefs.GetInt(Constants_Morvane.HIGHEST_GROUP_INDEX_UNLOCKED_KEY, 0);
