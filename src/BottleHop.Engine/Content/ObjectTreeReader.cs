@@ -10,6 +10,7 @@ namespace BottleHop.Engine.Content;
 /// { "name": "Bottle", "tag": "Player", "layer": "Player", "active": true,
 ///   "position": [0, 1, 0], "rotation": 0, "scale": [1, 1, 1],
 ///   "template": "pieces/Platform",          // optional: start from a copy of another template
+///   "overrides": [ { "path": "Lid", "type": "Image", "color": "#FF0000" } ],  // fields of the copy's components
 ///   "components": [ { "type": "Player", "jumpX": 0.6, "squareLocation": { "$ref": "Bottle/Foot" } } ],
 ///   "children": [ ... ] }
 /// </code>
@@ -18,11 +19,12 @@ namespace BottleHop.Engine.Content;
 /// </summary>
 internal sealed class ObjectTreeReader
 {
-    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "template", "components", "children"];
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "template", "overrides", "components", "children"];
     private readonly ContentLibrary _library;
     private readonly string _file;
     private readonly List<SceneObject> _roots = [];
-    private readonly List<(Component Component, JsonElement Json, string Path)> _pendingFields = [];
+    private readonly List<(Component Component, JsonElement Json, string Path, string[] Skip)> _pendingFields = [];
+    private static readonly string[] TypeKey = ["type"];
     private readonly ValueReader _values;
 
     public ObjectTreeReader(ContentLibrary library, string file)
@@ -35,10 +37,10 @@ internal sealed class ObjectTreeReader
     public List<SceneObject> ReadRoots(IEnumerable<JsonElement> roots)
     {
         foreach (var root in roots) _roots.Add(Build(root, null, ""));
-        foreach (var (component, json, path) in _pendingFields)
+        foreach (var (component, json, path, skip) in _pendingFields)
         {
             _values.ObjectPath = path;
-            _values.Populate(component, json, "", "type");
+            _values.Populate(component, json, "", skip);
         }
         return _roots;
     }
@@ -70,6 +72,11 @@ internal sealed class ObjectTreeReader
             catch (ContentException e) { throw _values.Fail("template", $"template '{templateName}' could not be loaded: {e.Message}", e); }
             o = ObjectCopier.Copy(source);
             if (n.ValueKind == JsonValueKind.String) o.Name = name;
+            if (json.TryGetProperty("overrides", out var overrides)) QueueOverrides(o, overrides, path);
+        }
+        else if (json.TryGetProperty("overrides", out _))
+        {
+            throw _values.Fail("overrides", "overrides change a copied template; this object has no \"template\"");
         }
         else
         {
@@ -96,12 +103,12 @@ internal sealed class ObjectTreeReader
                 if (typeof(Transform).IsAssignableFrom(type))
                 {
                     if (type != o.Transform.GetType()) throw _values.Fail("components", $"{type.Name} must be the object's transform; put it first and do not mix it with a template");
-                    _pendingFields.Add((o.Transform, c, path));
+                    _pendingFields.Add((o.Transform, c, path, TypeKey));
                     continue;
                 }
                 var component = (Component)Activator.CreateInstance(type)!;
                 o.Attach(component);
-                _pendingFields.Add((component, c, path));
+                _pendingFields.Add((component, c, path, TypeKey));
             }
         }
 
@@ -112,6 +119,24 @@ internal sealed class ObjectTreeReader
             foreach (var child in children.EnumerateArray()) Build(child, o.Transform, path);
         }
         return o;
+    }
+
+    /// <summary>Overrides set fields of components inside a template copy: {"path": "Child/Path" ("" for the copy itself), "type": "Component", fields...}.</summary>
+    private void QueueOverrides(SceneObject copy, JsonElement overrides, string path)
+    {
+        if (overrides.ValueKind != JsonValueKind.Array) throw _values.Fail("overrides", "expected an array of overrides");
+        var index = 0;
+        foreach (var entry in overrides.EnumerateArray())
+        {
+            var field = $"overrides[{index++}]";
+            var type = ComponentType(entry, field);
+            var targetPath = entry.TryGetProperty("path", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString()! : "";
+            var target = targetPath.Length == 0 ? copy.Transform : copy.Transform.Find(targetPath);
+            if (target is null) throw _values.Fail(field, $"the template has no object at '{targetPath}'");
+            var component = type.IsInstanceOfType(target) ? target : target.SceneObject.GetComponent(type);
+            if (component is null) throw _values.Fail(field, $"'{target.SceneObject.Path}' has no {type.Name} to override");
+            _pendingFields.Add((component, entry, targetPath.Length == 0 ? path : $"{path}/{targetPath}", ["type", "path"]));
+        }
     }
 
     private Transform? CreateTransform(JsonElement json)
