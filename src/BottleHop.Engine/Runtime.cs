@@ -30,6 +30,7 @@ public sealed class Runtime
 
     [ThreadStatic] private static Runtime? _current;
     private readonly List<(string Name, Action Tick)> _lateSystems = [];
+    private readonly Dictionary<Type, object> _systems = [];
     private double _fixedAccumulator;
 
     public Runtime(RuntimeOptions options, IPlatformBackend backend)
@@ -97,6 +98,18 @@ public sealed class Runtime
 
     /// <summary>Adds a system to stage 5 of the frame, after the late hooks, in call order.</summary>
     public void AddLateSystem(string name, Action tick) => _lateSystems.Add((name, tick));
+
+    /// <summary>
+    /// The runtime's one instance of an engine system (camera rig, tweens, UI events...), made by
+    /// <paramref name="create"/> on first use; a system registers its frame work when it is made.
+    /// </summary>
+    public T GetSystem<T>(Func<Runtime, T> create) where T : class
+    {
+        if (_systems.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var system = create(this);
+        _systems[typeof(T)] = system;
+        return system;
+    }
 
     /// <summary>Runs one frame that lasts <paramref name="realSeconds"/> of real time.</summary>
     public void Tick(double realSeconds)

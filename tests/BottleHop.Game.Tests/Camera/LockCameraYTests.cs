@@ -1,0 +1,82 @@
+using System.Numerics;
+using BottleHop.Engine.CameraRig;
+using BottleHop.Engine.Scenes;
+using BottleHop.Game.Tests.Support;
+
+namespace BottleHop.Game.Tests.Camera;
+
+public sealed class LockCameraYTests
+{
+    private sealed record Rig(TestGame Game, SceneObject Target, VirtualCamera Vcam, CameraBrain Brain);
+
+    private static Rig Build(float startX)
+    {
+        var game = new TestGame();
+        var target = game.Runtime.CreateObject("Bottle");
+        var camObject = game.Runtime.CreateObject("Virtual camera");
+        camObject.Transform.Position = new Vector3(startX, 10, -10);
+        camObject.SetActive(false);
+        var vcam = camObject.AddComponent<VirtualCamera>();
+        vcam.Follow = target.Transform;
+        vcam.damping = Vector3.Zero;
+        camObject.AddComponent<LockCameraY>();
+        camObject.SetActive(true);
+        var brain = game.Runtime.CreateObject("Main camera").AddComponent<CameraBrain>();
+        return new Rig(game, target, vcam, brain);
+    }
+
+    [Fact]
+    public void The_camera_follows_only_forward_and_keeps_its_height()
+    {
+        var rig = Build(startX: 0);
+        using var _ = rig.Game;
+
+        rig.Target.Transform.Position = new Vector3(3, 25, 0);
+        rig.Game.RunFrames(2);
+        Assert.Equal(new Vector3(3, 10, -10), rig.Brain.Transform.Position);
+
+        rig.Target.Transform.Position = new Vector3(1, 2, 0);
+        rig.Game.RunFrames(1);
+        Assert.Equal(3, rig.Brain.Transform.Position.X);
+
+        rig.Target.Transform.Position = new Vector3(3.5f, 2, 0);
+        rig.Game.RunFrames(1);
+        Assert.Equal(new Vector3(3.5f, 10, -10), rig.Brain.Transform.Position);
+    }
+
+    [Fact]
+    public void A_target_left_of_the_start_leaves_the_camera_at_its_start()
+    {
+        var rig = Build(startX: 5);
+        using var _ = rig.Game;
+        rig.Target.Transform.Position = new Vector3(2, 0, 0);
+
+        rig.Game.RunFrames(3);
+
+        Assert.Equal(5, rig.Brain.Transform.Position.X);
+    }
+
+    [Fact]
+    public void Shake_moves_the_view_around_the_pinned_position_and_stops_at_gain_zero()
+    {
+        var rig = Build(startX: 0);
+        using var _ = rig.Game;
+        rig.Vcam.GetNoiseChannel().AmplitudeGain = 0.03f;
+        var seen = new List<Vector3>();
+        for (var i = 0; i < 15; i++)
+        {
+            rig.Game.RunFrames(1);
+            seen.Add(rig.Brain.Transform.Position);
+        }
+        Assert.Contains(seen, p => p != new Vector3(0, 10, -10));
+        Assert.All(seen, p =>
+        {
+            Assert.InRange(Math.Abs(p.X), 0, 0.0301f);
+            Assert.InRange(Math.Abs(p.Y - 10), 0, 0.0301f);
+        });
+
+        rig.Vcam.GetNoiseChannel().AmplitudeGain = 0;
+        rig.Game.RunFrames(1);
+        Assert.Equal(new Vector3(0, 10, -10), rig.Brain.Transform.Position);
+    }
+}
