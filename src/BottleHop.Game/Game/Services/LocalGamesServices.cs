@@ -52,7 +52,8 @@ public sealed class LocalGamesServices
         scores.Add(new ScoreEntry(score, DateTime.UtcNow));
         scores.Sort((a, b) => b.Score.CompareTo(a.Score));
         if (scores.Count > KeptScores) scores.RemoveRange(KeptScores, scores.Count - KeptScores);
-        done?.Invoke(Save());
+        var saved = Save();
+        done?.Invoke(saved);
     }
 
     public void ShowLeaderboardUI(string leaderboardId) => LeaderboardShown?.Invoke(leaderboardId);
