@@ -97,7 +97,7 @@ public sealed class RoutineScheduler
                     return;
                 case SecondsWait s:
                     r.ResumeClock = s.Kind;
-                    r.ResumeAt = _clock.Now(s.Kind) + s.Seconds;
+                    r.ResumeAt = _clock.Now(s.Kind) + Clock.Seconds(s.Seconds);
                     r.ResumeFrame = _clock.FrameCount + 1;
                     return;
                 case UntilWait u:

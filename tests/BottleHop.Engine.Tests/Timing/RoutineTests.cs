@@ -52,6 +52,8 @@ public sealed class RoutineTests
     [InlineData(TimeKind.Real, 1.0f, 0.0f, 0, 60L)]
     [InlineData(TimeKind.Real, 2.0f, 0.0f, 7, 127L)]
     [InlineData(TimeKind.Game, 0.0f, 1.0f, 3, 4L)]
+    [InlineData(TimeKind.Real, 0.1f, 1.0f, 0, 6L)]
+    [InlineData(TimeKind.Game, 0.3f, 1.0f, 0, 18L)]
     public void A_wait_resumes_at_the_first_frame_its_clock_has_reached_the_time(
         TimeKind clock, float seconds, float timeScale, int framesBefore, long? resumeFrame)
     {
