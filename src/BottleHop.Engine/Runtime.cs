@@ -43,6 +43,8 @@ public sealed class Runtime
         Lifecycle = new Lifecycle(Log);
         Routines = new RoutineScheduler(Clock, Log);
         DelayedCalls = new DelayedCalls(Clock, Log);
+        // An object switched off ends its routines at once, so switching it back on does not revive them.
+        Lifecycle.ObjectDeactivated += Routines.StopAllOf;
         Input = new InputState();
         Layers = new LayerTable();
         var assemblies = options.ContentAssemblies.Append(typeof(Runtime).Assembly);

@@ -39,6 +39,8 @@ public abstract class Component
     public bool IsDestroyed => State == LifecycleState.Destroyed;
     /// <summary>True from the destroy request until the frame's end removes it.</summary>
     public bool IsDestroyPending { get; internal set; }
+    /// <summary>Destroyed, or waiting to be destroyed at the frame's end with itself, its object or an object above.</summary>
+    internal bool IsGoing => IsDestroyed || IsDestroyPending || SceneObject.IsDestroyPendingInHierarchy;
 
     public Runtime Runtime => SceneObject.Runtime ?? throw new InvalidOperationException(
         $"Component {GetType().Name} on '{SceneObject.Name}' is not in a running scene.");

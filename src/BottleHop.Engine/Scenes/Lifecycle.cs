@@ -25,6 +25,8 @@ internal sealed class Lifecycle
     public event Action<Component>? ComponentDestroyed;
     /// <summary>Raised after a component's OnEnable/OnDisable delivery changed (enabled, active or destroyed).</summary>
     public event Action<Component, bool>? ComponentActiveChanged;
+    /// <summary>Raised for each object that stops being active in the hierarchy, before its components are told OnDisable.</summary>
+    public event Action<SceneObject>? ObjectDeactivated;
 
     public void OnComponentAdded(Component c)
     {
@@ -39,6 +41,7 @@ internal sealed class Lifecycle
         foreach (var t in root.Transform.SelfAndDescendants())
         {
             var o = t.SceneObject;
+            if (!o.ActiveInHierarchy) ObjectDeactivated?.Invoke(o);
             foreach (var c in o.Components.ToArray())
             {
                 if (o.ActiveInHierarchy) Wake(c);

@@ -77,7 +77,7 @@ public sealed class SceneManager
             foreach (var t in root.Transform.SelfAndDescendants())
             {
                 var o = t.SceneObject;
-                if (o.IsDestroyPending || (!includeInactive && !o.ActiveInHierarchy)) continue;
+                if (o.IsDestroyPendingInHierarchy || (!includeInactive && !o.ActiveInHierarchy)) continue;
                 foreach (var c in o.Components)
                     if (c is T match && !c.IsDestroyPending && !c.IsDestroyed && (includeInactive || c.Enabled))
                         yield return match;

@@ -29,6 +29,8 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
     public bool IsDestroyPending { get; internal set; }
+    /// <summary>True when this object or one it hangs from waits to be destroyed at the frame's end.</summary>
+    internal bool IsDestroyPendingInHierarchy => IsDestroyPending || (Transform.Parent?.SceneObject.IsDestroyPendingInHierarchy ?? false);
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace BottleHop.Engine.Timing;
 
 /// <summary>
@@ -40,6 +42,13 @@ public sealed class Clock
     }
 
     public double Now(TimeKind kind) => kind == TimeKind.Real ? RealTimeExact : GameTimeExact;
+
+    /// <summary>
+    /// A duration given as a float, taken as the decimal it was written as: 0.1f is 0.1 s, not
+    /// 0.10000000149 s, so a wait of 0.1 s ends in the frame whose clock reaches 0.1 s.
+    /// </summary>
+    internal static double Seconds(float seconds) =>
+        float.IsFinite(seconds) ? double.Parse(seconds.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) : seconds;
 }
 
 public enum TimeKind { Game, Real }

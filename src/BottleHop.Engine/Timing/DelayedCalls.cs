@@ -32,7 +32,7 @@ public sealed class DelayedCalls
             _log.Error($"{owner} has no operation '{methodName}' to call later.");
             return;
         }
-        _entries.Add(new Entry(owner, methodName, method, _clock.GameTimeExact + Math.Max(0, delay)));
+        _entries.Add(new Entry(owner, methodName, method, _clock.GameTimeExact + Math.Max(0, Clock.Seconds(delay))));
     }
 
     public void Cancel(Component owner, string? methodName)
@@ -50,8 +50,10 @@ public sealed class DelayedCalls
         var due = _entries.Where(e => !e.Cancelled && e.At <= now + Epsilon).OrderBy(e => e.At).ToList();
         foreach (var e in due)
         {
+            // An earlier call of this pass may have cancelled this one.
+            if (e.Cancelled) continue;
             e.Cancelled = true;
-            if (e.Owner.IsDestroyed || e.Owner.IsDestroyPending) continue;
+            if (e.Owner.IsGoing) continue;
             try { e.Method.Invoke(e.Owner, null); }
             catch (TargetInvocationException ex) { _log.Error($"Delayed call {e.Name} of {e.Owner} failed: {ex.InnerException}"); }
         }

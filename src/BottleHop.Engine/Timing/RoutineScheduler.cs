@@ -42,6 +42,7 @@ public sealed class RoutineScheduler
             if (r.Owner == owner) r.Stop();
     }
 
+    /// <summary>Ends the routines of an object's components; the runtime calls it when the object stops being active.</summary>
     internal void StopAllOf(SceneObject sceneObject)
     {
         foreach (var r in _routines)
@@ -62,13 +63,11 @@ public sealed class RoutineScheduler
         _routines.RemoveAll(static r => !r.IsRunning);
     }
 
-    private static bool OwnerAlive(Routine r) =>
-        !r.Owner.IsDestroyed && !r.Owner.IsDestroyPending && r.Owner.SceneObject.ActiveInHierarchy
-        && !r.Owner.SceneObject.IsDestroyPending;
+    private static bool OwnerAlive(Routine r) => !r.Owner.IsGoing && r.Owner.SceneObject.ActiveInHierarchy;
 
     private bool IsDue(Routine r)
     {
-        if (r.ResumeWhen is { } condition) return condition();
+        if (r.ResumeWhen is { } condition) return Holds(r, condition);
         if (r.ResumeFrame > _clock.FrameCount) return false;
         return _clock.Now(r.ResumeClock) + Epsilon >= r.ResumeAt;
     }
@@ -98,11 +97,11 @@ public sealed class RoutineScheduler
                     return;
                 case SecondsWait s:
                     r.ResumeClock = s.Kind;
-                    r.ResumeAt = _clock.Now(s.Kind) + s.Seconds;
+                    r.ResumeAt = _clock.Now(s.Kind) + Clock.Seconds(s.Seconds);
                     r.ResumeFrame = _clock.FrameCount + 1;
                     return;
                 case UntilWait u:
-                    if (u.Condition()) continue;
+                    if (Holds(r, u.Condition)) continue;
                     r.ResumeWhen = u.Condition;
                     return;
                 case NestedWait n:
@@ -111,5 +110,17 @@ public sealed class RoutineScheduler
             }
         }
         if (r.Frames.Count == 0) r.End();
+    }
+
+    /// <summary>Whether the routine's wait condition holds; a condition that throws ends the routine like a failing step.</summary>
+    private bool Holds(Routine r, Func<bool> condition)
+    {
+        try { return condition(); }
+        catch (Exception e)
+        {
+            _log.Error($"Routine of {r.Owner} failed: {e}");
+            r.End();
+            return false;
+        }
     }
 }
