@@ -3,7 +3,7 @@ using BottleHop.Engine.Diagnostics;
 
 namespace BottleHop.Engine.Application;
 
-public enum RuntimePlatform { Desktop, Android, IPhonePlayer }
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer }
 
 /// <summary>
 /// Facts about the running application and the few services the system asks of it: its version,
@@ -18,7 +18,10 @@ public sealed class AppInfo
     public string Version { get; set; } = "1.0.0";
     public string Identifier { get; set; } = "com.bottlehop.game";
     public string ProductName { get; set; } = "BottleHop";
-    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+    public RuntimePlatform Platform { get; set; } =
+        System.OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : System.OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
     /// <summary>Development builds add diagnostics only (extra log lines, shorter timers, debug switches).</summary>
     public bool IsDebugBuild { get; set; }
     /// <summary>Size of the logical screen in pixels (the portrait canvas the game draws on).</summary>
@@ -27,6 +30,9 @@ public sealed class AppInfo
     /// <summary>Seconds of inactivity before the screen may sleep; -1 never.</summary>
     public int SleepTimeout { get; set; } = -2;
     public string OperatingSystem { get; set; } = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+
+    /// <summary>The wall clock in universal time; replaced in tests that move the clock.</summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
 
     /// <summary>Opens links; replaced in tests. Returns whether the link was handed to a browser.</summary>
     public Func<Uri, bool> LinkOpener { get; set; } = OpenInSystemBrowser;
