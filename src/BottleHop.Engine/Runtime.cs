@@ -20,7 +20,8 @@ namespace BottleHop.Engine;
 /// 3. start hooks of components that have not started, then per-frame hooks;
 /// 4. timed routines and due delayed calls, each on its own clock;
 /// 5. late hooks, then the late systems in the order they were added (camera rig, tweens, UI);
-/// 6. drawing, then the frame's destroys, a requested scene load, and the preference store's write.
+/// 6. the world draw list filled through the main camera, the backend's drawing, then the frame's
+///    destroys, a requested scene load, and the preference store's write.
 /// </summary>
 public sealed class Runtime
 {
@@ -31,6 +32,7 @@ public sealed class Runtime
     [ThreadStatic] private static Runtime? _current;
     private readonly List<(string Name, Action Tick)> _lateSystems = [];
     private readonly Dictionary<Type, object> _systems = [];
+    private readonly WorldDrawer _worldDrawer;
     private double _fixedAccumulator;
 
     public Runtime(RuntimeOptions options, IPlatformBackend backend)
@@ -53,6 +55,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         ReadLayers();
         Scenes = new SceneManager(this, ReadBuildList());
+        _worldDrawer = new WorldDrawer(this);
         _current = this;
         backend.Attach(this);
     }
@@ -76,7 +79,7 @@ public sealed class Runtime
     public DelayedCalls DelayedCalls { get; }
     internal Lifecycle Lifecycle { get; }
 
-    /// <summary>What the world looks like this frame, in screen pixels; filled by the world drawer before the backend draws.</summary>
+    /// <summary>What the world looks like this frame, in screen pixels; filled through the main camera just before the backend draws.</summary>
     public DrawList WorldDrawList { get; } = new();
     /// <summary>What the UI looks like this frame, drawn over the world.</summary>
     public DrawList UiDrawList { get; } = new();
@@ -150,6 +153,7 @@ public sealed class Runtime
                 catch (Exception e) { Log.Error($"{name} failed: {e}"); }
             }
 
+            _worldDrawer.Draw();
             Backend.Render();
             Lifecycle.ProcessDestroys();
         }
