@@ -13,6 +13,8 @@ public sealed class ContentErrorTests
     [InlineData(Kind.Scene, "broken/bad-json", null, null, "line 3")]
     [InlineData(Kind.Scene, "broken/unknown-component", "Room/Shelf", "components[1]", "unknown type 'Cupboard'")]
     [InlineData(Kind.Scene, "broken/unknown-field", "Room/Shelf", "colour", "no authored field 'colour'")]
+    [InlineData(Kind.Scene, "broken/run-time-field", "Room", "_runtimeCount", "no authored field '_runtimeCount'")]
+    [InlineData(Kind.Scene, "broken/unknown-layer", "Room", "layer", "unknown layer 'Lava'")]
     [InlineData(Kind.Scene, "broken/wrong-type", "Room/Shelf", "number", "expected a whole number, found the string \"seven\"")]
     [InlineData(Kind.Scene, "broken/wrong-type-in-record", "Room", "slots[1].note", "expected a string, found the number 5")]
     [InlineData(Kind.Scene, "broken/dangling-ref", "Room", "target", "no object at path 'Room/Nowhere'")]

@@ -23,6 +23,7 @@ public sealed class SceneLoadTests
 
         Assert.Equal(("first", First), (Scenes.Active.Name, Scenes.Active.BuildIndex));
         Assert.Equal(["Keeper", "Shelf"], Scenes.Active.RootObjects.Select(o => o.Name));
+        Assert.Equal(6, Root("Shelf").Layer);
         Assert.Equal(["Awake@0", "OnEnable@0"], _h.HooksOf("Shelf"));
         _h.RunFrames(1);
         Assert.Equal(["Awake@0", "OnEnable@0", "Start@1", "Update@1", "LateUpdate@1"], _h.HooksOf("Shelf"));
@@ -109,6 +110,7 @@ public sealed class SceneLoadTests
         Assert.Same(lid, linker.target);
         Assert.Same(lid.GetComponent<Probe>(), linker.probe);
         Assert.Same(crate, linker.slots.Single().target);
+        Assert.Equal(3, linker.AuthoredCount);
         Assert.Equal(2, crate.Transform.LocalPosition.X);
         Assert.Null(template.Scene);
         Assert.Equal(["Awake@0", "OnEnable@0"], _h.HooksOf("Lid"));
