@@ -80,6 +80,38 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void An_object_moved_under_a_kept_holder_is_kept_with_it()
+    {
+        Scenes.LoadScene(First);
+        var holder = _h.Runtime.CreateObject("Controllers");
+        _h.Runtime.DontDestroyOnLoad(holder);
+        var service = _h.Runtime.CreateObject("LevelService");
+        service.AddComponent<Probe>();
+        service.Transform.SetParent(holder.Transform);
+
+        Scenes.LoadScene(Second);
+        _h.RunFrames(1);
+
+        Assert.True(service.Exists());
+        Assert.Same(Scenes.Persistent, service.Scene);
+        Assert.Equal(["Awake@0", "OnEnable@0", "Start@1", "Update@1", "LateUpdate@1"], _h.HooksOf("LevelService"));
+    }
+
+    [Fact]
+    public void An_object_made_by_the_old_scene_s_last_hooks_lives_in_the_new_scene_and_goes_with_it()
+    {
+        Scenes.LoadScene(First);
+        Root("Shelf").GetComponent<Probe>()!.onDestroy = _ => _h.Runtime.CreateObject("Spark").AddComponent<Probe>();
+
+        Scenes.LoadScene(Second);
+        var spark = Scenes.AllRoots().Single(o => o.Name == "Spark");
+        Scenes.LoadScene(First);
+
+        Assert.Equal(["Awake@0", "OnEnable@0", "OnDisable@0", "OnDestroy@0"], _h.HooksOf("Spark"));
+        Assert.False(spark.Exists());
+    }
+
+    [Fact]
     public void An_asset_is_loaded_once_and_shared_by_every_referrer_in_every_scene()
     {
         Scenes.LoadScene(First);
