@@ -109,7 +109,7 @@ internal sealed class Lifecycle
         {
             var c = batch[i];
             if (c.IsDestroyed) continue;
-            if (!c.IsActiveAndEnabled || c.IsDestroyPending) { _pendingStart.Add(c); continue; }
+            if (!c.IsActiveAndEnabled || c.IsGoing) { _pendingStart.Add(c); continue; }
             c.Started = true;
             Call(c, static x => x.Start(), "Start");
         }

@@ -48,8 +48,11 @@ public sealed class SceneManager
     {
         var name = _buildList[buildIndex];
         var roots = _runtime.Content.ReadScene(name);
-        foreach (var root in Active.RootObjects.ToArray()) _runtime.Lifecycle.DestroyObject(root);
+        var old = Active;
+        // The new scene is active before the old one goes, so whatever the old scene's last hooks
+        // create lands in a scene that lives on instead of one nothing can reach any more.
         Active = new Scene(_runtime, Path.GetFileName(name), buildIndex);
+        foreach (var root in old.RootObjects.ToArray()) _runtime.Lifecycle.DestroyObject(root);
         foreach (var root in roots) Active.AddRoot(root);
         foreach (var root in roots)
             if (!root.IsDestroyPending) _runtime.Lifecycle.OnEnteredScene(root);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BottleHop.Engine.Diagnostics;
@@ -16,6 +17,8 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
     private const int FormatVersion = 1;
+    // The file is for people to read too: text is written as it is, not \u-escaped as for a web page.
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
@@ -53,7 +56,13 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, value);
-    public void SetFloat(string key, float value) => Set(key, value);
+    /// <summary>Stores a finite float; NaN and the infinities have no JSON form and are refused.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"Preference '{key}' cannot hold {value}: only finite numbers are stored.");
+        Set(key, value);
+    }
     public void SetString(string key, string value) => Set(key, value ?? "");
 
     public void DeleteKey(string key)
@@ -113,7 +122,7 @@ public sealed class PreferenceStore
             }
         }
         var root = new JsonObject { ["format"] = FormatVersion, ["ints"] = ints, ["floats"] = floats, ["strings"] = strings };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return root.ToJsonString(WriteOptions);
     }
 
     private static void WriteAtomically(string path, string text)

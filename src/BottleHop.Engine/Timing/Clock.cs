@@ -47,8 +47,13 @@ public sealed class Clock
     /// A duration given as a float, taken as the decimal it was written as: 0.1f is 0.1 s, not
     /// 0.10000000149 s, so a wait of 0.1 s ends in the frame whose clock reaches 0.1 s.
     /// </summary>
-    internal static double Seconds(float seconds) =>
-        float.IsFinite(seconds) ? double.Parse(seconds.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture) : seconds;
+    internal static double Seconds(float seconds)
+    {
+        Span<char> text = stackalloc char[32];
+        return seconds.TryFormat(text, out var length, "R", CultureInfo.InvariantCulture)
+            ? double.Parse(text[..length], CultureInfo.InvariantCulture)
+            : seconds;
+    }
 }
 
 public enum TimeKind { Game, Real }

@@ -109,4 +109,23 @@ public sealed class DestroyTests
         Assert.False(second.Exists());
         Assert.Contains("OnDestroy@1", _h.HooksOf("Second"));
     }
+
+    [Fact]
+    public void An_object_destroyed_while_it_wakes_never_starts_and_its_later_components_never_wake()
+    {
+        var o = _h.Runtime.CreateObject("Duplicate");
+        o.SetActive(false);
+        o.AddComponent<Probe>().label = "Early";
+        var destroyer = o.AddComponent<Probe>();
+        destroyer.label = "Destroyer";
+        destroyer.onAwake = p => _h.Runtime.Destroy(p.SceneObject);
+        o.AddComponent<LateProbe>();
+
+        o.SetActive(true);
+        _h.RunFrames(2);
+
+        Assert.Equal(["Awake@0", "OnEnable@0", "OnDisable@1", "OnDestroy@1"], _h.HooksOf("Early"));
+        Assert.Equal(["Awake@0", "OnDestroy@1"], _h.HooksOf("Destroyer"));
+        Assert.Empty(_h.HooksOf("Late"));
+    }
 }
