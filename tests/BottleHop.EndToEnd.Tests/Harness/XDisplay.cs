@@ -24,7 +24,7 @@ public sealed class XDisplay : IDisposable
         var missing = RequiredTools.Where(t => !Tool.Exists(t)).ToList();
         if (missing.Count > 0)
         {
-            Unavailable = $"{string.Join(" and ", missing)} not installed (Debian packages: xdotool, imagemagick)";
+            Unavailable = $"{string.Join(" and ", missing)} {(missing.Count == 1 ? "is" : "are")} not installed (Debian packages: xdotool, imagemagick)";
             return;
         }
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
