@@ -67,6 +67,22 @@ public sealed class GameWindow : IDisposable
         return game;
     }
 
+    /// <summary>Runs the game with <paramref name="arguments"/> on the display until it exits by itself (give it --frames N), with a fresh data folder.</summary>
+    public static (int ExitCode, string Output) RunToExit(string display, TimeSpan timeout, params string[] arguments)
+    {
+        var dataFolder = Directory.CreateTempSubdirectory("bottlehop-e2e-").FullName;
+        try
+        {
+            var info = GameStartInfo();
+            var result = Tool.Run(info.FileName, [.. info.ArgumentList, "--data-dir", dataFolder, .. arguments], display, timeout);
+            return (result.ExitCode, result.Output + result.Error);
+        }
+        finally
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
     private static ProcessStartInfo GameStartInfo()
     {
         var folder = AppContext.BaseDirectory;
