@@ -31,8 +31,8 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>The font for text of <paramref name="size"/> pixels, and whether bold must be imitated by drawing it twice.</summary>
     public (Font Font, bool ImitateBold) Get(float size, bool bold)
     {
-        var bucket = Array.FindIndex(Sizes, s => s >= size);
-        if (bucket < 0) bucket = Sizes.Length - 1;
+        var bucket = 0;
+        while (bucket < Sizes.Length - 1 && Sizes[bucket] < size) bucket++;
         if (bold && Load(_bold, bucket) is { } boldFont) return (boldFont, false);
         return (Load(_regular, bucket) ?? Raylib.GetFontDefault(), bold);
     }
