@@ -10,6 +10,8 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
     public bool Dev { get; init; }
     public bool Help { get; init; }
+    /// <summary>PNG file to save the last frame's canvas to before quitting.</summary>
+    public string? Screenshot { get; init; }
 
     public const string Usage = """
         Usage: BottleHop [options]
@@ -19,6 +21,7 @@ public sealed record CommandLine
           --frames N          stop after N frames (required with --headless)
           --data-dir DIR      keep the player's data in DIR instead of the user data folder
           --dev               development build: extra diagnostics and debug switches
+          --screenshot FILE   save the last frame as a PNG file (needs --frames N; not with --headless)
           --help              show this help
         """;
 
@@ -53,13 +56,24 @@ public sealed record CommandLine
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return result; }
                     result = result with { DataDir = dir };
                     break;
+                case "--screenshot":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return result; }
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot saves a PNG file; '{file}' does not end in .png."; return result; }
+                    result = result with { Screenshot = file };
+                    break;
                 default:
                     error = $"Unknown option '{arg}'.";
                     return result;
             }
         }
-        if (result.Headless && result.Frames is null && !result.Help)
+        if (result.Help) return result;
+        if (result.Headless && result.Screenshot is not null)
+            error = "--screenshot needs a window: a headless run draws nothing.";
+        else if (result.Headless && result.Frames is null)
             error = "--headless needs --frames N (a headless run has no window to close).";
+        else if (result.Screenshot is not null && result.Frames is null)
+            error = "--screenshot needs --frames N: the picture is of the last frame before the game quits.";
         return result;
     }
 }

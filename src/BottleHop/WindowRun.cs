@@ -1,13 +1,49 @@
 using BottleHop.Engine;
+using BottleHop.Engine.Content;
+using BottleHop.Host.Window;
 
 namespace BottleHop.Host;
 
-/// <summary>Runs the game in a window.</summary>
+/// <summary>Runs the game in a window until the player quits or the frames asked for have run, then saves what was asked for and closes.</summary>
 internal static class WindowRun
 {
     public static int Execute(RuntimeOptions options, CommandLine command)
     {
-        Console.Error.WriteLine("The window backend is not available in this build; run with --headless --frames N.");
-        return 2;
+        var backend = RaylibBackend.TryOpen(out var problem);
+        if (backend is null)
+        {
+            Console.Error.WriteLine($"Could not open the game window: {problem}.");
+            Console.Error.WriteLine("Run with --headless --frames N to run the game without a window.");
+            return 1;
+        }
+        try
+        {
+            Runtime runtime;
+            try
+            {
+                runtime = GameSetup.Create(options, backend);
+                GameSetup.Start(runtime);
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"The game's content is broken: {e.Message}");
+                return 1;
+            }
+            runtime.Run(command.Frames ?? long.MaxValue);
+            if (command.Screenshot is { } file)
+            {
+                if (!backend.SaveScreenshot(file, out var failure))
+                {
+                    Console.Error.WriteLine($"Could not save the screenshot {file}: {failure}.");
+                    return 1;
+                }
+                Console.WriteLine($"Screenshot saved to {Path.GetFullPath(file)}");
+            }
+            return 0;
+        }
+        finally
+        {
+            backend.Shutdown();
+        }
     }
 }

@@ -40,7 +40,7 @@ internal sealed class WorldDrawer
 
         var view = camera.View;
         list.Rect(new Vector2(view.ScreenWidth * 0.5f, view.ScreenHeight * 0.5f), new Vector2(view.ScreenWidth, view.ScreenHeight), 0, camera.backgroundColor);
-        Array.Sort(_items, 0, _count, DrawItem.Order);
+        _items.AsSpan(0, _count).Sort(DrawItem.Compare);
         for (var i = 0; i < _count; i++)
         {
             var renderer = _items[i].Renderer;

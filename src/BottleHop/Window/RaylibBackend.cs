@@ -1,0 +1,179 @@
+using System.Numerics;
+using BottleHop.Engine;
+using BottleHop.Engine.Audio;
+using BottleHop.Engine.Input;
+using Raylib_cs;
+
+namespace BottleHop.Host.Window;
+
+/// <summary>
+/// The game in a real window: a resizable window titled "BottleHop" paced to the target frame
+/// rate (60 when the game sets none). Each frame the world and UI draw lists are drawn in order
+/// into a texture of the logical canvas, which is letterboxed into the window; input is mapped
+/// back onto the canvas. Closing the window or pressing Escape asks the game to quit. A missing
+/// font or audio device is logged and worked around, never fatal.
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend
+{
+    public const string Title = "BottleHop";
+    private const int InitialWidth = 450;
+    private const int InitialHeight = 800;
+    private const double LongestFrame = 0.25;
+    private const int DefaultFrameRate = 60;
+    private const int TextureSweepInterval = 300;
+
+    // OpenGL blend factors: colours blend over what is there while alpha adds up towards opaque,
+    // so the canvas stays opaque under translucent drawing and shows (and saves) as it looks.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly RaylibInput _input = new();
+    private Runtime _runtime = null!;
+    private RenderTexture2D _canvas;
+    private TextureCache? _textures;
+    private FontLibrary? _fonts;
+    private CommandPainter? _painter;
+    private RaylibAudio? _audio;
+    private int _frameRate;
+    private long _frame;
+    private bool _escapePressed;
+    private bool _closed;
+
+    private RaylibBackend() { }
+
+    /// <summary>Opens the window, or says why it cannot be opened (no display, no graphics library).</summary>
+    public static RaylibBackend? TryOpen(out string? problem)
+    {
+        problem = DisplayCheck.Problem();
+        if (problem is not null) return null;
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(InitialWidth, InitialHeight, Title);
+        }
+        catch (DllNotFoundException e)
+        {
+            problem = $"the raylib graphics library could not be loaded ({e.Message})";
+            return null;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            problem = "the window system refused it (see the warnings above)";
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(InitialWidth / 4, InitialHeight / 4);
+        FitToMonitor();
+        return new RaylibBackend();
+    }
+
+    /// <summary>Shrinks the window on a screen too small for it, keeping its proportions, and centres it.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return;
+        var fit = MathF.Min(1f, MathF.Min(monitorWidth * 0.9f / InitialWidth, monitorHeight * 0.9f / InitialHeight));
+        int width = (int)(InitialWidth * fit), height = (int)(InitialHeight * fit);
+        if (fit < 1f) Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition((monitorWidth - width) / 2, (monitorHeight - height) / 2);
+    }
+
+    public IAudioOutput Audio => _audio ?? throw new InvalidOperationException("The window backend is not attached to a runtime yet.");
+
+    public bool QuitRequested => _closed || _escapePressed || Raylib.WindowShouldClose();
+
+    /// <summary>Where the canvas sits in the window now.</summary>
+    public Letterbox Letterbox => Letterbox.Fit(_canvas.Texture.Width, _canvas.Texture.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public void Attach(Runtime runtime)
+    {
+        _runtime = runtime;
+        _canvas = Raylib.LoadRenderTexture(runtime.App.ScreenWidth, runtime.App.ScreenHeight);
+        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        _textures = new TextureCache();
+        _fonts = new FontLibrary(runtime.Log);
+        _painter = new CommandPainter(_textures, new TextPainter(_fonts));
+        _audio = new RaylibAudio(runtime.Log);
+    }
+
+    public double BeginFrame()
+    {
+        var target = _runtime.Clock.TargetFrameRate > 0 ? _runtime.Clock.TargetFrameRate : DefaultFrameRate;
+        if (target != _frameRate)
+        {
+            _frameRate = target;
+            Raylib.SetTargetFPS(target);
+        }
+        // The time the last frame took, paced by the library; the first frame has none yet.
+        var seconds = (double)Raylib.GetFrameTime();
+        return seconds > 0 ? Math.Min(seconds, LongestFrame) : 1.0 / target;
+    }
+
+    public void PollInput(InputState input)
+    {
+        _input.Poll(input, Letterbox);
+        if (input.KeyPressed(KeyCode.Escape)) _escapePressed = true;
+        _audio!.Update();
+    }
+
+    public void Render()
+    {
+        _frame++;
+        Raylib.BeginTextureMode(_canvas);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.ClearBackground(Color.Black);
+        _painter!.Paint(_runtime.WorldDrawList, _frame);
+        _painter.Paint(_runtime.UiDrawList, _frame);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var box = Letterbox;
+        var size = box.Size;
+        // Render textures are stored upside down: a negative source height turns the canvas upright.
+        var source = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
+        Raylib.DrawTexturePro(_canvas.Texture, source, new Rectangle(box.Offset.X, box.Offset.Y, size.X, size.Y), Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
+
+        if (_frame % TextureSweepInterval == 0) _textures!.Sweep(_frame);
+    }
+
+    /// <summary>Saves the last frame's logical canvas as a PNG file; false with the reason when it cannot.</summary>
+    public bool SaveScreenshot(string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+        var image = Raylib.LoadImageFromTexture(_canvas.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!saved) problem = "the image could not be written";
+        return saved;
+    }
+
+    public void Shutdown()
+    {
+        if (_closed) return;
+        _closed = true;
+        _textures?.Dispose();
+        _fonts?.Dispose();
+        _audio?.Dispose();
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using BottleHop.Engine.Rendering;
+
+namespace BottleHop.Host.Window;
+
+/// <summary>
+/// A text broken into the lines it is drawn as: its own line breaks kept, words wrapped to the
+/// box's width, and a word wider than the box broken between characters. Lines are
+/// <see cref="LineSpacing"/> × the font size apart and the block is aligned in its box.
+/// </summary>
+public sealed class TextBlock
+{
+    public const float LineSpacing = 1.2f;
+
+    private TextBlock(string[] lines, float[] widths)
+    {
+        Lines = lines;
+        Widths = widths;
+    }
+
+    public IReadOnlyList<string> Lines { get; }
+    public IReadOnlyList<float> Widths { get; }
+
+    /// <summary>Lays <paramref name="text"/> out for a box <paramref name="maxWidth"/> pixels wide; 0 or less means no wrapping.</summary>
+    public static TextBlock Layout(string text, float maxWidth, TextMeasure measure)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
+        {
+            if (maxWidth <= 0 || measure(paragraph) <= maxWidth)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var candidate = line.Length == 0 ? word : $"{line} {word}";
+                if (measure(candidate) <= maxWidth)
+                {
+                    line = candidate;
+                    continue;
+                }
+                if (line.Length > 0) lines.Add(line);
+                line = word;
+                while (measure(line) > maxWidth)
+                {
+                    var cut = FittingPrefix(line, maxWidth, measure);
+                    if (cut >= line.Length) break;
+                    lines.Add(line[..cut]);
+                    line = line[cut..];
+                }
+            }
+            lines.Add(line);
+        }
+        return new TextBlock([.. lines], [.. lines.Select(l => measure(l))]);
+    }
+
+    /// <summary>The length of the longest start of <paramref name="word"/> that fits, at least one character, never splitting a surrogate pair.</summary>
+    private static int FittingPrefix(string word, float maxWidth, TextMeasure measure)
+    {
+        var cut = char.IsHighSurrogate(word[0]) && word.Length > 1 ? 2 : 1;
+        while (cut < word.Length)
+        {
+            var next = char.IsHighSurrogate(word[cut]) ? cut + 2 : cut + 1;
+            if (next >= word.Length || measure(word.AsSpan(0, next)) > maxWidth) break;
+            cut = next;
+        }
+        return cut;
+    }
+
+    /// <summary>
+    /// The top left corner of line <paramref name="index"/> when the block is aligned by
+    /// <paramref name="align"/> in the box of <paramref name="center"/> and <paramref name="size"/>.
+    /// </summary>
+    public Vector2 LineOrigin(int index, Vector2 center, Vector2 size, float fontSize, TextAlign align)
+    {
+        var column = (int)align % 3;
+        var row = (int)align / 3;
+        var lineHeight = fontSize * LineSpacing;
+        var blockHeight = Lines.Count * lineHeight;
+        var left = center.X - size.X / 2f;
+        var top = center.Y - size.Y / 2f;
+        var x = column switch
+        {
+            0 => left,
+            1 => left + (size.X - Widths[index]) / 2f,
+            _ => left + size.X - Widths[index],
+        };
+        var y = row switch
+        {
+            0 => top,
+            1 => top + (size.Y - blockHeight) / 2f,
+            _ => top + size.Y - blockHeight,
+        };
+        // Each line's glyphs sit in the middle of its line height.
+        return new Vector2(x, y + index * lineHeight + (lineHeight - fontSize) / 2f);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using BottleHop.Engine.Rendering;
+using Raylib_cs;
+
+namespace BottleHop.Host.Window;
+
+/// <summary>Draws text commands: laid out once per text, size, box width and weight, then drawn line by line each frame.</summary>
+internal sealed class TextPainter(FontLibrary fonts)
+{
+    // Texts that change every frame (a countdown) would otherwise grow the cache without end.
+    private const int MaxCachedLayouts = 1024;
+    private readonly Dictionary<(string Text, float Size, float Width, bool Bold), TextBlock> _layouts = [];
+
+    public void Draw(in DrawCommand command)
+    {
+        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
+        var size = command.FontSize;
+        var (font, imitateBold) = fonts.Get(size, command.Bold);
+        var key = (command.Text, size, command.Size.X, command.Bold);
+        if (!_layouts.TryGetValue(key, out var block))
+        {
+            if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
+            block = TextBlock.Layout(command.Text, command.Size.X, text => FontLibrary.Measure(font, text, size));
+            _layouts[key] = block;
+        }
+
+        var color = RaylibColor.From(command.Color);
+        var boldOffset = new Vector2(MathF.Max(1f, size / 24f), 0);
+        for (var i = 0; i < block.Lines.Count; i++)
+        {
+            var origin = block.LineOrigin(i, command.Center, command.Size, size, command.Align);
+            Raylib.DrawTextEx(font, block.Lines[i], origin, size, 0, color);
+            if (imitateBold) Raylib.DrawTextEx(font, block.Lines[i], origin + boldOffset, size, 0, color);
+        }
+    }
+}

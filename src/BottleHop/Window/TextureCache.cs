@@ -1,0 +1,83 @@
+using BottleHop.Engine.Rendering;
+using Raylib_cs;
+
+namespace BottleHop.Host.Window;
+
+/// <summary>
+/// GPU textures of the sprites drawn, made from their RGBA pixels on first use and again when a
+/// sprite's revision changes. Textures not drawn for a while are let go, so sprites made and
+/// dropped at run time do not pile up on the GPU.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private const long UnusedFramesBeforeUnload = 600;
+    private readonly Dictionary<Sprite, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _stale = [];
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Revision;
+        public long LastUsed;
+    }
+
+    public Texture2D Get(Sprite sprite, long frame)
+    {
+        if (!_entries.TryGetValue(sprite, out var entry))
+        {
+            entry = new Entry { Texture = Upload(sprite), Revision = sprite.Revision };
+            _entries[sprite] = entry;
+        }
+        else if (entry.Revision != sprite.Revision)
+        {
+            if (entry.Texture.Width == sprite.Width && entry.Texture.Height == sprite.Height)
+                Raylib.UpdateTexture(entry.Texture, sprite.Pixels);
+            else
+            {
+                Raylib.UnloadTexture(entry.Texture);
+                entry.Texture = Upload(sprite);
+            }
+            entry.Revision = sprite.Revision;
+        }
+        entry.LastUsed = frame;
+        return entry.Texture;
+    }
+
+    /// <summary>Unloads the textures of sprites not drawn for <see cref="UnusedFramesBeforeUnload"/> frames.</summary>
+    public void Sweep(long frame)
+    {
+        foreach (var (sprite, entry) in _entries)
+            if (frame - entry.LastUsed > UnusedFramesBeforeUnload) _stale.Add(sprite);
+        foreach (var sprite in _stale)
+        {
+            Raylib.UnloadTexture(_entries[sprite].Texture);
+            _entries.Remove(sprite);
+        }
+        _stale.Clear();
+    }
+
+    private static unsafe Texture2D Upload(Sprite sprite)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = sprite.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) Raylib.UnloadTexture(entry.Texture);
+        _entries.Clear();
+    }
+}

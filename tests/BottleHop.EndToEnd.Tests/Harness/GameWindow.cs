@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using BottleHop.Host.Window;
+using Xunit.Abstractions;
+
+namespace BottleHop.EndToEnd.Tests.Harness;
+
+/// <summary>
+/// The real game executable running in a window on a test display, driven by real X input.
+/// Points are given on the logical canvas (720×1280, origin top left) and mapped to the window
+/// through the same letterbox the game uses. Input follows what the window reliably sees: a
+/// press held across a frame and 100 ms between events. The player's data lives in a fresh
+/// temporary folder (<see cref="DataFolder"/>). Disposing kills a game still running and keeps
+/// its output beside the screenshots.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    /// <summary>The game's logical canvas, in pixels.</summary>
+    public const int CanvasWidth = 720;
+    public const int CanvasHeight = 1280;
+
+    private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(15);
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly ITestOutputHelper _log;
+    private readonly string _name;
+
+    private GameWindow(string display, string name, string dataFolder, Process process, ITestOutputHelper log)
+    {
+        Display = display;
+        _name = name;
+        DataFolder = dataFolder;
+        _process = process;
+        _log = log;
+    }
+
+    public string Display { get; }
+    public string DataFolder { get; }
+    /// <summary>The X window id, once the window has appeared.</summary>
+    public string WindowId { get; private set; } = "";
+    /// <summary>What the game printed so far.</summary>
+    public string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    /// <summary>Starts the game with <paramref name="arguments"/> (besides --data-dir) and waits until its window is there.</summary>
+    public static GameWindow Start(string display, string name, ITestOutputHelper log, params string[] arguments)
+    {
+        var dataFolder = Directory.CreateTempSubdirectory("bottlehop-e2e-").FullName;
+        var info = GameStartInfo();
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataFolder);
+        foreach (var argument in arguments) info.ArgumentList.Add(argument);
+        info.Environment["DISPLAY"] = display;
+        // The software renderer would otherwise take every core.
+        info.Environment["LP_NUM_THREADS"] = "2";
+        var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
+        var game = new GameWindow(display, name, dataFolder, process, log);
+        process.OutputDataReceived += game.Collect;
+        process.ErrorDataReceived += game.Collect;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        game.FindWindow();
+        return game;
+    }
+
+    /// <summary>Runs the game with <paramref name="arguments"/> on the display until it exits by itself (give it --frames N), with a fresh data folder.</summary>
+    public static (int ExitCode, string Output) RunToExit(string display, TimeSpan timeout, params string[] arguments)
+    {
+        var dataFolder = Directory.CreateTempSubdirectory("bottlehop-e2e-").FullName;
+        try
+        {
+            var info = GameStartInfo();
+            var result = Tool.Run(info.FileName, [.. info.ArgumentList, "--data-dir", dataFolder, .. arguments], display, timeout);
+            return (result.ExitCode, result.Output + result.Error);
+        }
+        finally
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    private static ProcessStartInfo GameStartInfo()
+    {
+        var folder = AppContext.BaseDirectory;
+        var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "BottleHop.exe" : "BottleHop");
+        var info = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { "exec", Path.Combine(folder, "BottleHop.dll") } };
+        info.UseShellExecute = false;
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.WorkingDirectory = folder;
+        return info;
+    }
+
+    private void Collect(object sender, DataReceivedEventArgs e)
+    {
+        if (e.Data is null) return;
+        lock (_output) _output.AppendLine(e.Data);
+    }
+
+    private void FindWindow()
+    {
+        var result = Tool.Run("xdotool", ["search", "--sync", "--all", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^BottleHop$"],
+            Display, TimeSpan.FromSeconds(30));
+        var id = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim();
+        if (!result.Succeeded || string.IsNullOrEmpty(id))
+            throw new InvalidOperationException($"The game's window did not appear ({(_process.HasExited ? $"the game exited with {_process.ExitCode}" : "the game is still running")}).\n{Output}");
+        WindowId = id;
+    }
+
+    /// <summary>Where the canvas sits in the window now (the window may have been resized).</summary>
+    public Letterbox Letterbox
+    {
+        get
+        {
+            var geometry = Tool.RunOrThrow("xdotool", ["getwindowgeometry", "--shell", WindowId], Display, ToolTimeout)
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(line => line.Split('=', 2))
+                .Where(pair => pair.Length == 2)
+                .ToDictionary(pair => pair[0], pair => int.Parse(pair[1], CultureInfo.InvariantCulture));
+            return Letterbox.Fit(CanvasWidth, CanvasHeight, geometry["WIDTH"], geometry["HEIGHT"]);
+        }
+    }
+
+    /// <summary>A tap of the primary pointer at a canvas point: move there, press, hold 50 ms, release.</summary>
+    public void Click(Vector2 canvasPoint)
+    {
+        MoveTo(canvasPoint);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(50);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(100);
+    }
+
+    /// <summary>Presses and releases a key by its X name ("space", "Escape", "r"). The pointer rests on the window so the key goes to it without a window manager.</summary>
+    public void PressKey(string key)
+    {
+        MoveTo(new Vector2(CanvasWidth / 2f, CanvasHeight / 2f));
+        Xdotool("key", "--delay", "100", key);
+        Thread.Sleep(100);
+    }
+
+    /// <summary>Resizes the window (the game letterboxes its canvas into the new size).</summary>
+    public void Resize(int width, int height)
+    {
+        Xdotool("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+    }
+
+    private void MoveTo(Vector2 canvasPoint)
+    {
+        var window = Letterbox.CanvasToWindow(canvasPoint);
+        Xdotool("mousemove", "--window", WindowId,
+            MathF.Round(window.X).ToString(CultureInfo.InvariantCulture), MathF.Round(window.Y).ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(100);
+    }
+
+    private void Xdotool(params string[] arguments) => Tool.RunOrThrow("xdotool", arguments, Display, ToolTimeout);
+
+    /// <summary>Captures what the window shows now, keeps it under artifacts/e2e/ and prints its path.</summary>
+    public WindowShot Screenshot(string label)
+    {
+        var path = Artifacts.PathFor($"{_name}-{label}.png");
+        // PNG32 keeps the file in a form the decoder reads, whatever colours it holds.
+        Tool.RunOrThrow("import", ["-window", WindowId, $"PNG32:{path}"], Display, ToolTimeout);
+        _log.WriteLine($"Screenshot: {path}");
+        return new WindowShot(PngImage.Load(path), Letterbox, path);
+    }
+
+    /// <summary>Waits for the game to end by itself and gives its exit code.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+            throw new TimeoutException($"The game did not exit within {timeout.TotalSeconds:0.#} s.\n{Output}");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(5000);
+        }
+        var logPath = Artifacts.PathFor($"{_name}-output.txt");
+        File.WriteAllText(logPath, Output);
+        _log.WriteLine($"Game output: {logPath}");
+        _process.Dispose();
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,26 @@
+using BottleHop.Host;
+
+namespace BottleHop.EndToEnd.Tests.Host;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--frames", "5", "--screenshot", "out/last.png" }, null)]
+    [InlineData(new[] { "--screenshot", "LAST.PNG", "--frames", "5" }, null)]
+    [InlineData(new[] { "--screenshot", "last.png" }, "--screenshot needs --frames N")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "last.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--frames", "5", "--screenshot", "last.jpg" }, "does not end in .png")]
+    [InlineData(new[] { "--frames", "5", "--screenshot" }, "--screenshot needs a file name")]
+    [InlineData(new[] { "--screenshot", "--frames", "5" }, "--screenshot needs a file name")]
+    public void A_screenshot_is_asked_for_with_a_png_file_and_a_frame_count_in_a_window(string[] args, string? problem)
+    {
+        var command = CommandLine.Parse(args, out var error);
+
+        if (problem is null)
+        {
+            Assert.Null(error);
+            Assert.EndsWith(".png", command.Screenshot, StringComparison.OrdinalIgnoreCase);
+        }
+        else Assert.Contains(problem, error);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using BottleHop.Engine.Rendering;
+using BottleHop.Host.Window;
+
+namespace BottleHop.EndToEnd.Tests.Window;
+
+public class TextBlockTests
+{
+    /// <summary>Every character (a surrogate pair counts as its two halves) is 10 pixels wide.</summary>
+    private static float Measure(ReadOnlySpan<char> text) => text.Length * 10f;
+
+    [Theory]
+    [InlineData("aa bb cc dd", 55f, new[] { "aa bb", "cc dd" })]
+    [InlineData("aa bb cc dd", 0f, new[] { "aa bb cc dd" })]
+    [InlineData("aa bb cc dd", 200f, new[] { "aa bb cc dd" })]
+    [InlineData("one\ntwo three", 200f, new[] { "one", "two three" })]
+    [InlineData("first\r\n\nthird", 200f, new[] { "first", "", "third" })]
+    [InlineData("abcdefghij", 35f, new[] { "abc", "def", "ghi", "j" })]
+    [InlineData("go abcdefgh to", 45f, new[] { "go", "abcd", "efgh", "to" })]
+    [InlineData("aa   bb", 45f, new[] { "aa", "bb" })]
+    public void Text_wraps_at_spaces_keeps_its_own_breaks_and_breaks_words_wider_than_the_box(string text, float width, string[] lines)
+    {
+        var block = TextBlock.Layout(text, width, Measure);
+
+        Assert.Equal(lines, block.Lines);
+        Assert.Equal(lines.Select(l => l.Length * 10f), block.Widths);
+    }
+
+    [Fact]
+    public void A_broken_word_never_splits_a_surrogate_pair()
+    {
+        var block = TextBlock.Layout("a😀b", 15f, Measure);
+
+        Assert.Equal(["a", "😀", "b"], block.Lines);
+    }
+
+    [Theory]
+    // Two lines of 50 and 30 pixels at size 20 (line height 24) in a 200 × 100 box centred on (100, 50).
+    [InlineData(TextAlign.TopLeft, 0f, 2f, 0f, 26f)]
+    [InlineData(TextAlign.Center, 75f, 28f, 85f, 52f)]
+    [InlineData(TextAlign.BottomRight, 150f, 54f, 170f, 78f)]
+    [InlineData(TextAlign.Left, 0f, 28f, 0f, 52f)]
+    [InlineData(TextAlign.Top, 75f, 2f, 85f, 26f)]
+    public void Lines_are_placed_by_the_alignment_within_the_box(TextAlign align, float x0, float y0, float x1, float y1)
+    {
+        var block = TextBlock.Layout("aaaaa\nbbb", 200f, Measure);
+
+        Assert.Equal(new Vector2(x0, y0), block.LineOrigin(0, new Vector2(100, 50), new Vector2(200, 100), 20f, align));
+        Assert.Equal(new Vector2(x1, y1), block.LineOrigin(1, new Vector2(100, 50), new Vector2(200, 100), 20f, align));
+    }
+}
