@@ -16,7 +16,8 @@ namespace BottleHop.Engine.Physics;
 ///    (new shape, new body) ends and begins again without telling anyone.
 /// 4. Handlers may destroy objects, move bodies or raise new events; delivery runs over a swapped
 ///    list until no pair changes (bounded, so two handlers cannot ping-pong forever).
-/// 5. Objects that are inactive or being destroyed hear nothing; the other side still does.
+/// 5. Inactive and destroyed objects hear nothing; the other side still does. An object whose
+///    destroy is pending (until the frame's end) still hears, as it still gets its other hooks.
 /// </summary>
 internal sealed class ContactEvents
 {
@@ -167,9 +168,9 @@ internal sealed class ContactEvents
         _ => "OnCollisionExit2D",
     };
 
-    private static bool Listening(SceneObject? o) => o is { ActiveInHierarchy: true, IsDestroyPending: false, IsDestroyed: false };
+    private static bool Listening(SceneObject o) => o.ActiveInHierarchy && !o.IsDestroyed;
 
-    private static bool Receives(Component c) => c.State == LifecycleState.Awake && !c.IsDestroyPending;
+    private static bool Receives(Component c) => c.State == LifecycleState.Awake;
 
     private int Snapshot(SceneObject target)
     {
