@@ -27,8 +27,11 @@ public sealed partial class PhysicsWorld
     internal static Rigidbody2D? FindAttachment(Collider2D collider)
     {
         for (var t = collider.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
-                if (c is Rigidbody2D { World: not null } rb) return rb;
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody2D { World: not null } rb) return rb;
+        }
         return null;
     }
 
@@ -144,12 +147,13 @@ public sealed partial class PhysicsWorld
     {
         if (!_structureDirty) return;
         _structureDirty = false;
-        foreach (var rb in _rigidbodies)
-            if (rb.Body is null) CreateBody(rb);
-        foreach (var collider in _colliders)
-            if (collider.NeedsBuild) Build(collider);
-        foreach (var joint in _joints)
-            if (joint.NeedsBuild) Build(joint);
+        // Index loops: building logs problems, and a log listener may add components.
+        for (var i = 0; i < _rigidbodies.Count; i++)
+            if (_rigidbodies[i].Body is null) CreateBody(_rigidbodies[i]);
+        for (var i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].NeedsBuild) Build(_colliders[i]);
+        for (var i = 0; i < _joints.Count; i++)
+            if (_joints[i].NeedsBuild) Build(_joints[i]);
     }
 
     private void CreateBody(Rigidbody2D rb)

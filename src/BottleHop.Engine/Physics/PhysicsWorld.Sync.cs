@@ -76,8 +76,9 @@ public sealed partial class PhysicsWorld
             rb.WrittenPosition = body.Position;
             rb.WrittenAngle = body.Rotation;
         }
-        foreach (var collider in _colliders)
+        for (var i = 0; i < _colliders.Count; i++)
         {
+            var collider = _colliders[i];
             if (!collider.IsBuilt) continue;
             var t = collider.Transform;
             if (t.Version != collider.SeenVersion)

@@ -18,8 +18,16 @@ internal sealed class PhysicsScene : IDisposable
             Directory.CreateDirectory(Path.Combine(_contentRoot, "settings"));
             File.WriteAllText(Path.Combine(_contentRoot, "settings", "layers.json"), layersJson);
         }
-        Runtime = new Runtime(new RuntimeOptions { ContentRoot = _contentRoot, ContentAssemblies = [typeof(PhysicsScene).Assembly] },
-            new HeadlessBackend { FrameSeconds = Step });
+        try
+        {
+            Runtime = new Runtime(new RuntimeOptions { ContentRoot = _contentRoot, ContentAssemblies = [typeof(PhysicsScene).Assembly] },
+                new HeadlessBackend { FrameSeconds = Step });
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
         Runtime.Log.Sink = null;
     }
 

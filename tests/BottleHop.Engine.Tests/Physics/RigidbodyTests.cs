@@ -130,11 +130,13 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void Setting_the_same_transform_position_every_frame_does_not_disturb_the_body()
+    public void Setting_the_transform_to_where_the_body_is_neither_moves_nor_wakes_it()
     {
-        var rb = _scene.Box("Bottle", Vector2.Zero, new Vector2(0.2f, 0.4f), RigidbodyType2D.Dynamic).GetComponent<Rigidbody2D>()!;
-        rb.gravityScale = 0;
-        rb.velocity = new Vector2(0.5f, 0);
+        _scene.Box("Floor", new Vector2(0, 8), new Vector2(3, 0.2f));
+        var rb = _scene.Box("Crate", new Vector2(0, 8.3f), new Vector2(0.4f, 0.4f), RigidbodyType2D.Dynamic).GetComponent<Rigidbody2D>()!;
+        _scene.Steps(100);
+        Assert.True(rb.IsSleeping());
+        var resting = rb.position;
 
         for (var i = 0; i < 10; i++)
         {
@@ -142,7 +144,8 @@ public sealed class RigidbodyTests : IDisposable
             _scene.Steps(1);
         }
 
-        Assert.Equal(0.1f, rb.position.X, 0.00001f);
+        Assert.True(rb.IsSleeping());
+        Assert.Equal(resting, rb.position);
     }
 
     [Fact]
