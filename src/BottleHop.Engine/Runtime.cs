@@ -52,8 +52,8 @@ public sealed class Runtime
         var assemblies = options.ContentAssemblies.Append(typeof(Runtime).Assembly);
         Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers);
         Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName));
-        Physics = new PhysicsWorld(this);
         ReadLayers();
+        Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, ReadBuildList());
         _worldDrawer = new WorldDrawer(this);
         _current = this;

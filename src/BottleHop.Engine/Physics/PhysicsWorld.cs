@@ -1,15 +1,110 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace BottleHop.Engine.Physics;
 
-/// <summary>The 2D physics world of a runtime.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The 2D physics world of a runtime, over Aether.Physics2D. The runtime steps it at the fixed
+/// step: <see cref="Step"/> first makes the bodies, fixtures and joints asked for since the last
+/// step, pushes transforms that game code moved into their bodies, applies gravity, steps Aether,
+/// and writes the moved bodies back to their transforms; <see cref="DispatchEvents"/> then tells
+/// objects about the contacts that began or ended. Aether calls back only into code that records,
+/// so nothing changes the world while it steps; a change asked for while it is locked waits until
+/// the step is over.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
-    internal PhysicsWorld(Runtime runtime) => Runtime = runtime;
+    private readonly World _world;
+    private readonly CollisionMatrix _matrix = new();
+    private readonly ContactEvents _contacts;
+    private readonly List<Action> _afterStep = [];
+    private Vector2 _gravity = new(0, -9.81f);
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        Runtime = runtime;
+        _world = new World(PhysicsUnits.ToAether(_gravity));
+        _contacts = new ContactEvents(runtime.Log);
+        _world.ContactManager.BeginContact = _contacts.Begin;
+        _world.ContactManager.EndContact = _contacts.End;
+        _world.ContactManager.ContactFilter = ShouldTouch;
+        _queryCandidate = CollectCandidate;
+        _rayHit = RecordRayHit;
+        runtime.Content.Parsers[typeof(LayerMask)] = json => LayerMask.Parse(json, runtime.Layers);
+        ReadCollisionMatrix();
+    }
 
     internal Runtime Runtime { get; }
 
+    /// <summary>World gravity in units per second squared; each body feels it times its gravity scale.</summary>
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            _world.Gravity = PhysicsUnits.ToAether(value);
+        }
+    }
+
+    /// <summary>Stops (or restarts) collisions between colliders on layers <paramref name="layer1"/> and <paramref name="layer2"/> (0..31); existing contacts end at the next step.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        _matrix.SetIgnored(layer1, layer2, ignore);
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        return _matrix.Ignores(layer1, layer2);
+    }
+
+    /// <summary>Bodies in the Aether world, stand-ins included; for tests and diagnostics.</summary>
+    internal int AetherBodyCount => _world.BodyList.Count;
+
     /// <summary>Advances the world by one fixed step.</summary>
-    internal void Step(float dt) { }
+    internal void Step(float dt)
+    {
+        ApplyStructure();
+        SyncFilters();
+        PushTransforms();
+        PrepareBodies(dt);
+        _world.Step(dt);
+        RunAfterStep();
+        FinishMoves();
+        PullTransforms();
+    }
 
     /// <summary>Delivers the contact and trigger events collected during the last step.</summary>
-    internal void DispatchEvents() { }
+    internal void DispatchEvents() => _contacts.Dispatch();
+
+    /// <summary>Runs <paramref name="change"/> now, or after the step when Aether is mid-step.</summary>
+    private void Mutate(Action change)
+    {
+        if (_world.IsLocked) _afterStep.Add(change);
+        else change();
+    }
+
+    private void RunAfterStep()
+    {
+        for (var i = 0; i < _afterStep.Count; i++) _afterStep[i]();
+        _afterStep.Clear();
+    }
+
+    private void ReadCollisionMatrix()
+    {
+        const string name = "settings/layers";
+        if (!Runtime.Content.Exists(name)) return;
+        using var doc = Runtime.Content.ReadJson(name);
+        if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object)
+            _matrix.Read(doc.RootElement, Runtime.Layers, Runtime.Content.FileOf(name));
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "A layer is a number 0..31.");
+    }
 }
