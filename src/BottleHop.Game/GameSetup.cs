@@ -1,5 +1,6 @@
 using System.Reflection;
 using BottleHop.Engine;
+using BottleHop.Engine.Scenes;
 using Morvane.Common;
 
 /// <summary>Creates a runtime that knows the game's content types and starts it at the boot scene.</summary>
@@ -14,17 +15,20 @@ public static class GameSetup
         new(options with { ContentAssemblies = [.. options.ContentAssemblies, Assembly] }, backend);
 
     /// <summary>
-    /// Loads the boot scene (build index 0). When the game scene first arrives, the level
-    /// <paramref name="level"/> (room, level) is loaded, or the furthest unlocked one when none is given.
+    /// Loads the boot scene (build index 0). When the game scene first arrives, <see cref="GameStart.Level"/>
+    /// is loaded, or the furthest unlocked level when none is given; with <see cref="GameStart.Autoplay"/>
+    /// every loaded level plays its recorded jumps.
     /// </summary>
-    public static void Start(Runtime runtime, (int Group, int Level)? level = null)
+    public static void Start(Runtime runtime, GameStart? start = null)
     {
-        void OnSceneLoaded(BottleHop.Engine.Scenes.Scene scene)
+        start ??= new GameStart();
+        void OnSceneLoaded(Scene scene)
         {
             if (scene.BuildIndex != GameSceneIndex) return;
             runtime.Scenes.SceneLoaded -= OnSceneLoaded;
             var levels = LevelManager.Instance;
-            var (group, index) = level ?? (levels.currentGroupIndex, levels.currentLevelIndex);
+            if (start.Autoplay) levels.OnLevelLoaded += () => runtime.Scenes.FindFirst<Player>()?.ToggleAutoPlay();
+            var (group, index) = start.Level ?? (levels.currentGroupIndex, levels.currentLevelIndex);
             levels.LoadLevel(group, index);
         }
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
@@ -40,4 +44,11 @@ public static class GameSetup
         var gems = runtime.Content.LoadAsset<Currency>(GemAsset).balance;
         return $"room '{room}' level {levels.currentLevelIndex + 1}; {gems} gems";
     }
+}
+
+/// <summary>How the game starts: which level to load first and whether levels play their recordings.</summary>
+public sealed record GameStart
+{
+    public (int Group, int Level)? Level { get; init; }
+    public bool Autoplay { get; init; }
 }

@@ -1,8 +1,185 @@
+using System.Numerics;
+using BottleHop.Engine.Audio;
+using BottleHop.Engine.CameraRig;
+using BottleHop.Engine.Input;
+using BottleHop.Engine.Physics;
+using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
+using BottleHop.Engine.Timing;
+using Morvane.Common;
 
-/// <summary>The bottle.</summary>
-public sealed class Player : Component
+/// <summary>
+/// The bottle: hops on taps and the Space key while its jump window is open, follows a jump and
+/// fall gravity schedule, is capped in forward speed and held at the top of the view. Its life
+/// cycle (skin, death, animation, first-jump gem, recorded jumps) is in Player.LifeCycle.cs.
+/// </summary>
+public sealed partial class Player : Component
 {
+    private const float MAX_FORWARD_SPEED = 0.88f;
+    private const float GROUND_RECHECK_DELAY = 0.2f;
+    private const float CEILING_CREEP_DIVISOR = 9f;
+
+    [Authored] private AudioSource? jumpSound;
+    [Authored] private AudioSource? deathSound;
+    public bool shouldAnimate;
     public bool isDead;
     public bool isWinning;
+    [Authored] private VirtualCamera? _cinemachineVirtualCamera;
+    public float jumpX;
+    public float jumpY;
+    public float jumpTimeExtension = 0.8f;
+    public float jumpCondition;
+    public Vector3 groundCheckBoxSize;
+    public float maxDistance;
+    public LayerMask groundLayerMask;
+    public Transform? squareLocation;
+    public float gravityScaleDuringJump;
+    public float gravityScaleDuringFall;
+    public PlayerSkinData? selectedSkin;
+    public float gravityLerpTime = 2f;
+    public float gravityLerpTimer;
+    public bool isGravityScaling;
+    public Currency? gem;
+    public SceneObject? bottleSkinObject;
+    private Vector3 _lastPos;
+    private Vector3 _delta;
+    private bool _shouldCheckGrounded = true;
+    private Camera? _mainCamera;
+    private Rigidbody2D? _rigidbody2D;
+    private bool _gemRewardedOnFirstJump;
+    private SpriteRenderer? _targetSprite;
+    private Sprite? _initialSprite;
+    private bool _colliding;
+    public bool editorForceSameScene;
+    private float timeOfCreation;
+    public List<float> jumpTimes = [];
+    public string jsonString = "";
+    public float[] timesArray = [];
+    private bool _isAutoPlaying;
+    private float _autoplayElapsedTime;
+    private int _jumpIndex;
+    private bool _isJumping;
+    private bool _isFalling;
+
+    protected override void Update()
+    {
+        HandleInput();
+        HandleDeath();
+        HandleScreenEdgeMovement();
+        HandleAutoplay();
+    }
+
+    protected override void FixedUpdate()
+    {
+        HandleGrounded();
+        if (_rigidbody2D is not { } body) return;
+        if (body.velocity.X > MAX_FORWARD_SPEED) body.velocity = new Vector2(MAX_FORWARD_SPEED, body.velocity.Y);
+
+        if (_isJumping)
+        {
+            if (body.velocity.Y > 0)
+            {
+                body.gravityScale = gravityScaleDuringJump;
+            }
+            else
+            {
+                _isJumping = false;
+                _isFalling = true;
+                body.gravityScale = gravityScaleDuringFall;
+                isGravityScaling = true;
+                gravityLerpTimer = 0;
+            }
+        }
+
+        if (isGravityScaling)
+        {
+            gravityLerpTimer += Time.FixedDeltaTime;
+            var t = Math.Clamp(gravityLerpTimer / gravityLerpTime, 0f, 1f);
+            var scale = body.gravityScale;
+            body.gravityScale = scale + (1f - scale) * t;
+            if (Math.Abs(body.gravityScale - 1f) <= 1e-6f) isGravityScaling = false;
+        }
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        _colliding = true;
+        ShowSprite(_initialSprite);
+        if (_isFalling && _rigidbody2D is not null) _rigidbody2D.gravityScale = 1f;
+    }
+
+    protected override void OnCollisionExit2D(Collision2D collision) => _colliding = false;
+
+    private void HandleInput()
+    {
+        var input = Runtime.Input;
+        var jumpRequest = input.PointerPressed || input.KeyPressed(KeyCode.Space);
+        if (jumpCondition > 0 && jumpRequest)
+        {
+            if (input.IsPointerOverUi()) return;
+            Jump();
+        }
+        if (input.KeyPressed(KeyCode.R)) LevelManager.Instance.RestartLevel(editorForceSameScene);
+        if (input.KeyPressed(KeyCode.A)) ToggleAutoPlay();
+    }
+
+    private void Jump()
+    {
+        RewardGemOnFirstJump();
+        StartRoutine(CO_ResetJumpCheck());
+        _isJumping = true;
+        if (_rigidbody2D is not { } body) return;
+        body.velocity = Vector2.Zero;
+        body.gravityScale = gravityScaleDuringJump;
+
+        // The vertical speed that lifts the bottle jumpY units under its scaled gravity.
+        var g = Runtime.Physics.Gravity.Y;
+        var lift = body.mass * MathF.Sqrt(-2f * jumpY * g * body.gravityScale);
+        body.AddForce(new Vector2(jumpX, lift), ForceMode2D.Impulse);
+
+        if (!shouldAnimate) return;
+        _colliding = false;
+        StartRoutine(CO_FrameAnimation());
+        HandleJumpTimeStamps();
+        jumpSound?.Play();
+    }
+
+    private IEnumerator<Wait> CO_ResetJumpCheck()
+    {
+        jumpCondition = 0;
+        _shouldCheckGrounded = false;
+        yield return Wait.RealSeconds(GROUND_RECHECK_DELAY);
+        _shouldCheckGrounded = true;
+    }
+
+    private void HandleGrounded()
+    {
+        if (squareLocation is not null)
+        {
+            var origin = new Vector2(squareLocation.Position.X, squareLocation.Position.Y);
+            var size = new Vector2(groundCheckBoxSize.X, groundCheckBoxSize.Y);
+            var hit = Runtime.Physics.BoxCast(origin, size, 0f, new Vector2(0, -1), maxDistance, groundLayerMask);
+            if (hit.Collider is not null && _shouldCheckGrounded) jumpCondition = jumpTimeExtension;
+        }
+        if (jumpCondition > 0) jumpCondition -= Time.FixedDeltaTime;
+    }
+
+    /// <summary>The ceiling: a bottle at or above the top of the view stays on the edge and creeps sideways.</summary>
+    private void HandleScreenEdgeMovement()
+    {
+        if (_mainCamera is null) return;
+        var position = Transform.Position;
+        var viewport = _mainCamera.WorldToViewportPoint(position);
+        var height = Math.Clamp(viewport.Y, 0f, 1f);
+        var edge = _mainCamera.ViewportToWorldPoint(new Vector3(viewport.X, height, viewport.Z));
+        if (height == 1f)
+        {
+            Transform.Position = new Vector3(edge.X + _delta.X / CEILING_CREEP_DIVISOR, edge.Y, position.Z);
+        }
+        else
+        {
+            _delta = position - _lastPos;
+        }
+        _lastPos = Transform.Position;
+    }
 }

@@ -31,5 +31,7 @@ public sealed class SkinManager : Singleton<SkinManager>
         Prefs.Save();
     }
 
-    public PlayerSkinData GetSelectedSkin() => skinDataList[selectedSkinIndex];
+    /// <summary>The worn skin; null only when the list is empty or the index points past it.</summary>
+    public PlayerSkinData? GetSelectedSkin() =>
+        selectedSkinIndex >= 0 && selectedSkinIndex < skinDataList.Count ? skinDataList[selectedSkinIndex] : null;
 }

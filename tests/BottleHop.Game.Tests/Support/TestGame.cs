@@ -26,9 +26,9 @@ public sealed class TestGame : IDisposable
     public Runtime Runtime { get; }
 
     /// <summary>Boots into the game scene and loads a level (the furthest unlocked one by default).</summary>
-    public TestGame Start((int Group, int Level)? level = null)
+    public TestGame Start((int Group, int Level)? level = null, bool autoplay = false)
     {
-        GameSetup.Start(Runtime, level);
+        GameSetup.Start(Runtime, new GameStart { Level = level, Autoplay = autoplay });
         RunFrames(2);
         return this;
     }
