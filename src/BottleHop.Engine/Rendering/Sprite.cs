@@ -43,9 +43,12 @@ public class Sprite : Asset
     /// width or height differs from the base's; only the part between them stretches.
     /// </summary>
     [Authored] private List<float>? slice;
+    /// <summary>A shadow or glow of the whole drawing, painted under it.</summary>
+    [Authored] private Shadow? shadow;
 #pragma warning restore CS0649
 
     private IPixelMapping[] _baseSteps = [];
+    public static double RasterMs;
 
     public int Width { get; protected set; }
     public int Height { get; protected set; }
@@ -75,15 +78,31 @@ public class Sprite : Asset
     protected internal override void OnLoaded()
     {
         if (Settle() is { } fault) throw new ContentException(Runtime.Content.FileOf(AssetName), null, fault.Field, fault.Problem);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         var canvas = new SpriteCanvas(Width, Height);
         DrawOnto(canvas, Placement.Identity);
+        RasterMs += sw.Elapsed.TotalMilliseconds;
         Pixels = canvas.ToRgba();
         Revision++;
         IsDrawable = true;
     }
 
-    /// <summary>Paints the base (with its changes) and then the shapes, as placed by <paramref name="placement"/>.</summary>
+    /// <summary>Paints the shadow, the base (with its changes) and then the shapes, as placed by <paramref name="placement"/>.</summary>
     internal void DrawOnto(SpriteCanvas canvas, Placement placement)
+    {
+        if (shadow is { } s)
+        {
+            // Drawn whole on its own layer first, so overlapping shapes cast one even shadow.
+            var layer = new SpriteCanvas(canvas.Width, canvas.Height);
+            var moved = placement.Then(new AffineMapping(Matrix3x2.CreateTranslation(s.offset)), new ColorFilter(Color.White, s.color with { A = 1 }));
+            DrawContent(layer, moved);
+            if (s.blur > 0) layer.Blur(s.blur * placement.MaxScale);
+            canvas.Composite(layer, s.color.A);
+        }
+        DrawContent(canvas, placement);
+    }
+
+    private void DrawContent(SpriteCanvas canvas, Placement placement)
     {
         if (@base is { } b)
         {
@@ -113,6 +132,7 @@ public class Sprite : Asset
             if (shape.Check() is { } f) return ($"shapes[{i}].{f.Field}", f.Problem);
             shape.Prepare();
         }
+        if (shadow?.Check() is { } sf) return ($"shadow.{sf.Field}", sf.Problem);
         return @base is null ? CheckNoChanges() : SettleBase(@base);
     }
 

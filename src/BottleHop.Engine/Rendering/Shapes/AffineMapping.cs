@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BottleHop.Engine.Rendering.Shapes;
 
@@ -16,9 +17,11 @@ internal sealed class AffineMapping : IPixelMapping
     }
 
     public Matrix3x2 ToTargetMatrix { get; }
+    public Matrix3x2 ToSourceMatrix => _toSource;
     public float MinScale { get; }
     public float MaxScale { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 ToSource(Vector2 target) => Vector2.Transform(target, _toSource);
     public Vector2 ToTarget(Vector2 source) => Vector2.Transform(source, ToTargetMatrix);
 

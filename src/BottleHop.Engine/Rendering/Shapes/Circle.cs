@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BottleHop.Engine.Rendering.Shapes;
 
@@ -11,6 +12,7 @@ public sealed class Circle : FilledShape
 
     internal override (Vector2 Min, Vector2 Max) Bounds => (center - new Vector2(radius), center + new Vector2(radius));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override float Distance(Vector2 p) => Vector2.Distance(p, center) - radius;
 
     internal override (string Field, string Problem)? Check() =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BottleHop.Engine.Rendering.Shapes;
 
@@ -50,6 +51,7 @@ public sealed class Gradient
     {
         private readonly Vector2 _axis = g.end - g.start;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Vector4 At(Vector2 local)
         {
             var uv = (local - origin) / size;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BottleHop.Engine.Rendering.Shapes;
 
@@ -19,6 +20,7 @@ public sealed class Line : FilledShape
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override float Distance(Vector2 p)
     {
         var best = float.MaxValue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BottleHop.Engine.Rendering.Shapes;
 
@@ -13,6 +14,9 @@ internal sealed class Placement
 
     private readonly IPixelMapping[] _steps;
     private readonly ColorFilter[] _filters;
+    // Nearly every placement is one matrix; keeping it apart saves an interface call per pixel.
+    private readonly bool _isSingleMatrix;
+    private readonly Matrix3x2 _toSource;
 
     private Placement(IPixelMapping[] steps, ColorFilter[] filters, float opacity)
     {
@@ -21,6 +25,8 @@ internal sealed class Placement
         Opacity = opacity;
         MinScale = steps.Aggregate(1f, (s, m) => s * m.MinScale);
         MaxScale = steps.Aggregate(1f, (s, m) => s * m.MaxScale);
+        if (steps.Length == 0) (_isSingleMatrix, _toSource) = (true, Matrix3x2.Identity);
+        else if (steps is [AffineMapping only]) (_isSingleMatrix, _toSource) = (true, only.ToSourceMatrix);
     }
 
     public float Opacity { get; }
@@ -41,8 +47,10 @@ internal sealed class Placement
         return new Placement(steps, filters, Opacity * opacity);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 ToSource(Vector2 canvas)
     {
+        if (_isSingleMatrix) return Vector2.Transform(canvas, _toSource);
         foreach (var step in _steps) canvas = step.ToSource(canvas);
         return canvas;
     }

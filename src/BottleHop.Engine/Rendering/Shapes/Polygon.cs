@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BottleHop.Engine.Rendering.Shapes;
 
@@ -30,6 +31,7 @@ public sealed class Polygon : FilledShape
         _geometry = new PolygonGeometry(corners);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override float Distance(Vector2 p) => _geometry!.Distance(p);
 
     internal override (string Field, string Problem)? Check()

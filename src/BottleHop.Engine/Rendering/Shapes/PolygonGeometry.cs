@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BottleHop.Engine.Rendering.Shapes;
 
@@ -9,8 +10,9 @@ namespace BottleHop.Engine.Rendering.Shapes;
 internal sealed class PolygonGeometry
 {
     // Arcs are cut into chords no further than this from the true curve, in pixels.
-    private const float ArcTolerance = 0.08f;
-    private readonly Vector2[] _points;
+    private const float ArcTolerance = 0.2f;
+    private readonly float[] _x;
+    private readonly float[] _y;
 
     /// <param name="corners">Each corner as (x, y, radius); radius 0 keeps it sharp.</param>
     public PolygonGeometry(IReadOnlyList<Vector3> corners)
@@ -23,26 +25,35 @@ internal sealed class PolygonGeometry
             var next = corners[(i + 1) % corners.Count];
             AddCorner(points, new Vector2(c.X, c.Y), new Vector2(previous.X, previous.Y), new Vector2(next.X, next.Y), c.Z);
         }
-        _points = points.ToArray();
-        Min = _points.Aggregate(_points[0], Vector2.Min);
-        Max = _points.Aggregate(_points[0], Vector2.Max);
+        _x = points.Select(p => p.X).ToArray();
+        _y = points.Select(p => p.Y).ToArray();
+        Min = points.Aggregate(points[0], Vector2.Min);
+        Max = points.Aggregate(points[0], Vector2.Max);
     }
 
     public Vector2 Min { get; }
     public Vector2 Max { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 p)
     {
+        var xs = _x;
+        var ys = _y;
         var best = float.MaxValue;
         var inside = false;
-        for (int i = 0, j = _points.Length - 1; i < _points.Length; j = i++)
+        for (int i = 0, j = xs.Length - 1; i < xs.Length; j = i++)
         {
-            var a = _points[i];
-            var edge = _points[j] - a;
-            var w = p - a;
-            var along = Math.Clamp(Vector2.Dot(w, edge) / MathF.Max(edge.LengthSquared(), 1e-12f), 0f, 1f);
-            best = MathF.Min(best, (w - edge * along).LengthSquared());
-            if ((a.Y > p.Y) != (_points[j].Y > p.Y) && p.X < a.X + edge.X * (p.Y - a.Y) / edge.Y) inside = !inside;
+            var ax = xs[i];
+            var ay = ys[i];
+            var ex = xs[j] - ax;
+            var ey = ys[j] - ay;
+            var wx = p.X - ax;
+            var wy = p.Y - ay;
+            var along = Math.Clamp((wx * ex + wy * ey) / MathF.Max(ex * ex + ey * ey, 1e-12f), 0f, 1f);
+            var dx = wx - ex * along;
+            var dy = wy - ey * along;
+            best = MathF.Min(best, dx * dx + dy * dy);
+            if ((ay > p.Y) != (ys[j] > p.Y) && wx < ex * wy / ey) inside = !inside;
         }
         return inside ? -MathF.Sqrt(best) : MathF.Sqrt(best);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BottleHop.Engine.Rendering.Shapes;
 
@@ -24,6 +25,7 @@ public sealed class Rect : FilledShape
         _radii = Vector4.Min(r, new Vector4(limit));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override float Distance(Vector2 p)
     {
         var half = size / 2;

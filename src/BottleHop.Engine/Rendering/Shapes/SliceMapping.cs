@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BottleHop.Engine.Rendering.Shapes;
 
@@ -22,6 +23,7 @@ internal sealed class SliceMapping : IPixelMapping
     public float MinScale { get; }
     public float MaxScale { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 ToSource(Vector2 target) => new(_x.ToSource(target.X), _y.ToSource(target.Y));
     public Vector2 ToTarget(Vector2 source) => new(_x.ToTarget(source.X), _y.ToTarget(source.Y));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BottleHop.Engine.Rendering.Shapes;
 
@@ -29,6 +30,7 @@ public sealed class Star : FilledShape
         _geometry = new PolygonGeometry(corners);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override float Distance(Vector2 p) => _geometry!.Distance(p);
 
     internal override (string Field, string Problem)? Check()
