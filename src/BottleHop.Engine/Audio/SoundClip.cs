@@ -1,12 +1,70 @@
+using System.Buffers.Binary;
+using BottleHop.Engine.Audio.Synthesis;
 using BottleHop.Engine.Content;
+using BottleHop.Engine.Scenes;
 
 namespace BottleHop.Engine.Audio;
 
-/// <summary>A sound, synthesised from its description when loaded.</summary>
+/// <summary>
+/// A sound, synthesised from its description when loaded: a duration in seconds, a sample rate
+/// and voices mixed together, then scaled by a volume and clipped to full scale.
+/// </summary>
 public class SoundClip : Asset
 {
+#pragma warning disable CS0649 // the authored fields are set by the content reader
+    [Authored] private float duration;
+    [Authored] private int sampleRate = 44100;
+    [Authored] private List<Voice> voices = [];
+    [Authored] private float volume = 1f;
+#pragma warning restore CS0649
+
     /// <summary>16-bit mono PCM samples.</summary>
     public short[] Samples { get; protected set; } = [];
     public int SampleRate { get; protected set; } = 44100;
     public float Length => Samples.Length / (float)SampleRate;
+
+    protected internal override void OnLoaded()
+    {
+        if (Check() is { } fault) throw new ContentException(Runtime.Content.FileOf(AssetName), null, fault.Field, fault.Problem);
+        SampleRate = sampleRate;
+        Samples = SoundSynth.Render(voices, duration, sampleRate, volume);
+    }
+
+    /// <summary>The samples as a WAV file (RIFF, 16-bit mono PCM), as window backends load sounds.</summary>
+    public byte[] ToWav()
+    {
+        const int headerSize = 44;
+        var dataSize = Samples.Length * 2;
+        var wav = new byte[headerSize + dataSize];
+        var span = wav.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], headerSize - 8 + dataSize);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], SampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataSize);
+        for (var i = 0; i < Samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(span[(headerSize + i * 2)..], Samples[i]);
+        return wav;
+    }
+
+    private (string Field, string Problem)? Check()
+    {
+        if (duration is <= 0 or > 30) return ("duration", "a sound lasts more than 0 and at most 30 seconds");
+        if (sampleRate is < 8000 or > 96000) return ("sampleRate", "the sample rate runs from 8000 to 96000 Hz");
+        if (voices.Count == 0) return ("voices", "a sound needs at least one voice");
+        if (volume < 0) return ("volume", "a volume cannot be negative");
+        for (var i = 0; i < voices.Count; i++)
+        {
+            if (voices[i] is not { } voice) return ($"voices[{i}]", "a voice cannot be null");
+            if (voice.Check() is { } f) return ($"voices[{i}].{f.Field}", f.Problem);
+            if (voice.start >= duration) return ($"voices[{i}].start", $"the voice starts at {voice.start} s, after the sound's {duration} s have ended");
+        }
+        return null;
+    }
 }

@@ -11,7 +11,8 @@ namespace BottleHop.Engine.Content;
 /// Turns JSON values into field values of the declared type. References: assets by name (a plain
 /// string or {"$asset": name}), objects of the same file by path ({"$ref": "Root/Child"}, for a
 /// scene object, its transform or a component of the field's type on it), and object templates by
-/// name ({"$template": name}). Plain records are objects of their fields.
+/// name ({"$template": name}). Plain records are objects of their fields; a field of an abstract
+/// record type holds one of its concrete records, named by the object's "type".
 /// </summary>
 internal sealed class ValueReader
 {
@@ -87,6 +88,7 @@ internal sealed class ValueReader
             foreach (var item in ReadList(json, type.GetGenericArguments()[0], field)) list.Add(item);
             return list;
         }
+        if (type.IsAbstract && type.IsDefined(typeof(SerializableAttribute), false)) return ReadVariant(json, type, field);
         if (IsRecord(type))
         {
             var record = Activator.CreateInstance(type)!;
@@ -100,6 +102,21 @@ internal sealed class ValueReader
     public static bool IsRecord(Type type) =>
         type.IsDefined(typeof(SerializableAttribute), false) && !type.IsPrimitive && !type.IsEnum && type != typeof(string)
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+
+    private object ReadVariant(JsonElement json, Type baseType, string field)
+    {
+        if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String)
+            throw Fail(field, $"expected an object whose \"type\" names a kind of {baseType.Name}, found {Describe(json)}");
+        var kinds = Variants.GetOrAdd(baseType, static b => b.Assembly.GetTypes()
+            .Where(k => !k.IsAbstract && b.IsAssignableFrom(k) && IsRecord(k)).ToDictionary(k => k.Name, StringComparer.Ordinal));
+        if (!kinds.TryGetValue(t.GetString()!, out var kind))
+            throw Fail($"{field}.type", $"'{t.GetString()}' is not a kind of {baseType.Name}; the kinds are {string.Join(", ", kinds.Keys.Order(StringComparer.Ordinal))}");
+        var record = Activator.CreateInstance(kind)!;
+        Populate(record, json, field, "type");
+        return record;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Dictionary<string, Type>> Variants = new();
 
     private List<object?> ReadList(JsonElement json, Type elementType, string field)
     {

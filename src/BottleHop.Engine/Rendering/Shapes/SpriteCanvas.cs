@@ -1,0 +1,228 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace BottleHop.Engine.Rendering.Shapes;
+
+/// <summary>
+/// The pixels a sprite is painted on: premultiplied colour per pixel, shapes blended over in
+/// order. A pixel's coverage is 0.5 minus its centre's distance to the edge (in pixels), clamped
+/// to 0..1: exact for straight edges, and the usual box-filtered look for curves.
+/// The per-pixel paths are compiled fully optimised from their first call: every sprite is
+/// painted while the game starts, before tiered compilation would get round to them.
+/// </summary>
+internal sealed class SpriteCanvas
+{
+    private readonly Vector4[] _pixels;
+
+    public SpriteCanvas(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _pixels = new Vector4[width * height];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>The straight (not premultiplied) colour of a pixel, for tests and previews.</summary>
+    public Color this[int x, int y]
+    {
+        get
+        {
+            var p = _pixels[y * Width + x];
+            return p.W <= 0 ? Color.Clear : new Color(p.X / p.W, p.Y / p.W, p.Z / p.W, p.W);
+        }
+    }
+
+    public void Fill(FilledShape shape, Placement placement)
+    {
+        var (min, max) = shape.PaintedBounds;
+        var halfWidth = shape.outline is null ? 0 : shape.outlineWidth / 2;
+        var soft = 1 + shape.feather;
+        var reach = new Vector2((halfWidth * placement.MaxScale + soft) / placement.MinScale);
+        var (low, high) = placement.BoundsOnCanvas(min - reach, max + reach);
+        var x0 = Math.Max(0, (int)MathF.Floor(low.X));
+        var y0 = Math.Max(0, (int)MathF.Floor(low.Y));
+        var x1 = Math.Min(Width, (int)MathF.Ceiling(high.X));
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(high.Y));
+        if (x0 >= x1 || y0 >= y1) return;
+
+        var paint = new Paint(shape, placement, min, max);
+        // A block whose centre lies further from the edge than the block's own reach (plus the
+        // blur of the edge and the outline) is wholly inside or outside: no distances per pixel.
+        var clear = (Tile * 0.7072f + 0.5f * soft) / placement.MinScale + halfWidth;
+        var rows = (y1 - y0 + Tile - 1) / Tile;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        void Row(int row)
+        {
+            var ty = y0 + row * Tile;
+            var yEnd = Math.Min(ty + Tile, y1);
+            for (var tx = x0; tx < x1; tx += Tile)
+            {
+                var xEnd = Math.Min(tx + Tile, x1);
+                var d = shape.SafeEdgeDistance(placement.ToSource(new Vector2((tx + xEnd) / 2f, (ty + yEnd) / 2f)));
+                if (d >= clear) continue;
+                if (d <= -clear) FillInside(paint, tx, ty, xEnd, yEnd);
+                else FillEdge(paint, tx, ty, xEnd, yEnd);
+            }
+        }
+        // Rows of blocks touch separate pixels, so a large shape is painted on every core; a
+        // small one is not worth handing out.
+        if ((x1 - x0) * (y1 - y0) >= ParallelArea) Parallel.For(0, rows, Row);
+        else for (var row = 0; row < rows; row++) Row(row);
+    }
+
+    private const int ParallelArea = 256 * 256;
+    private const int Tile = 8;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillInside(in Paint paint, int x0, int y0, int x1, int y1)
+    {
+        if (!paint.HasFill) return;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var index = y * Width + x;
+                if (paint.Shape.erase) _pixels[index] *= 1 - paint.Opacity;
+                else Blend(index, paint.Solid ?? paint.Sampler!.At(paint.Placement.ToSource(new Vector2(x + 0.5f, y + 0.5f))), paint.Opacity);
+            }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillEdge(in Paint paint, int x0, int y0, int x1, int y1)
+    {
+        var shape = paint.Shape;
+        var placement = paint.Placement;
+        var halfWidth = paint.HalfWidth;
+        var soft = paint.Soft;
+        var settled = 0.5f * soft / placement.MinScale;
+        // One stretch across the edge per block is plenty: it only sets how wide the soft edge is.
+        var stretch = placement.IsUniform ? placement.MaxScale : 1f / GradientLength(shape, placement, new Vector2((x0 + x1) / 2f, (y0 + y1) / 2f));
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var centre = new Vector2(x + 0.5f, y + 0.5f);
+                var local = placement.ToSource(centre);
+                var d = shape.EdgeDistance(local);
+                var h = MathF.Abs(d) - halfWidth;
+                if (d >= settled && (halfWidth == 0 || h >= settled)) continue;
+
+                var index = y * Width + x;
+                var fill = paint.HasFill ? Coverage(d, stretch, soft) : 0;
+                var line = halfWidth > 0 ? Coverage(h, stretch, soft) : 0;
+                if (shape.erase)
+                {
+                    _pixels[index] *= 1 - MathF.Max(fill, line) * paint.Opacity;
+                    continue;
+                }
+                if (fill > 0) Blend(index, paint.Solid ?? paint.Sampler!.At(local), fill * paint.Opacity);
+                if (line > 0) Blend(index, paint.Line, line * paint.Opacity);
+            }
+        }
+    }
+
+    /// <summary>What one shape paints with, worked out once per shape.</summary>
+    private readonly struct Paint
+    {
+        public Paint(FilledShape shape, Placement placement, Vector2 min, Vector2 max)
+        {
+            Shape = shape;
+            Placement = placement;
+            Solid = shape.gradient is null && shape.fill is { } f ? Premultiply(placement.Filter(f)) : null;
+            Sampler = shape.gradient?.Prepare(placement.Filter, min, max);
+            HasFill = Solid is not null || Sampler is not null || shape.erase;
+            Line = shape.outline is { } o ? Premultiply(placement.Filter(o)) : Vector4.Zero;
+            HalfWidth = shape.outline is null ? 0 : shape.outlineWidth / 2;
+            Soft = 1 + shape.feather;
+            Opacity = shape.opacity * placement.Opacity;
+        }
+
+        public FilledShape Shape { get; }
+        public Placement Placement { get; }
+        public Vector4? Solid { get; }
+        public Gradient.Sampler? Sampler { get; }
+        public bool HasFill { get; }
+        public Vector4 Line { get; }
+        public float HalfWidth { get; }
+        public float Soft { get; }
+        public float Opacity { get; }
+    }
+
+    /// <summary>Paints <paramref name="layer"/> (the same size) over this canvas at <paramref name="opacity"/>.</summary>
+    public void Composite(SpriteCanvas layer, float opacity)
+    {
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            var source = layer._pixels[i] * opacity;
+            _pixels[i] = source + _pixels[i] * (1 - source.W);
+        }
+    }
+
+    /// <summary>Softens the canvas with a blur of about <paramref name="radius"/> pixels (three box passes each way, close to a Gaussian).</summary>
+    public void Blur(float radius)
+    {
+        var box = Math.Max(1, (int)MathF.Round(radius / 1.7f));
+        var line = new Vector4[Math.Max(Width, Height)];
+        for (var pass = 0; pass < 3; pass++)
+        {
+            for (var y = 0; y < Height; y++) BoxLine(y * Width, 1, Width, box, line);
+            for (var x = 0; x < Width; x++) BoxLine(x, Width, Height, box, line);
+        }
+    }
+
+    private void BoxLine(int first, int stride, int count, int box, Vector4[] line)
+    {
+        for (var i = 0; i < count; i++) line[i] = _pixels[first + i * stride];
+        var sum = Vector4.Zero;
+        var scale = 1f / (2 * box + 1);
+        for (var i = -box; i <= box; i++) sum += i >= 0 && i < count ? line[i] : Vector4.Zero;
+        for (var i = 0; i < count; i++)
+        {
+            _pixels[first + i * stride] = sum * scale;
+            var leaving = i - box;
+            var entering = i + box + 1;
+            if (leaving >= 0) sum -= line[leaving];
+            if (entering < count) sum += line[entering];
+        }
+    }
+
+    /// <summary>The canvas as straight RGBA bytes, top row first.</summary>
+    public byte[] ToRgba()
+    {
+        var bytes = new byte[_pixels.Length * 4];
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            var p = _pixels[i];
+            if (p.W <= 0) continue;
+            var (r, g, b, a) = new Color(p.X / p.W, p.Y / p.W, p.Z / p.W, p.W).ToBytes();
+            bytes[i * 4] = r;
+            bytes[i * 4 + 1] = g;
+            bytes[i * 4 + 2] = b;
+            bytes[i * 4 + 3] = a;
+        }
+        return bytes;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Coverage(float distance, float toCanvas, float soft) =>
+        Math.Clamp(0.5f - distance * toCanvas / soft, 0f, 1f);
+
+    /// <summary>How fast the local distance changes per canvas pixel at <paramref name="centre"/>.</summary>
+    private static float GradientLength(FilledShape shape, Placement placement, Vector2 centre)
+    {
+        const float h = 0.5f;
+        var dx = shape.EdgeDistance(placement.ToSource(centre + new Vector2(h, 0))) - shape.EdgeDistance(placement.ToSource(centre - new Vector2(h, 0)));
+        var dy = shape.EdgeDistance(placement.ToSource(centre + new Vector2(0, h))) - shape.EdgeDistance(placement.ToSource(centre - new Vector2(0, h)));
+        return MathF.Max(MathF.Sqrt(dx * dx + dy * dy) / (2 * h), 1e-4f);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Blend(int index, Vector4 premultiplied, float amount)
+    {
+        var source = premultiplied * amount;
+        _pixels[index] = source + _pixels[index] * (1 - source.W);
+    }
+
+    private static Vector4 Premultiply(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+}
