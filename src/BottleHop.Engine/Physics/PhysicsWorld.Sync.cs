@@ -127,7 +127,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Gravity as a force scaled per body, and the velocities that carry out MovePosition and MoveRotation.</summary>
     private void PrepareBodies(float dt)
     {
-        var gravity = PhysicsUnits.ToAether(_gravity);
+        var gravity = PhysicsUnits.ToAether(Gravity);
         foreach (var rb in _rigidbodies)
         {
             if (rb.Body is not { Enabled: true } body) continue;

@@ -18,12 +18,11 @@ public sealed partial class PhysicsWorld
     private readonly CollisionMatrix _matrix = new();
     private readonly ContactEvents _contacts;
     private readonly List<Action> _afterStep = [];
-    private Vector2 _gravity = new(0, -9.81f);
 
     internal PhysicsWorld(Runtime runtime)
     {
         Runtime = runtime;
-        _world = new World(PhysicsUnits.ToAether(_gravity));
+        _world = new World();
         _contacts = new ContactEvents(runtime.Log);
         _world.ContactManager.BeginContact = _contacts.Begin;
         _world.ContactManager.EndContact = _contacts.End;
@@ -36,16 +35,12 @@ public sealed partial class PhysicsWorld
 
     internal Runtime Runtime { get; }
 
-    /// <summary>World gravity in units per second squared; each body feels it times its gravity scale.</summary>
-    public Vector2 Gravity
-    {
-        get => _gravity;
-        set
-        {
-            _gravity = value;
-            _world.Gravity = PhysicsUnits.ToAether(value);
-        }
-    }
+    /// <summary>
+    /// World gravity in units per second squared; each dynamic body feels it times its gravity scale,
+    /// from the next step. (Aether has no gravity scale: every body ignores Aether's own gravity and
+    /// gets this one as a force before each step.)
+    /// </summary>
+    public Vector2 Gravity { get; set; } = new(0, -9.81f);
 
     /// <summary>Stops (or restarts) collisions between colliders on layers <paramref name="layer1"/> and <paramref name="layer2"/> (0..31); existing contacts end at the next step.</summary>
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
@@ -55,6 +50,7 @@ public sealed partial class PhysicsWorld
         _matrix.SetIgnored(layer1, layer2, ignore);
     }
 
+    /// <summary>Whether colliders on the two layers pass through each other.</summary>
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
     {
         CheckLayer(layer1, nameof(layer1));

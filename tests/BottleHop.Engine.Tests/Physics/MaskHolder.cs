@@ -6,5 +6,5 @@ namespace BottleHop.Engine.Tests.Physics;
 /// <summary>A component with a layer mask field, for reading masks from content.</summary>
 internal sealed class MaskHolder : Component
 {
-    public LayerMask groundLayerMask;
+    public LayerMask groundLayerMask = LayerMask.Nothing;
 }
