@@ -1,0 +1,68 @@
+using System.Numerics;
+using BottleHop.Engine;
+
+/// <summary>
+/// Plays one level headless, from a fresh start, with a recording of jump times, exactly as the
+/// game does with autoplay on: same input, same result, every run.
+/// </summary>
+public static class LevelPlayback
+{
+    public const double FrameSeconds = 1.0 / 60;
+    /// <summary>Game seconds a recording may take before the level counts as failed.</summary>
+    public const double TimeoutSeconds = 120;
+
+    public enum Outcome { Won, Fell, TimedOut, NoBottle }
+
+    public sealed record Result(Outcome Outcome, double Seconds, int Jumps, Vector3 BottlePosition)
+    {
+        public bool Won => Outcome == Outcome.Won;
+    }
+
+    /// <summary>
+    /// Plays level <paramref name="level"/> of room <paramref name="group"/> with
+    /// <paramref name="recording"/> (a JSON array of jump times; null keeps the level's own) until it is
+    /// won, the bottle falls, or <paramref name="stopAt"/> game seconds have passed.
+    /// </summary>
+    public static Result Play(RuntimeOptions options, int group, int level, string? recording = null, double stopAt = TimeoutSeconds)
+    {
+        var runtime = GameSetup.Create(options with { DataFolder = null }, new HeadlessBackend { FrameSeconds = FrameSeconds });
+        runtime.Log.Sink = null;
+        if (recording is not null)
+        {
+            void UseRecording(BottleHop.Engine.Scenes.Scene scene)
+            {
+                if (scene.BuildIndex != GameSetup.GameSceneIndex) return;
+                runtime.Scenes.SceneLoaded -= UseRecording;
+                var template = LevelManager.Instance.groupCoreObjects.ElementAtOrDefault(group)?.levels.ElementAtOrDefault(level);
+                var bottle = template?.GetComponentInChildren<Player>(includeInactive: true);
+                if (bottle is not null) bottle.jsonString = recording;
+            }
+            runtime.Scenes.SceneLoaded += UseRecording;
+        }
+        GameSetup.Start(runtime, new GameStart { Level = (group, level), Autoplay = true });
+        runtime.Tick(FrameSeconds);
+        Player? player = null;
+        while (true)
+        {
+            var seconds = runtime.Clock.GameTimeExact;
+            player = runtime.Scenes.FindFirst<Player>();
+            if (player is null) return new Result(Outcome.NoBottle, seconds, 0, Vector3.Zero);
+            if (player.isWinning) return Finish(Outcome.Won);
+            if (player.isDead) return Finish(Outcome.Fell);
+            if (seconds >= stopAt) return Finish(Outcome.TimedOut);
+            runtime.Tick(FrameSeconds);
+        }
+
+        Result Finish(Outcome outcome) => new(outcome, runtime.Clock.GameTimeExact, player!.jumpTimes.Count, player.Transform.Position);
+    }
+
+    /// <summary>Every (room, level) of the game scene, in playing order.</summary>
+    public static IReadOnlyList<(int Group, int Level, string Room)> AllLevels(RuntimeOptions options)
+    {
+        var runtime = GameSetup.Create(options with { DataFolder = null }, new HeadlessBackend());
+        runtime.Log.Sink = null;
+        runtime.Scenes.LoadScene(GameSetup.GameSceneIndex);
+        return LevelManager.Instance.groupCoreObjects
+            .SelectMany((room, g) => Enumerable.Range(0, room.levels.Length).Select(l => (g, l, room.groupName))).ToList();
+    }
+}
