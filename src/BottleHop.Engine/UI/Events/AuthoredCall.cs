@@ -76,10 +76,10 @@ public sealed class AuthoredCall
             if (withoutArgs is not null) return Bind(receiver, withoutArgs, null, passEventArgs: false);
         }
         var wanted = argument is not null
-            ? $"a public method {methodName} with one parameter that takes \"{argument}\""
+            ? $"public method {methodName} with one parameter that takes \"{argument}\""
             : eventTypes.Length == 0
-                ? $"a public method {methodName}()"
-                : $"a public method {methodName}() or {methodName}({string.Join(", ", eventTypes.Select(t => t.Name))})";
+                ? $"public method {methodName}()"
+                : $"public method {methodName}() or {methodName}({string.Join(", ", eventTypes.Select(t => t.Name))})";
         return Fail($"found no {wanted} on '{target!.Path}'");
     }
 

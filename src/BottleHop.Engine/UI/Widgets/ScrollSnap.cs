@@ -18,7 +18,7 @@ namespace BottleHop.Engine.UI;
 /// </summary>
 public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveHandler, ILayoutController
 {
-    private const float VelocitySmoothingSeconds = 0.05f;
+    private const float VelocitySmoothingSeconds = 0.02f;
 
     public RectTransform? content;
     public int startingPanel;
