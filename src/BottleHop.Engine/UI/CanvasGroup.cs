@@ -20,8 +20,11 @@ public sealed class CanvasGroup : Component
     internal static bool AllowsInteraction(SceneObject o)
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
-                if (c is CanvasGroup { Enabled: true, interactable: false }) return false;
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup { Enabled: true, interactable: false }) return false;
+        }
         return true;
     }
 }

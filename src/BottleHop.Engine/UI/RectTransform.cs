@@ -12,8 +12,9 @@ namespace BottleHop.Engine.UI;
 /// rotation of the transform apply about the pivot.
 ///
 /// The transform's local position follows the anchors: the UI layer writes it at every layout
-/// pass. A local position changed by anyone else (a tween, a shake) is taken over into
-/// <see cref="anchoredPosition"/> at the next pass, so both stay one placement.
+/// pass. A local position changed by anyone else (a tween, a shake, a re-parenting that keeps the
+/// world position) is taken over into <see cref="anchoredPosition"/> at the next pass, so both
+/// stay one placement.
 /// An element with no RectTransform parent (a canvas) is placed by its anchored position alone.
 /// </summary>
 public class RectTransform : Transform
@@ -61,13 +62,13 @@ public class RectTransform : Transform
         return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
     }
 
-    /// <summary>Where the pivot belongs in the parent's space.</summary>
-    private Vector2 PivotPositionIn(Rect? parentRect)
+    /// <summary>The point of the parent's space that the anchored position counts from: the anchors blended by the pivot.</summary>
+    private Vector2 AnchorReference(Rect? parentRect)
     {
-        if (parentRect is not { } p) return _anchoredPosition;
+        if (parentRect is not { } p) return Vector2.Zero;
         var min = p.Min + p.Size * _anchorMin;
         var max = p.Min + p.Size * _anchorMax;
-        return min + (max - min) * _pivot + _anchoredPosition;
+        return min + (max - min) * _pivot;
     }
 
     /// <summary>Places the element at the given anchor point with a fixed size; layout controllers use it.</summary>
@@ -89,12 +90,13 @@ public class RectTransform : Transform
     internal void Reconcile(Rect? parentRect)
     {
         var local = LocalPosition;
+        var reference = AnchorReference(parentRect);
         if (_placed && (local.X != _placedAt.X || local.Y != _placedAt.Y))
-            _anchoredPosition += new Vector2(local.X - _placedAt.X, local.Y - _placedAt.Y);
-        WritePivot(PivotPositionIn(parentRect), local);
+            _anchoredPosition = new Vector2(local.X, local.Y) - reference;
+        WritePivot(reference + _anchoredPosition, local);
     }
 
-    private void Place() => WritePivot(PivotPositionIn(ParentRect?.Rect), LocalPosition);
+    private void Place() => WritePivot(AnchorReference(ParentRect?.Rect) + _anchoredPosition, LocalPosition);
 
     private void WritePivot(Vector2 target, Vector3 local)
     {

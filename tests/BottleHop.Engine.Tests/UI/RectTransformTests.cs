@@ -95,6 +95,27 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void Re_parenting_keeps_the_screen_place_or_takes_the_new_parents_anchors()
+    {
+        using var bed = new UiTestBed();
+        var canvas = bed.AddCanvas();
+        var left = bed.AddElement(canvas, "Left", new Vector2(200, 200), new Vector2(-200, 0));
+        var right = bed.AddElement(canvas, "Right", new Vector2(300, 300), new Vector2(200, 0));
+        var badge = bed.AddElement(left, "Badge", new Vector2(40, 40), anchorMin: Vector2.One, pivot: Vector2.One);
+        bed.Frame();
+        var before = badge.ScreenRect;
+
+        badge.SetParent(right, worldPositionStays: true);
+        bed.Frame();
+        AssertRect(before, badge.ScreenRect);
+
+        badge.anchoredPosition = Vector2.Zero;
+        badge.SetParent(left, worldPositionStays: false);
+        bed.Frame();
+        AssertRect(before, badge.ScreenRect);
+    }
+
+    [Fact]
     public void Content_sets_the_rect_transform_fields()
     {
         using var bed = new UiTestBed(writeContent: root => UiContent.WriteScene(root, """

@@ -129,20 +129,27 @@ internal sealed class UiEventSystem
         _dragCandidate = null;
     }
 
+    // No lambdas here: a captured parameter would cost an allocation every frame.
     private void Keys(InputState input)
     {
         if (Focused is { } field)
         {
             if (!field.IsActiveAndEnabled || !field.IsInteractable()) { EndEdit(); return; }
-            var editing = true;
-            Send(field, (f, _) => editing = f.TakeKeys(input), "typing");
+            bool editing;
+            try { editing = field.TakeKeys(input); }
+            catch (Exception e)
+            {
+                ReportFailure("typing", field, e);
+                editing = false;
+            }
             if (!editing) EndEdit();
             return;
         }
         foreach (var (key, direction) in Arrows)
         {
             if (!input.KeyPressed(key) || _ui.FindMoveTarget() is not { } target) continue;
-            Send(target, (h, _) => h.OnMove(direction), "OnMove");
+            try { target.OnMove(direction); }
+            catch (Exception e) { ReportFailure("OnMove", target, e); }
         }
     }
 
@@ -163,6 +170,8 @@ internal sealed class UiEventSystem
     private void Send<T>(T handler, Action<T, PointerEventData> call, string what)
     {
         try { call(handler, _event); }
-        catch (Exception e) { _runtime.Log.Error($"UI {what} of {handler} failed: {e}"); }
+        catch (Exception e) { ReportFailure(what, handler, e); }
     }
+
+    private void ReportFailure(string what, object? handler, Exception e) => _runtime.Log.Error($"UI {what} of {handler} failed: {e}");
 }
