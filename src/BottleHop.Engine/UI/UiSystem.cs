@@ -17,6 +17,7 @@ internal sealed class UiSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Selectable> _selectables = [];
     private long _enableSequence;
+    private long _laidOutFrame = -1;
 
     private UiSystem(Runtime runtime)
     {
@@ -45,7 +46,7 @@ internal sealed class UiSystem
     /// <summary>The topmost graphic that takes the pointer at <paramref name="screenPoint"/> (logical pixels, y down), or null.</summary>
     public Graphic? HitTest(Vector2 screenPoint)
     {
-        SortCanvases();
+        EnsureLayout();
         var height = Screen.Y;
         for (var i = _canvases.Count - 1; i >= 0; i--)
             if (RootOf(_canvases[i]) is { } root && UiRaycaster.HitTest(root, screenPoint, height) is { } hit) return hit;
@@ -55,7 +56,7 @@ internal sealed class UiSystem
     /// <summary>The arrow keys' receiver: the last drawn move handler that is shown and interactable.</summary>
     public IMoveHandler? FindMoveTarget()
     {
-        SortCanvases();
+        EnsureLayout();
         var height = Screen.Y;
         for (var i = _canvases.Count - 1; i >= 0; i--)
             if (RootOf(_canvases[i]) is { } root && UiMoveTargets.Last(root, height) is { } target) return target;
@@ -75,8 +76,15 @@ internal sealed class UiSystem
             if (RootOf(_canvases[i]) is { } root) UiDrawer.Draw(list, root, height);
     }
 
+    /// <summary>Lays out before the first question of a frame, so the pointer test is right even before the UI's own stage (a canvas loaded this frame, the bottle asking in its update).</summary>
+    private void EnsureLayout()
+    {
+        if (_laidOutFrame != _runtime.Clock.FrameCount) Layout();
+    }
+
     private void Layout()
     {
+        _laidOutFrame = _runtime.Clock.FrameCount;
         SortCanvases();
         var screen = Screen;
         for (var i = 0; i < _canvases.Count; i++)

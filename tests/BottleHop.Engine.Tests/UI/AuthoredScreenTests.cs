@@ -56,6 +56,17 @@ public class AuthoredScreenTests
     }
 
     [Fact]
+    public void The_pointer_test_knows_the_menus_layout_before_its_first_frame()
+    {
+        using var bed = new UiTestBed(writeContent: root => UiContent.WriteScene(root, Menu));
+        bed.Runtime.Scenes.LoadScene(0);
+        var overUi = bed.Runtime.Input.PointerOverUi!;
+
+        Assert.True(overUi(new Vector2(360, 1030)));
+        Assert.False(overUi(new Vector2(360, 640)));
+    }
+
+    [Fact]
     public void A_bad_rect_transform_value_names_the_object_and_the_field()
     {
         using var bed = new UiTestBed(writeContent: root => UiContent.WriteScene(root, """
