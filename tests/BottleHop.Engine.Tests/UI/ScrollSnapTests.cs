@@ -36,6 +36,26 @@ public sealed class ScrollSnapTests : IDisposable
         AssertCentred(0);
         Assert.Equal(5, _snap.PanelCount);
         Assert.Empty(_reports);
+        Assert.Empty(_bed.Runtime.Log.Errors);
+    }
+
+    [Fact]
+    public void A_starting_panel_set_in_code_is_centred_without_a_report()
+    {
+        using var bed = new UiTestBed();
+        var canvas = bed.AddCanvas();
+        var viewport = bed.AddElement(canvas, "Carousel", new Vector2(400, 300));
+        var snap = viewport.SceneObject.AddComponent<ScrollSnap>();
+        snap.content = bed.AddElement(viewport, "Content", Vector2.Zero);
+        snap.startingPanel = 2;
+        var panels = Enumerable.Range(0, 3).Select(i => bed.AddImage(snap.content, $"Skin {i}", new Vector2(400, 300))).ToList();
+        var reports = 0;
+        snap.OnPanelCentered.AddListener((_, _) => reports++);
+        bed.Frame();
+
+        Assert.Equal(2, snap.CurrentPanel);
+        Assert.Equal(Centre, UiTestBed.CentreOf(panels[2]));
+        Assert.Equal(0, reports);
     }
 
     [Theory]

@@ -45,6 +45,7 @@ public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveH
     private float _dragStartX;
     private int _dragStartPanel;
     private float _velocity;
+    private bool _begun;
 
     /// <summary>The panel centred, or being moved to.</summary>
     public int CurrentPanel => _target;
@@ -52,9 +53,8 @@ public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveH
 
     private RectTransform? Viewport => Transform as RectTransform;
 
-    protected internal override void Awake()
+    protected internal override void Start()
     {
-        _target = _centred = Math.Max(0, startingPanel);
         if (content is null) Log.Error($"ScrollSnap on '{SceneObject.Path}' has no content; it shows no panels.");
         if (Viewport is null) Log.Error($"ScrollSnap on '{SceneObject.Path}' needs a RectTransform; it shows no panels.");
     }
@@ -65,6 +65,7 @@ public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveH
     /// </summary>
     public void GoToPanel(int index, bool animated = true)
     {
+        Begin();
         RefreshPanels();
         if (index < 0 || index >= _centres.Count)
         {
@@ -167,6 +168,7 @@ public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveH
     void ILayoutController.ApplyLayout(RectTransform self, Rect rect)
     {
         if (content is null) return;
+        Begin();
         RefreshPanels();
         if (_centres.Count == 0) return;
         _target = Math.Clamp(_target, 0, _centres.Count - 1);
@@ -188,6 +190,14 @@ public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveH
             p.Pin(new Vector2(0, 0.5f), size, new Vector2(_centres[panel] + (p.pivot.X - 0.5f) * size.X, (p.pivot.Y - 0.5f) * size.Y));
             panel++;
         }
+    }
+
+    /// <summary>Takes the starting panel once, when the view is first laid out or moved (code may set it after adding the component).</summary>
+    private void Begin()
+    {
+        if (_begun) return;
+        _begun = true;
+        _target = _centred = Math.Max(0, startingPanel);
     }
 
     private void StartEase()
