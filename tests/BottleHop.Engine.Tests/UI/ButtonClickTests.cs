@@ -3,31 +3,32 @@ using BottleHop.Engine.UI;
 
 namespace BottleHop.Engine.Tests.UI;
 
-public class ButtonClickTests
+/// <summary>A menu with one 300 x 120 "Play" button in the middle of the screen, and what its clicks did.</summary>
+public sealed class ButtonClickTests : IDisposable
 {
     private static readonly Vector2 Centre = new(360, 640);
+    private readonly UiTestBed _bed = new();
+    private readonly Canvas _canvas;
+    private readonly Button _button;
+    private readonly List<string> _clicks = [];
 
-    private static (UiTestBed Bed, Button Button, List<string> Clicks) MenuWithButton()
+    public ButtonClickTests()
     {
-        var bed = new UiTestBed();
-        var canvas = bed.AddCanvas();
-        var button = bed.AddButton(canvas, "Play", new Vector2(300, 120));
-        var clicks = new List<string>();
-        button.onClick.AddListener(() => clicks.Add("Play"));
-        bed.Frame();
-        return (bed, button, clicks);
+        _canvas = _bed.AddCanvas();
+        _button = _bed.AddButton(_canvas, "Play", new Vector2(300, 120));
+        _button.onClick.AddListener(() => _clicks.Add("Play"));
+        _bed.Frame();
     }
+
+    public void Dispose() => _bed.Dispose();
 
     [Fact]
     public void A_tap_on_the_button_clicks_it_once_and_a_tap_beside_it_does_not()
     {
-        var (bed, _, clicks) = MenuWithButton();
-        using var _ = bed;
+        _bed.Tap(Centre + new Vector2(149, 59));
+        _bed.Tap(Centre + new Vector2(152, 0));
 
-        bed.Tap(Centre + new Vector2(149, 59));
-        bed.Tap(Centre + new Vector2(152, 0));
-
-        Assert.Equal(["Play"], clicks);
+        Assert.Equal(["Play"], _clicks);
     }
 
     [Theory]
@@ -77,14 +78,12 @@ public class ButtonClickTests
     [Fact]
     public void A_button_that_is_not_interactable_swallows_the_tap_without_clicking()
     {
-        var (bed, button, clicks) = MenuWithButton();
-        using var _ = bed;
-        button.interactable = false;
+        _button.interactable = false;
 
-        bed.Tap(Centre);
+        _bed.Tap(Centre);
 
-        Assert.Empty(clicks);
-        Assert.True(bed.Runtime.Input.IsPointerOverUi());
+        Assert.Empty(_clicks);
+        Assert.True(_bed.Runtime.Input.IsPointerOverUi());
     }
 
     [Theory]
@@ -92,16 +91,13 @@ public class ButtonClickTests
     [InlineData(false, 1)]
     public void A_panel_drawn_above_the_button_swallows_the_tap_while_its_group_blocks(bool blocks, int clicks)
     {
-        var (bed, _, clicked) = MenuWithButton();
-        using var _ = bed;
-        var canvas = bed.Runtime.Scenes.Active.RootObjects[0].GetComponent<Canvas>()!;
-        var overlay = bed.AddImage(canvas, "Dialog", new Vector2(720, 1280), color: new Engine.Rendering.Color(0, 0, 0, 0.5f));
+        var overlay = _bed.AddImage(_canvas, "Dialog", new Vector2(720, 1280), color: new Engine.Rendering.Color(0, 0, 0, 0.5f));
         overlay.SceneObject.AddComponent<CanvasGroup>().blocksRaycasts = blocks;
-        bed.Frame();
+        _bed.Frame();
 
-        bed.Tap(Centre);
+        _bed.Tap(Centre);
 
-        Assert.Equal(clicks, clicked.Count);
+        Assert.Equal(clicks, _clicks.Count);
     }
 
     [Fact]
@@ -127,41 +123,33 @@ public class ButtonClickTests
     [InlineData(0, 0, 100, 0, 1)]
     public void A_click_needs_the_press_and_the_release_over_the_same_button(float pressX, float pressY, float releaseX, float releaseY, int clicks)
     {
-        var (bed, _, clicked) = MenuWithButton();
-        using var _ = bed;
+        _bed.Hold(Centre + new Vector2(pressX, pressY));
+        _bed.Release(Centre + new Vector2(releaseX, releaseY));
 
-        bed.Hold(Centre + new Vector2(pressX, pressY));
-        bed.Release(Centre + new Vector2(releaseX, releaseY));
-
-        Assert.Equal(clicks, clicked.Count);
+        Assert.Equal(clicks, _clicks.Count);
     }
 
     [Fact]
     public void A_button_looks_pressed_while_held_over_it_and_normal_once_the_pointer_leaves()
     {
-        var (bed, button, _) = MenuWithButton();
-        using var _ = bed;
-
-        bed.Hold(Centre);
-        Assert.Equal(SelectionState.Pressed, button.CurrentState);
-        bed.Hold(Centre + new Vector2(0, 300));
-        Assert.Equal(SelectionState.Normal, button.CurrentState);
-        bed.Hold(Centre);
-        Assert.Equal(SelectionState.Pressed, button.CurrentState);
-        bed.Release(Centre);
-        Assert.Equal(SelectionState.Highlighted, button.CurrentState);
+        _bed.Hold(Centre);
+        Assert.Equal(SelectionState.Pressed, _button.CurrentState);
+        _bed.Hold(Centre + new Vector2(0, 300));
+        Assert.Equal(SelectionState.Normal, _button.CurrentState);
+        _bed.Hold(Centre);
+        Assert.Equal(SelectionState.Pressed, _button.CurrentState);
+        _bed.Release(Centre);
+        Assert.Equal(SelectionState.Highlighted, _button.CurrentState);
     }
 
     [Fact]
     public void A_failing_click_handler_is_logged_and_the_ui_keeps_drawing()
     {
-        var (bed, button, _) = MenuWithButton();
-        using var _ = bed;
-        button.onClick.AddListener(() => throw new InvalidOperationException("boom"));
+        _button.onClick.AddListener(() => throw new InvalidOperationException("boom"));
 
-        bed.Tap(Centre);
+        _bed.Tap(Centre);
 
-        Assert.Contains(bed.Runtime.Log.Errors, e => e.Message.Contains("OnPointerClick of Play (Button) failed") && e.Message.Contains("boom"));
-        Assert.NotEmpty(bed.Drawn);
+        Assert.Contains(_bed.Runtime.Log.Errors, e => e.Message.Contains("OnPointerClick of Play (Button) failed") && e.Message.Contains("boom"));
+        Assert.NotEmpty(_bed.Drawn);
     }
 }

@@ -54,7 +54,7 @@ internal sealed class UiTestBed : IDisposable
             anchoredPosition = anchoredPosition ?? Vector2.Zero,
             sizeDelta = size,
         };
-        var o = new SceneObject(name, rt);
+        _ = new SceneObject(name, rt);
         rt.SetParent(parent.Transform, worldPositionStays: false);
         return rt;
     }
