@@ -147,8 +147,10 @@ public sealed class Runtime
             DelayedCalls.RunDue();
 
             Lifecycle.RunLateUpdates();
-            foreach (var (name, tick) in _lateSystems)
+            // By index: a system may be added while the others run (the first canvas made by a tween callback).
+            for (var i = 0; i < _lateSystems.Count; i++)
             {
+                var (name, tick) = _lateSystems[i];
                 try { tick(); }
                 catch (Exception e) { Log.Error($"{name} failed: {e}"); }
             }

@@ -10,7 +10,8 @@ public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft,
 /// One thing to draw, in logical screen pixels (origin top left, y down). Sprites and rectangles
 /// are placed by their centre, sized in pixels and rotated clockwise on screen by
 /// <see cref="Rotation"/> degrees; text is laid out inside the rectangle (centre and size) by the
-/// backend, which owns the fonts.
+/// backend, which owns the fonts. <see cref="Clip"/>, when set, is the screen rectangle outside
+/// which the command leaves nothing (scroll views); a backend honours it with a scissor.
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
@@ -25,7 +26,8 @@ public readonly record struct DrawCommand(
     bool FlipX = false,
     bool Bold = false,
     Vector2 End = default,
-    float Width = 0);
+    float Width = 0,
+    Rect? Clip = null);
 
 /// <summary>
 /// An ordered list of draw commands: what one layer (the world, a UI canvas) looks like in a
@@ -39,14 +41,15 @@ public sealed class DrawList
     public IReadOnlyList<DrawCommand> Commands => _commands;
     public void Clear() => _commands.Clear();
 
-    public void Sprite(Sprite sprite, Vector2 center, Vector2 size, float rotation, Color tint, bool flipX = false) =>
-        _commands.Add(new DrawCommand(DrawKind.Sprite, center, size, rotation, tint, Sprite: sprite, FlipX: flipX));
+    public void Sprite(Sprite sprite, Vector2 center, Vector2 size, float rotation, Color tint, bool flipX = false, Rect? clip = null) =>
+        _commands.Add(new DrawCommand(DrawKind.Sprite, center, size, rotation, tint, Sprite: sprite, FlipX: flipX, Clip: clip));
 
-    public void Rect(Vector2 center, Vector2 size, float rotation, Color color) =>
-        _commands.Add(new DrawCommand(DrawKind.Rect, center, size, rotation, color));
+    public void Rect(Vector2 center, Vector2 size, float rotation, Color color, Rect? clip = null) =>
+        _commands.Add(new DrawCommand(DrawKind.Rect, center, size, rotation, color, Clip: clip));
 
-    public void Text(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlign align = TextAlign.Center, bool bold = false) =>
-        _commands.Add(new DrawCommand(DrawKind.Text, center, size, 0, color, Text: text, FontSize: fontSize, Align: align, Bold: bold));
+    public void Text(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlign align = TextAlign.Center, bool bold = false,
+        float rotation = 0, Rect? clip = null) =>
+        _commands.Add(new DrawCommand(DrawKind.Text, center, size, rotation, color, Text: text, FontSize: fontSize, Align: align, Bold: bold, Clip: clip));
 
     public void Line(Vector2 from, Vector2 to, float width, Color color) =>
         _commands.Add(new DrawCommand(DrawKind.Line, from, default, 0, color, End: to, Width: width));

@@ -1,0 +1,55 @@
+using System.Numerics;
+using BottleHop.Engine.Scenes;
+
+namespace BottleHop.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree, drawn over the world on the whole logical screen. Its object needs a
+/// <see cref="RectTransform"/>, which the canvas drives: the rectangle is the screen divided by
+/// <see cref="ScaleFactor"/> and the local scale is the scale factor, so canvas units map to
+/// screen pixels. Canvases are drawn in rising <see cref="sortingOrder"/> (equal orders in the
+/// order they were enabled) and hit from the top down. A canvas inside another canvas's tree is
+/// an ordinary part of that tree.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public int sortingOrder;
+
+    /// <summary>Screen pixels per canvas unit: from the <see cref="CanvasScaler"/> on the same object, else 1.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    internal RectTransform? Root => Transform as RectTransform;
+    internal long EnableSequence { get; set; }
+
+    /// <summary>True when no canvas above this one holds it.</summary>
+    internal bool IsRoot
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.SceneObject.GetComponent<Canvas>() is not null) return false;
+            return true;
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        if (Root is null)
+            Log.Error($"Canvas on '{SceneObject.Path}' needs a RectTransform as its transform (list \"RectTransform\" first in its components); it is not drawn.");
+    }
+
+    protected internal override void OnEnable() => UiSystem.For(Runtime).AddCanvas(this);
+    protected internal override void OnDisable() => UiSystem.For(Runtime).RemoveCanvas(this);
+
+    /// <summary>Fits the root rectangle to the screen; run by the UI layer before every layout pass.</summary>
+    internal void FitToScreen(Vector2 screen)
+    {
+        if (Root is not { } root) return;
+        var scaler = SceneObject.GetComponent<CanvasScaler>();
+        ScaleFactor = scaler is { Enabled: true } ? scaler.ScaleFactorFor(screen) : 1f;
+        var scale = new Vector3(ScaleFactor, ScaleFactor, 1);
+        if (root.LocalScale != scale) root.LocalScale = scale;
+        root.sizeDelta = screen / ScaleFactor;
+        root.anchoredPosition = screen * root.pivot;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace BottleHop.Engine.UI;
+
+/// <summary>
+/// The UI of one runtime: its enabled canvases and controls, and the late system "UI" that runs
+/// every frame after the late hooks: layout, input routing, layout again (for what the handlers
+/// changed), the controls' looks, then the UI draw list, which it owns and refills. Made by the
+/// first UI component that wakes; it also answers the input's pointer-over-UI question.
+/// </summary>
+internal sealed class UiSystem
+{
+    private static readonly ConditionalWeakTable<Runtime, UiSystem> Systems = new();
+
+    private readonly Runtime _runtime;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Selectable> _selectables = [];
+    private long _enableSequence;
+    private long _laidOutFrame = -1;
+
+    private UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        Events = new UiEventSystem(this, runtime);
+        runtime.AddLateSystem("UI", Tick);
+        runtime.Input.PointerOverUi = point => HitTest(point) is not null;
+    }
+
+    public static UiSystem For(Runtime runtime) => Systems.GetValue(runtime, static r => new UiSystem(r));
+
+    public UiEventSystem Events { get; }
+
+    private Vector2 Screen => new(_runtime.App.ScreenWidth, _runtime.App.ScreenHeight);
+
+    public void AddCanvas(Canvas canvas)
+    {
+        canvas.EnableSequence = _enableSequence++;
+        _canvases.Add(canvas);
+    }
+
+    public void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+    public void AddSelectable(Selectable selectable) => _selectables.Add(selectable);
+    public void RemoveSelectable(Selectable selectable) => _selectables.Remove(selectable);
+
+    /// <summary>The topmost graphic that takes the pointer at <paramref name="screenPoint"/> (logical pixels, y down), or null.</summary>
+    public Graphic? HitTest(Vector2 screenPoint)
+    {
+        EnsureLayout();
+        var height = Screen.Y;
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+            if (RootOf(_canvases[i]) is { } root && UiRaycaster.HitTest(root, screenPoint, height) is { } hit) return hit;
+        return null;
+    }
+
+    /// <summary>The arrow keys' receiver: the last drawn move handler that is shown and interactable.</summary>
+    public IMoveHandler? FindMoveTarget()
+    {
+        EnsureLayout();
+        var height = Screen.Y;
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+            if (RootOf(_canvases[i]) is { } root && UiMoveTargets.Last(root, height) is { } target) return target;
+        return null;
+    }
+
+    private void Tick()
+    {
+        Layout();
+        Events.Process();
+        Layout();
+        for (var i = 0; i < _selectables.Count; i++) _selectables[i].RefreshLook();
+        var list = _runtime.UiDrawList;
+        list.Clear();
+        var height = Screen.Y;
+        for (var i = 0; i < _canvases.Count; i++)
+            if (RootOf(_canvases[i]) is { } root) UiDrawer.Draw(list, root, height);
+    }
+
+    /// <summary>Lays out before the first question of a frame, so the pointer test is right even before the UI's own stage (a canvas loaded this frame, the bottle asking in its update).</summary>
+    private void EnsureLayout()
+    {
+        if (_laidOutFrame != _runtime.Clock.FrameCount) Layout();
+    }
+
+    private void Layout()
+    {
+        _laidOutFrame = _runtime.Clock.FrameCount;
+        SortCanvases();
+        var screen = Screen;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (RootOf(_canvases[i]) is not { } root) continue;
+            _canvases[i].FitToScreen(screen);
+            UiLayout.Run(root);
+        }
+    }
+
+    private static RectTransform? RootOf(Canvas canvas) => canvas.IsRoot ? canvas.Root : null;
+
+    /// <summary>Rising sorting order, ties in enabling order; an insertion sort keeps it stable and allocation-free.</summary>
+    private void SortCanvases()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.EnableSequence < b.EnableSequence);
+}
