@@ -15,8 +15,9 @@ namespace BottleHop.Engine;
 /// (<see cref="Tick"/>) runs, in order:
 /// 1. input from the backend;
 /// 2. fixed steps of 0.02 game seconds while the accumulator allows (at most
-///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the physics step, then the contact
-///    and trigger events collected during it;
+///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the fixed systems in the order they
+///    were added (tweens on the physics step), the physics step, then the contact and trigger
+///    events collected during it;
 /// 3. start hooks of components that have not started, then per-frame hooks;
 /// 4. timed routines and due delayed calls, each on its own clock;
 /// 5. late hooks, then the late systems in the order they were added (camera rig, tweens, UI);
@@ -29,6 +30,7 @@ public sealed class Runtime
     private const double StepEpsilon = 1e-9;
 
     [ThreadStatic] private static Runtime? _current;
+    private readonly List<(string Name, Action Tick)> _fixedSystems = [];
     private readonly List<(string Name, Action Tick)> _lateSystems = [];
     private double _fixedAccumulator;
 
@@ -98,6 +100,9 @@ public sealed class Runtime
     /// <summary>Adds a system to stage 5 of the frame, after the late hooks, in call order.</summary>
     public void AddLateSystem(string name, Action tick) => _lateSystems.Add((name, tick));
 
+    /// <summary>Adds a system to every fixed step of stage 2, after the fixed-step hooks and before the physics step, in call order.</summary>
+    public void AddFixedSystem(string name, Action tick) => _fixedSystems.Add((name, tick));
+
     /// <summary>Runs one frame that lasts <paramref name="realSeconds"/> of real time.</summary>
     public void Tick(double realSeconds)
     {
@@ -115,6 +120,7 @@ public sealed class Runtime
             while (_fixedAccumulator + StepEpsilon >= fixedStep && steps < MaxFixedStepsPerFrame)
             {
                 Lifecycle.RunFixedUpdates();
+                RunSystems(_fixedSystems);
                 Physics.Step(fixedStep);
                 Physics.DispatchEvents();
                 _fixedAccumulator -= fixedStep;
@@ -129,11 +135,7 @@ public sealed class Runtime
             DelayedCalls.RunDue();
 
             Lifecycle.RunLateUpdates();
-            foreach (var (name, tick) in _lateSystems)
-            {
-                try { tick(); }
-                catch (Exception e) { Log.Error($"{name} failed: {e}"); }
-            }
+            RunSystems(_lateSystems);
 
             Backend.Render();
             Lifecycle.ProcessDestroys();
@@ -196,6 +198,17 @@ public sealed class Runtime
     }
 
     public void DontDestroyOnLoad(SceneObject o) => Scenes.DontDestroyOnLoad(o);
+
+    // By index: a system made on first use inside another system's tick joins the list mid-pass.
+    private void RunSystems(List<(string Name, Action Tick)> systems)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var (name, tick) = systems[i];
+            try { tick(); }
+            catch (Exception e) { Log.Error($"{name} failed: {e}"); }
+        }
+    }
 
     private void LoadPendingScene()
     {

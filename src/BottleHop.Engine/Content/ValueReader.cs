@@ -11,7 +11,8 @@ namespace BottleHop.Engine.Content;
 /// Turns JSON values into field values of the declared type. References: assets by name (a plain
 /// string or {"$asset": name}), objects of the same file by path ({"$ref": "Root/Child"}, for a
 /// scene object, its transform or a component of the field's type on it), and object templates by
-/// name ({"$template": name}). Plain records are objects of their fields.
+/// name ({"$template": name}). Plain records are objects of their fields. A <see cref="JsonElement"/>
+/// field keeps its raw JSON, for an owner whose values' types depend on other fields.
 /// </summary>
 internal sealed class ValueReader
 {
@@ -60,6 +61,7 @@ internal sealed class ValueReader
             catch (Exception e) when (e is FormatException or InvalidOperationException or JsonException)
             { throw Fail(field, e.Message); }
         }
+        if (type == typeof(JsonElement)) return json.Clone();
         if (type == typeof(string)) return Expect(json, JsonValueKind.String, field, type).GetString();
         if (type == typeof(bool))
             return json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw Mismatch(json, field, type);
