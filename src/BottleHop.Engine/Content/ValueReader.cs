@@ -47,6 +47,7 @@ internal sealed class ValueReader
 
     public object? Read(JsonElement json, Type type, string field)
     {
+        if (type == typeof(JsonElement)) return json.Clone();
         var underlying = Nullable.GetUnderlyingType(type);
         if (json.ValueKind == JsonValueKind.Null)
         {
@@ -61,7 +62,6 @@ internal sealed class ValueReader
             catch (Exception e) when (e is FormatException or InvalidOperationException or JsonException)
             { throw Fail(field, e.Message); }
         }
-        if (type == typeof(JsonElement)) return json.Clone();
         if (type == typeof(string)) return Expect(json, JsonValueKind.String, field, type).GetString();
         if (type == typeof(bool))
             return json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw Mismatch(json, field, type);
