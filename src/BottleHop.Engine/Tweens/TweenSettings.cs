@@ -15,12 +15,16 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Plays <paramref name="loops"/> loops (−1: without end), each ending as <paramref name="loopType"/> says.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">Loops are neither −1 nor 1 or more.</exception>
+    /// <summary>
+    /// Plays <paramref name="loops"/> loops (−1: without end; 0 counts as 1, a single play), each
+    /// ending as <paramref name="loopType"/> says.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">Loops below −1.</exception>
     /// <exception cref="ArgumentException">An incremental sequence: sequences restart or yoyo.</exception>
     public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart) where T : Tween
     {
-        if (loops is 0 or < -1) throw new ArgumentOutOfRangeException(nameof(loops), loops, "Loops are -1 (without end) or 1 or more.");
+        if (loops < -1) throw new ArgumentOutOfRangeException(nameof(loops), loops, "Loops are -1 (without end), or how many times to play.");
+        if (loops == 0) loops = 1;
         if (tween is Sequence && loopType == LoopType.Incremental)
             throw new ArgumentException("A sequence loops by Restart or Yoyo; make its parts incremental instead.", nameof(loopType));
         tween.Loops = loops;
