@@ -16,6 +16,7 @@ internal static class AnimationEventSender
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Receivers = new();
+    private static readonly object Mismatch = new();
 
     public static void Send(SceneObject target, ClipEvent e, AnimationClip clip, EngineLog log)
     {
@@ -99,8 +100,6 @@ internal static class AnimationEventSender
         arguments = [value];
         return true;
     }
-
-    private static readonly object Mismatch = new();
 
     private static string Describe(object? argument) => argument switch
     {

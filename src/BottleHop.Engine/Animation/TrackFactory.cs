@@ -31,14 +31,11 @@ internal static class TrackFactory
             throw reader.Fail($"{field}.interpolation", $"'{data.member}' holds each key's value: bool, \"active\" and sprite curves are always stepped");
         var lerp = stepped || data.interpolation == KeyInterpolation.Stepped ? null : LerpOf(valueType);
         var path = data.path ?? "";
-        return valueType switch
-        {
-            _ when valueType == typeof(float) => Make<float>(data, field, length, path, componentType, readType, lerp, set, reader),
-            _ when valueType == typeof(Vector3) => Make<Vector3>(data, field, length, path, componentType, readType, lerp, set, reader),
-            _ when valueType == typeof(Color) => Make<Color>(data, field, length, path, componentType, readType, lerp, set, reader),
-            _ when valueType == typeof(bool) => Make<bool>(data, field, length, path, componentType, readType, null, set, reader),
-            _ => Make<Sprite>(data, field, length, path, componentType, readType, null, set, reader),
-        };
+        if (valueType == typeof(float)) return Make<float>(data, field, length, path, componentType, readType, lerp, set, reader);
+        if (valueType == typeof(Vector3)) return Make<Vector3>(data, field, length, path, componentType, readType, lerp, set, reader);
+        if (valueType == typeof(Color)) return Make<Color>(data, field, length, path, componentType, readType, lerp, set, reader);
+        if (valueType == typeof(bool)) return Make<bool>(data, field, length, path, componentType, readType, null, set, reader);
+        return Make<Sprite>(data, field, length, path, componentType, readType, null, set, reader);
     }
 
     private static (Type Value, Type Read, Type? Component, Delegate Set) Resolve(string member, string field, ValueReader reader, TypeRegistry types)
