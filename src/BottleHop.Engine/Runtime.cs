@@ -97,11 +97,11 @@ public sealed class Runtime
         remove => Lifecycle.ComponentActiveChanged -= value;
     }
 
-    /// <summary>Adds a system to stage 5 of the frame, after the late hooks, in call order.</summary>
-    public void AddLateSystem(string name, Action tick) => _lateSystems.Add((name, tick));
-
     /// <summary>Adds a system to every fixed step of stage 2, after the fixed-step hooks and before the physics step, in call order.</summary>
     public void AddFixedSystem(string name, Action tick) => _fixedSystems.Add((name, tick));
+
+    /// <summary>Adds a system to stage 5 of the frame, after the late hooks, in call order.</summary>
+    public void AddLateSystem(string name, Action tick) => _lateSystems.Add((name, tick));
 
     /// <summary>Runs one frame that lasts <paramref name="realSeconds"/> of real time.</summary>
     public void Tick(double realSeconds)

@@ -11,8 +11,7 @@ namespace BottleHop.Engine.Content;
 /// Turns JSON values into field values of the declared type. References: assets by name (a plain
 /// string or {"$asset": name}), objects of the same file by path ({"$ref": "Root/Child"}, for a
 /// scene object, its transform or a component of the field's type on it), and object templates by
-/// name ({"$template": name}). Plain records are objects of their fields. A <see cref="JsonElement"/>
-/// field keeps its raw JSON, for an owner whose values' types depend on other fields.
+/// name ({"$template": name}). Plain records are objects of their fields.
 /// </summary>
 internal sealed class ValueReader
 {
@@ -47,6 +46,7 @@ internal sealed class ValueReader
 
     public object? Read(JsonElement json, Type type, string field)
     {
+        // A raw JSON field, null included: its owner reads it once it knows the value's type.
         if (type == typeof(JsonElement)) return json.Clone();
         var underlying = Nullable.GetUnderlyingType(type);
         if (json.ValueKind == JsonValueKind.Null)

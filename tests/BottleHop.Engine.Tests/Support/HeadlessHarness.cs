@@ -23,7 +23,7 @@ internal sealed class HeadlessHarness
     /// <summary>A harness reading the fixture content folder copied beside the tests.</summary>
     public static HeadlessHarness WithFixtureContent(string? dataFolder = null) => new(FixtureContentRoot, dataFolder);
 
-    public static string FixtureContentRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
+    private static string FixtureContentRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
 
     public Runtime Runtime { get; }
     public HeadlessBackend Backend { get; }
