@@ -1,5 +1,6 @@
 using BottleHop.Engine.Animation;
 using BottleHop.Engine.Rendering;
+using BottleHop.Engine.Scenes;
 
 namespace BottleHop.Engine.Tests.Animation;
 
@@ -44,7 +45,7 @@ public sealed class AnimationCurveTests : IDisposable
 
     private Picture Own => _screen.GetComponent<Picture>()!;
     private Picture Lid => _screen.Transform.Find("Box/Lid")!.SceneObject.GetComponent<Picture>()!;
-    private Scenes.SceneObject Box => _screen.Transform.Find("Box")!.SceneObject;
+    private SceneObject Box => _screen.Transform.Find("Box")!.SceneObject;
 
     [Fact]
     public void Sprites_bools_and_stepped_curves_hold_each_key_and_the_rest_blend()

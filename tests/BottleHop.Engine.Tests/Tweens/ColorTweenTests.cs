@@ -1,3 +1,4 @@
+using BottleHop.Engine.Audio;
 using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Tests.Support;
 using BottleHop.Engine.Tweens;
@@ -27,7 +28,7 @@ public sealed class ColorTweenTests
     [Fact]
     public void A_component_without_a_colour_is_refused_by_name()
     {
-        var probe = _world.Runtime.CreateObject("Plain").AddComponent<Engine.Audio.AudioSource>();
+        var probe = _world.Runtime.CreateObject("Plain").AddComponent<AudioSource>();
 
         var e = Assert.Throws<ArgumentException>(() => probe.ColorTo(Color.Black, 1));
 

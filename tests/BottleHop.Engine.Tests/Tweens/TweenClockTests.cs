@@ -1,4 +1,5 @@
 using System.Numerics;
+using BottleHop.Engine.Scenes;
 using BottleHop.Engine.Tests.Support;
 using BottleHop.Engine.Tweens;
 
@@ -196,7 +197,7 @@ public sealed class TweenClockTests
     [Fact]
     public void A_tween_made_on_a_template_is_refused_with_a_clear_message()
     {
-        var template = new Scenes.SceneObject("Template");
+        var template = new SceneObject("Template");
 
         var e = Assert.Throws<InvalidOperationException>(() => template.Transform.ScaleTo(2, 1));
 
