@@ -13,8 +13,8 @@ public sealed class AnimationCurveTests : IDisposable
     public AnimationCurveTests()
     {
         _world
-            .With("sprites/Closed", """{ "type": "Sprite" }""")
-            .With("sprites/Open", """{ "type": "Sprite" }""")
+            .With("sprites/Closed", """{ "type": "PlainSprite" }""")
+            .With("sprites/Open", """{ "type": "PlainSprite" }""")
             .With("anim/Show", """
                 { "type": "AnimationClip", "length": 1,
                   "curves": [
