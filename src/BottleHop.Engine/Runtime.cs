@@ -15,8 +15,9 @@ namespace BottleHop.Engine;
 /// (<see cref="Tick"/>) runs, in order:
 /// 1. input from the backend;
 /// 2. fixed steps of 0.02 game seconds while the accumulator allows (at most
-///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the physics step, then the contact
-///    and trigger events collected during it;
+///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the fixed systems in the order they
+///    were added (tweens on the physics step), the physics step, then the contact and trigger
+///    events collected during it;
 /// 3. start hooks of components that have not started, then per-frame hooks;
 /// 4. timed routines and due delayed calls, each on its own clock;
 /// 5. late hooks, then the late systems in the order they were added (camera rig, tweens, UI);
@@ -30,6 +31,7 @@ public sealed class Runtime
     private const double StepEpsilon = 1e-9;
 
     [ThreadStatic] private static Runtime? _current;
+    private readonly List<(string Name, Action Tick)> _fixedSystems = [];
     private readonly List<(string Name, Action Tick)> _lateSystems = [];
     private readonly Dictionary<Type, object> _systems = [];
     private readonly WorldDrawer _worldDrawer;
@@ -101,6 +103,9 @@ public sealed class Runtime
         remove => Lifecycle.ComponentActiveChanged -= value;
     }
 
+    /// <summary>Adds a system to every fixed step of stage 2, after the fixed-step hooks and before the physics step, in call order.</summary>
+    public void AddFixedSystem(string name, Action tick) => _fixedSystems.Add((name, tick));
+
     /// <summary>Adds a system to stage 5 of the frame, after the late hooks, in call order.</summary>
     public void AddLateSystem(string name, Action tick) => _lateSystems.Add((name, tick));
 
@@ -133,6 +138,7 @@ public sealed class Runtime
             while (_fixedAccumulator + StepEpsilon >= fixedStep && steps < MaxFixedStepsPerFrame)
             {
                 Lifecycle.RunFixedUpdates();
+                RunSystems(_fixedSystems);
                 Physics.Step(fixedStep);
                 Physics.DispatchEvents();
                 _fixedAccumulator -= fixedStep;
@@ -147,13 +153,7 @@ public sealed class Runtime
             DelayedCalls.RunDue();
 
             Lifecycle.RunLateUpdates();
-            // By index: a system may be added while the others run (the first canvas made by a tween callback).
-            for (var i = 0; i < _lateSystems.Count; i++)
-            {
-                var (name, tick) = _lateSystems[i];
-                try { tick(); }
-                catch (Exception e) { Log.Error($"{name} failed: {e}"); }
-            }
+            RunSystems(_lateSystems);
 
             _worldDrawer.Draw();
             Backend.Render();
@@ -217,6 +217,17 @@ public sealed class Runtime
     }
 
     public void DontDestroyOnLoad(SceneObject o) => Scenes.DontDestroyOnLoad(o);
+
+    // By index: a system made on first use inside another system's tick joins the list mid-pass.
+    private void RunSystems(List<(string Name, Action Tick)> systems)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var (name, tick) = systems[i];
+            try { tick(); }
+            catch (Exception e) { Log.Error($"{name} failed: {e}"); }
+        }
+    }
 
     private void LoadPendingScene()
     {

@@ -47,6 +47,8 @@ internal sealed class ValueReader
 
     public object? Read(JsonElement json, Type type, string field)
     {
+        // A raw JSON field, null included: its owner reads it once it knows the value's type.
+        if (type == typeof(JsonElement)) return json.Clone();
         var underlying = Nullable.GetUnderlyingType(type);
         if (json.ValueKind == JsonValueKind.Null)
         {

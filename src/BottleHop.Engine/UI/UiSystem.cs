@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace BottleHop.Engine.UI;
 
@@ -11,7 +10,6 @@ namespace BottleHop.Engine.UI;
 /// </summary>
 internal sealed class UiSystem
 {
-    private static readonly ConditionalWeakTable<Runtime, UiSystem> Systems = new();
 
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = [];
@@ -27,7 +25,7 @@ internal sealed class UiSystem
         runtime.Input.PointerOverUi = point => HitTest(point) is not null;
     }
 
-    public static UiSystem For(Runtime runtime) => Systems.GetValue(runtime, static r => new UiSystem(r));
+    public static UiSystem For(Runtime runtime) => runtime.GetSystem(static r => new UiSystem(r));
 
     public UiEventSystem Events { get; }
 
