@@ -1,3 +1,4 @@
+using System.Numerics;
 using BottleHop.Engine;
 using BottleHop.Engine.Diagnostics;
 using BottleHop.Engine.Scenes;
@@ -5,7 +6,9 @@ using BottleHop.Engine.Scenes;
 namespace Morvane;
 
 /// <summary>
-/// The class-wide log of the publishing layer: every line goes to the engine's log with its title.
+/// The on-screen log console: each class-wide call adds a coloured line under the registered
+/// logger's content, in call order. Every line also goes to the engine's log, so calls made while
+/// no console is registered are not lost.
 /// </summary>
 public sealed class Logger : Component
 {
@@ -19,12 +22,17 @@ public sealed class Logger : Component
         if (!_instance.Exists() || _instance!.SceneObject.Runtime != Runtime) _instance = this;
     }
 
-    public static void Log(string message) => CreateLog(LogType.Log, "INFO", message);
-    public static void Log(string title, string message) => CreateLog(LogType.Log, title, message);
+    public static new void Log(string message) => CreateLog(LogType.Log, "INFO", message);
+    public static new void Log(string title, string message) => CreateLog(LogType.Log, title, message);
     public static void LogWarning(string message) => CreateLog(LogType.Warning, "WARNING", message);
     public static void LogWarning(string title, string message) => CreateLog(LogType.Warning, title, message);
     public static void LogError(string message) => CreateLog(LogType.Error, "ERROR", message);
     public static void LogError(string title, string message) => CreateLog(LogType.Error, title, message);
+
+    public static void ClearLog()
+    {
+        if (Registered()?.loggerContent is { } content) Utils.TransformUtil.ClearAllChild(content);
+    }
 
     private static void CreateLog(LogType type, string title, string message)
     {
@@ -35,5 +43,16 @@ public sealed class Logger : Component
             _ => LogLevel.Info,
         };
         Runtime.Current.Log.Write(level, $"{title}: {message}");
+
+        var logger = Registered();
+        if (logger?.logLineTemplate is null || logger.loggerContent is null) return;
+        var line = logger.Runtime.Instantiate(logger.logLineTemplate, logger.loggerContent, worldPositionStays: true);
+        line.Transform.SetAsLastSibling();
+        line.Transform.LocalScale = Vector3.One;
+        line.GetComponent<LogDisplay>()?.ShowLog(type, title, message);
+        line.SetActive(true);
     }
+
+    private static Logger? Registered() =>
+        _instance.Exists() && _instance!.SceneObject.Runtime == Runtime.Current ? _instance : null;
 }

@@ -1,0 +1,57 @@
+using System.Numerics;
+using BottleHop.Engine.Scenes;
+using BottleHop.Engine.UI;
+
+/// <summary>The settings screen: the sound switch, the data-privacy window and the way home.</summary>
+public sealed class InfoSettingsUi : UiScreenBase
+{
+    private static readonly Vector2 ManageDataButtonPosition = new(0, -50);
+
+    public Button? homeButton;
+    public Button? soundToggle;
+    public MainMenuUi? mainMenuUi;
+    public SceneObject? soundOn;
+    public SceneObject? soundOff;
+    [Authored] private RectTransform? _manageDataButtonRect;
+
+    public override void OnOpen()
+    {
+        if (_manageDataButtonRect is not null) _manageDataButtonRect.anchoredPosition = ManageDataButtonPosition;
+        homeButton?.onClick.AddListener(NavigateToMainMenu);
+        soundToggle?.onClick.AddListener(ToggleSound);
+        HandleSoundButtonRender();
+        base.OnOpen();
+    }
+
+    public override void OnClose()
+    {
+        homeButton?.onClick.RemoveListener(NavigateToMainMenu);
+        soundToggle?.onClick.RemoveListener(ToggleSound);
+        base.OnClose();
+    }
+
+    public void NavigateToMainMenu()
+    {
+        mainMenuUi?.OnOpen();
+        OnClose();
+    }
+
+    public void HandleSoundButtonRender()
+    {
+        var on = Prefs.GetInt(Constants_Morvane.SOUND_SETTING, 1) == 1;
+        soundOn?.SetActive(on);
+        soundOff?.SetActive(!on);
+    }
+
+    public void ToggleSound()
+    {
+        var on = Prefs.GetInt(Constants_Morvane.SOUND_SETTING, 1) == 1;
+        Prefs.SetInt(Constants_Morvane.SOUND_SETTING, on ? 0 : 1);
+        Prefs.Save();
+        AudioManager.Instance.UpdateAllAudioSources();
+        HandleSoundButtonRender();
+    }
+
+    // The consent package's data-privacy window joins here when it lands.
+    public void OnManageDataButtonPressed() { }
+}

@@ -1,0 +1,64 @@
+using BottleHop.Engine.UI;
+
+/// <summary>Room selection: one button per room of the house, live once progress has reached the room.</summary>
+public sealed class LevelGroupSelect : UiScreenBase
+{
+    public Button? upstairs;
+    public Button? downstairs;
+    public Button? kitchen;
+    public Button? livingRoom;
+    public Button? basement;
+    public Button? back;
+    public UiScreenBase? mainMenu;
+
+    public override void OnOpen()
+    {
+        base.OnOpen();
+        back?.onClick.AddListener(NavigateToMainMenu);
+        upstairs?.onClick.AddListener(NavigateToUpstairs);
+        downstairs?.onClick.AddListener(NavigateToDownStairs);
+        kitchen?.onClick.AddListener(NavigateToKitchen);
+        livingRoom?.onClick.AddListener(NavigateToLivingRoom);
+        basement?.onClick.AddListener(NavigateToBasement);
+        HandleGroupUnlock();
+    }
+
+    public override void OnClose()
+    {
+        back?.onClick.RemoveListener(NavigateToMainMenu);
+        upstairs?.onClick.RemoveListener(NavigateToUpstairs);
+        downstairs?.onClick.RemoveListener(NavigateToDownStairs);
+        kitchen?.onClick.RemoveListener(NavigateToKitchen);
+        livingRoom?.onClick.RemoveListener(NavigateToLivingRoom);
+        basement?.onClick.RemoveListener(NavigateToBasement);
+        base.OnClose();
+    }
+
+    public void HandleGroupUnlock()
+    {
+        var highest = LevelManager.Instance.highestGroupUnlocked;
+        Button?[] rooms = [upstairs, downstairs, kitchen, livingRoom, basement];
+        for (var i = 0; i < rooms.Length; i++)
+            if (rooms[i] is { } button) button.interactable = highest >= i;
+    }
+
+    public void NavigateToMainMenu()
+    {
+        mainMenu?.OnOpen();
+        OnClose();
+    }
+
+    public void NavigateToUpstairs() => NavigateToGroup(0);
+    public void NavigateToDownStairs() => NavigateToGroup(1);
+    public void NavigateToKitchen() => NavigateToGroup(2);
+    public void NavigateToLivingRoom() => NavigateToGroup(3);
+    public void NavigateToBasement() => NavigateToGroup(4);
+
+    public void NavigateToGroup(int groupIndex)
+    {
+        var screen = Runtime.Scenes.FindAll<LevelSelectUi>().FirstOrDefault(s => s.groupIndex == groupIndex);
+        if (screen is null) return;
+        screen.OnOpen();
+        OnClose();
+    }
+}

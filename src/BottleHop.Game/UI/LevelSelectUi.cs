@@ -1,0 +1,57 @@
+using BottleHop.Engine.UI;
+
+/// <summary>One room's level selection: a numbered button per level, locked ones greyed out.</summary>
+public sealed class LevelSelectUi : UiScreenBase
+{
+    public ClickAction? onLevelLoad;
+    public Button? back;
+    public Button? trophy;
+    public LevelButtons? levelButtons;
+    public Text? title;
+    private bool _isInitialized;
+    public int groupIndex = -1;
+
+    public void Initialize(GroupCoreObject group, int groupIndex)
+    {
+        if (_isInitialized) return;
+        this.groupIndex = groupIndex;
+        levelButtons?.Initialize(group, groupIndex);
+        if (title is not null) title.text = group.groupName;
+        _isInitialized = true;
+    }
+
+    public override void OnOpen()
+    {
+        back?.onClick.AddListener(NavigateBack);
+        trophy?.onClick.AddListener(OpenLeaderboard);
+        levelButtons?.OnOpen();
+        base.OnOpen();
+    }
+
+    public override void OnClose()
+    {
+        back?.onClick.RemoveListener(NavigateBack);
+        trophy?.onClick.RemoveListener(OpenLeaderboard);
+        base.OnClose();
+    }
+
+    public void NavigateBack()
+    {
+        var roomSelection = Runtime.Scenes.FindFirst<LevelGroupSelect>();
+        if (roomSelection is null)
+        {
+            if (Runtime.App.IsDebugBuild) Log.Error("Can't find LevelGroupSelect");
+            return;
+        }
+        roomSelection.OnOpen();
+        OnClose();
+    }
+
+    public void OpenLeaderboard() => LeaderboardManager.ShowLeaderboard();
+
+    public void OnlevelLoad()
+    {
+        OnClose();
+        onLevelLoad?.Invoke();
+    }
+}

@@ -1,0 +1,145 @@
+using System.Globalization;
+using BottleHop.Engine.Scenes;
+using BottleHop.Engine.Timing;
+using BottleHop.Engine.Tweens;
+using BottleHop.Engine.UI;
+
+/// <summary>
+/// The home screen: play (through the how-to-play screen the first time), the daily gift with its
+/// live countdown, settings, the store page and the social page.
+/// </summary>
+public sealed class MainMenuUi : UiScreenBase
+{
+    private const string HOW_TO_PLAY_SHOWN_KEY = "howToPlayScreenShowed";
+    private const float SHAKE_PAUSE_SECONDS = 2f;
+
+    public Button? startButton;
+    public Button? infoSettingsButton;
+    public Button? tiktokButton;
+    public Button? starButton;
+    public HowToPlayUi? howToPlay;
+    public DailyRewardUi? dailyReward;
+    public InfoSettingsUi? infoSettingsUi;
+    public LevelGroupSelect? levelGroupSelectUi;
+    private Sequence? _shakeSequence;
+    public Button? dailyRewardButton;
+    public SceneObject? readyLabel;
+    public Text? timeLeftForReward;
+    private Routine? countdownCoroutine;
+
+    public override void OnOpen()
+    {
+        base.OnOpen();
+        HandleDailyRewardButtonRender();
+        startButton?.onClick.AddListener(NavigateToLevelGroupSelect);
+        tiktokButton?.onClick.AddListener(HandleTikTokButton);
+        starButton?.onClick.AddListener(HandleStarButton);
+        infoSettingsButton?.onClick.AddListener(NavigateToInfoSettings);
+    }
+
+    public override void OnClose()
+    {
+        startButton?.onClick.RemoveListener(NavigateToLevelGroupSelect);
+        tiktokButton?.onClick.RemoveListener(HandleTikTokButton);
+        starButton?.onClick.RemoveListener(HandleStarButton);
+        dailyRewardButton?.onClick.RemoveListener(NavigateToDailyReward);
+        infoSettingsButton?.onClick.RemoveListener(NavigateToInfoSettings);
+        StopShake();
+        if (countdownCoroutine is not null)
+        {
+            StopRoutine(countdownCoroutine);
+            countdownCoroutine = null;
+        }
+        base.OnClose();
+    }
+
+    public void NavigateToLevelGroupSelect()
+    {
+        if (Prefs.GetInt(HOW_TO_PLAY_SHOWN_KEY, 0) == 1) levelGroupSelectUi?.OnOpen();
+        else howToPlay?.OnOpen();
+        OnClose();
+    }
+
+    public void NavigateToDailyReward()
+    {
+        dailyReward?.OnOpen();
+        OnClose();
+    }
+
+    public void NavigateToInfoSettings()
+    {
+        infoSettingsUi?.OnOpen();
+        OnClose();
+    }
+
+    public void HandleStarButton() => StoreLinks.OpenStorePage(Runtime);
+
+    public void HandleTikTokButton() => Runtime.App.OpenUrl(LinkSettings.Load(Runtime).tiktokPageUrl);
+
+    public void HandleDailyRewardButtonRender()
+    {
+        var remaining = DailyRewardTime.Remaining(Runtime);
+        if (remaining > TimeSpan.Zero) DisableDailyRewardButton();
+        else EnableDailyRewardButton();
+    }
+
+    public void EnableDailyRewardButton()
+    {
+        dailyRewardButton?.onClick.AddListener(NavigateToDailyReward);
+        readyLabel?.SetActive(true);
+        timeLeftForReward?.SceneObject.SetActive(false);
+        if (dailyRewardButton is not null) dailyRewardButton.interactable = true;
+        ShakeButton();
+    }
+
+    public void DisableDailyRewardButton()
+    {
+        dailyRewardButton?.onClick.RemoveListener(NavigateToDailyReward);
+        if (dailyRewardButton is not null) dailyRewardButton.interactable = false;
+        readyLabel?.SetActive(false);
+        timeLeftForReward?.SceneObject.SetActive(true);
+        if (countdownCoroutine is not null) StopRoutine(countdownCoroutine);
+        countdownCoroutine = StartRoutine(ProcessRewardTimeToText());
+        StopShake();
+    }
+
+    public IEnumerator<Wait> ProcessRewardTimeToText()
+    {
+        while (true)
+        {
+            var remaining = DailyRewardTime.Remaining(Runtime);
+            if (remaining <= TimeSpan.Zero)
+            {
+                countdownCoroutine = null;
+                EnableDailyRewardButton();
+                yield break;
+            }
+            if (timeLeftForReward is not null)
+                timeLeftForReward.text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", remaining.Hours, remaining.Minutes, remaining.Seconds);
+            yield return Wait.GameSeconds(1f);
+        }
+    }
+
+    private void ShakeButton()
+    {
+        if (dailyRewardButton is null) return;
+        var target = dailyRewardButton.Transform;
+        _shakeSequence = TweenManager.For(Runtime).Sequence();
+        for (var i = 0; i < 3; i++)
+        {
+            _shakeSequence.Append(target.RotateBy(5f, 0.05f).SetEase(Ease.OutQuad));
+            _shakeSequence.Append(target.RotateBy(-10f, 0.1f).SetEase(Ease.OutQuad));
+            _shakeSequence.Append(target.RotateBy(5f, 0.05f).SetEase(Ease.OutQuad));
+        }
+        _shakeSequence.OnComplete(() => Invoke(nameof(ShakeButton), SHAKE_PAUSE_SECONDS));
+    }
+
+    public void StopShake()
+    {
+        CancelInvoke(nameof(ShakeButton));
+        _shakeSequence?.Kill(complete: false);
+        if (dailyRewardButton is null) return;
+        dailyRewardButton.Transform.KillTweens(complete: false);
+        dailyRewardButton.Transform.LocalRotation = 0;
+    }
+}

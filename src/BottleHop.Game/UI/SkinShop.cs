@@ -1,0 +1,116 @@
+using System.Globalization;
+using BottleHop.Engine.Scenes;
+using BottleHop.Engine.UI;
+using Morvane.Common;
+
+/// <summary>
+/// The skin carousel's logic: the bottle wears the skin scrolled to when it is usable; the unlock
+/// button buys a random locked gem skin, or follows the social page for a follow-to-unlock skin.
+/// </summary>
+public sealed class SkinShop : Component
+{
+    public SkinPopulator? skinPopulator;
+    public ScrollSnap? simpleScrollSnap;
+    public Button? unlockSkinButton;
+    public Text? gemLabel;
+    public Currency? gem;
+    private int _selectedIndex;
+
+    public void OnOpen()
+    {
+        simpleScrollSnap?.GoToPanel(SkinManager.Instance.selectedSkinIndex);
+        HandleUnlockButtonRender();
+        UpdateGemLabel();
+    }
+
+    public void OnClose() { }
+
+    public bool CheckForAvailableSkinsToUnlockByCurrency()
+    {
+        if (skinPopulator is null || gem is null) return false;
+        return skinPopulator.skins.Any(s => s.purchaseMethod == PurchaseMethod.InGameCurrency && !s.IsUnlocked
+                                            && s.purchaseCurrency == gem && gem.balance >= s.price);
+    }
+
+    public void HandleUnlockButtonRender()
+    {
+        var available = CheckForAvailableSkinsToUnlockByCurrency();
+        unlockSkinButton?.SceneObject.SetActive(available);
+        if (available) Log.Info("Has available skins.");
+    }
+
+    public void UpdateGemLabel()
+    {
+        if (gemLabel is not null && gem is not null) gemLabel.text = gem.balance.ToString(CultureInfo.InvariantCulture) + "/100";
+    }
+
+    public void OnSkinSelect(int toIndex, int fromIndex)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Selecting: {0}", toIndex));
+        var manager = SkinManager.Instance;
+        var skin = toIndex >= 0 && toIndex < manager.skinDataList.Count ? manager.skinDataList[toIndex] : null;
+        if (skin is null)
+        {
+            Log.Error("Index out of bounds!");
+            return;
+        }
+        _selectedIndex = toIndex;
+        if (skin.purchaseMethod == PurchaseMethod.Free || skin.IsUnlocked)
+        {
+            manager.SaveSelectedSkin(toIndex);
+            manager.LoadSelectedSkin();
+        }
+        if (skin.IsUnlocked || skin.purchaseMethod != PurchaseMethod.WebLink) HandleUnlockButtonRender();
+        else unlockSkinButton?.SceneObject.SetActive(true);
+    }
+
+    public void TrySkinUnlock()
+    {
+        var manager = SkinManager.Instance;
+        var skins = manager.skinDataList;
+        var shown = _selectedIndex >= 0 && _selectedIndex < skins.Count ? skins[_selectedIndex] : null;
+        if (shown is null)
+        {
+            Log.Error("Index out of bounds!");
+            return;
+        }
+        if (!shown.IsUnlocked && shown.purchaseMethod == PurchaseMethod.WebLink)
+        {
+            if (shown.TrySkinUnlock()) OnSkinSelect(_selectedIndex, _selectedIndex);
+        }
+        else
+        {
+            var candidates = skins.Where(s => !s.IsUnlocked && s.purchaseMethod == PurchaseMethod.InGameCurrency).ToList();
+            if (candidates.Count == 0) return;
+            var pick = candidates[Random.Shared.Next(candidates.Count)];
+            if (!pick.TrySkinUnlock()) return;
+            simpleScrollSnap?.GoToPanel(skins.IndexOf(pick));
+        }
+        UpdateGemLabel();
+    }
+
+    public void DebugAdd100Gems()
+    {
+        if (gem is null) return;
+        gem.balance += 100;
+        gem.Save();
+        UpdateGemLabel();
+        HandleUnlockButtonRender();
+    }
+
+    public void DebugSetGemsToZero()
+    {
+        if (gem is null) return;
+        gem.balance = 0;
+        gem.Save();
+        UpdateGemLabel();
+        HandleUnlockButtonRender();
+    }
+
+    public void LockAllSkins()
+    {
+        var skins = SkinManager.Instance.skinDataList;
+        for (var i = 1; i < skins.Count; i++) skins[i].LockSkin();
+        OnSkinSelect(0, _selectedIndex);
+    }
+}

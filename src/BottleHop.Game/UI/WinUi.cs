@@ -1,0 +1,62 @@
+using BottleHop.Engine.Animation;
+using BottleHop.Engine.Audio;
+using BottleHop.Engine.Scenes;
+using BottleHop.Engine.Tweens;
+using BottleHop.Engine.UI;
+
+/// <summary>The win screen: spinning trophy rays, an animation and a sound; on to the next level or home.</summary>
+public sealed class WinUi : UiScreenBase
+{
+    private const float RAYS_DEGREES_PER_TURN = -45f;
+    private const float RAYS_TURN_SECONDS = 1f;
+
+    public Button? nextButton;
+    public Button? backButton;
+    public UiScreenBase? levelGroupSelectUi;
+    public SceneObject? trophyRays;
+    public Animator? winUiAnimator;
+    public AudioSource? winSound;
+    public UiScreenBase? mainMenu;
+
+    public override void OnOpen()
+    {
+        base.OnOpen();
+        nextButton?.onClick.AddListener(NextLevel);
+        backButton?.onClick.AddListener(NavigateToHome);
+        SpinRays();
+        winUiAnimator?.SetTrigger("onOpen");
+        winSound?.Play();
+    }
+
+    public override void OnClose()
+    {
+        base.OnClose();
+        if (trophyRays is not null) trophyRays.Transform.KillTweens(complete: false);
+        nextButton?.onClick.RemoveListener(NextLevel);
+        backButton?.onClick.RemoveListener(NavigateToHome);
+    }
+
+    public void NextLevel() => LevelManager.Instance.NextLevel();
+
+    private void NavigateToHome()
+    {
+        mainMenu?.OnOpen();
+        OnClose();
+    }
+
+    public void NavigateToLevelSelect()
+    {
+        levelGroupSelectUi?.OnOpen();
+        OnClose();
+    }
+
+    // Clockwise without end, 45 degrees a second, each turn continuing from the last.
+    private void SpinRays()
+    {
+        if (trophyRays is null) return;
+        trophyRays.Transform.LocalRotation = 0;
+        trophyRays.Transform.RotateBy(RAYS_DEGREES_PER_TURN, RAYS_TURN_SECONDS)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Incremental);
+    }
+}
