@@ -16,8 +16,8 @@ public static class GameSetup
 
     /// <summary>
     /// Loads the boot scene (build index 0). When the game scene first arrives, <see cref="GameStart.Level"/>
-    /// is loaded, or the furthest unlocked level when none is given; with <see cref="GameStart.Autoplay"/>
-    /// every loaded level plays its recorded jumps.
+    /// is loaded with every screen closed, or else the furthest unlocked level behind the home screen;
+    /// with <see cref="GameStart.Autoplay"/> every loaded level plays its recorded jumps.
     /// </summary>
     public static void Start(Runtime runtime, GameStart? start = null)
     {
@@ -30,6 +30,8 @@ public static class GameSetup
             if (start.Autoplay) levels.OnLevelLoaded += () => runtime.Scenes.FindFirst<Player>()?.ToggleAutoPlay();
             var (group, index) = start.Level ?? (levels.currentGroupIndex, levels.currentLevelIndex);
             levels.LoadLevel(group, index);
+            // A level asked for by name is played at once; otherwise it waits behind the home screen.
+            if (start.Level is not null) MasterCanvas.Instance?.HideAllScreens();
         }
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
         runtime.Scenes.LoadScene(0);
