@@ -48,7 +48,6 @@ public class Sprite : Asset
 #pragma warning restore CS0649
 
     private IPixelMapping[] _baseSteps = [];
-    public static double RasterMs;
 
     public int Width { get; protected set; }
     public int Height { get; protected set; }
@@ -78,10 +77,8 @@ public class Sprite : Asset
     protected internal override void OnLoaded()
     {
         if (Settle() is { } fault) throw new ContentException(Runtime.Content.FileOf(AssetName), null, fault.Field, fault.Problem);
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        var canvas = new SpriteCanvas(Width, Height);
+        using var canvas = new SpriteCanvas(Width, Height);
         DrawOnto(canvas, Placement.Identity);
-        RasterMs += sw.Elapsed.TotalMilliseconds;
         Pixels = canvas.ToRgba();
         Revision++;
         IsDrawable = true;
@@ -93,10 +90,10 @@ public class Sprite : Asset
         if (shadow is { } s)
         {
             // Drawn whole on its own layer first, so overlapping shapes cast one even shadow.
-            var layer = new SpriteCanvas(canvas.Width, canvas.Height);
+            using var layer = new SpriteCanvas(canvas.Width, canvas.Height);
             var moved = placement.Then(new AffineMapping(Matrix3x2.CreateTranslation(s.offset)), new ColorFilter(Color.White, s.color with { A = 1 }));
             DrawContent(layer, moved);
-            if (s.blur > 0) layer.Blur(s.blur * placement.MaxScale);
+            if (s.blur > 0) layer.Blur(s.blur * placement.MinScale);
             canvas.Composite(layer, s.color.A);
         }
         DrawContent(canvas, placement);

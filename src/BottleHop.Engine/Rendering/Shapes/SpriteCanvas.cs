@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -7,19 +8,33 @@ namespace BottleHop.Engine.Rendering.Shapes;
 /// The pixels a sprite is painted on: premultiplied colour per pixel, shapes blended over in
 /// order. A pixel's coverage is 0.5 minus its centre's distance to the edge (in pixels), clamped
 /// to 0..1: exact for straight edges, and the usual box-filtered look for curves.
-/// The per-pixel paths are compiled fully optimised from their first call: every sprite is
-/// painted while the game starts, before tiered compilation would get round to them.
+/// Shapes are queued and painted in bands of rows, each band on its own core: every band sees
+/// every shape in order, so the result is the same as painting one shape after another. The
+/// per-pixel paths are compiled fully optimised from their first call: every sprite is painted
+/// while the game starts, before tiered compilation would get round to them.
 /// </summary>
-internal sealed class SpriteCanvas
+internal sealed class SpriteCanvas : IDisposable
 {
+    private const int Tile = 8;
+    private const int Band = 4 * Tile;
+    // Below this much queued area, handing bands to other cores costs more than it saves.
+    private const long ParallelArea = 128 * 128;
+
     private readonly Vector4[] _pixels;
+    private readonly List<Paint> _queue = [];
+    private long _queuedArea;
 
     public SpriteCanvas(int width, int height)
     {
         Width = width;
         Height = height;
-        _pixels = new Vector4[width * height];
+        // Canvases live only while a sprite is painted; reusing their memory spares the system
+        // from handing out (and faulting in) fresh pages for every sprite.
+        _pixels = ArrayPool<Vector4>.Shared.Rent(width * height);
+        Array.Clear(_pixels, 0, width * height);
     }
+
+    public void Dispose() => ArrayPool<Vector4>.Shared.Return(_pixels);
 
     public int Width { get; }
     public int Height { get; }
@@ -29,11 +44,13 @@ internal sealed class SpriteCanvas
     {
         get
         {
+            Flush();
             var p = _pixels[y * Width + x];
             return p.W <= 0 ? Color.Clear : new Color(p.X / p.W, p.Y / p.W, p.Z / p.W, p.W);
         }
     }
 
+    /// <summary>Queues <paramref name="shape"/> to be painted as placed.</summary>
     public void Fill(FilledShape shape, Placement placement)
     {
         var (min, max) = shape.PaintedBounds;
@@ -46,37 +63,73 @@ internal sealed class SpriteCanvas
         var x1 = Math.Min(Width, (int)MathF.Ceiling(high.X));
         var y1 = Math.Min(Height, (int)MathF.Ceiling(high.Y));
         if (x0 >= x1 || y0 >= y1) return;
+        _queue.Add(new Paint(shape, placement, min, max, x0, y0, x1, y1));
+        _queuedArea += (long)(x1 - x0) * (y1 - y0);
+    }
 
-        var paint = new Paint(shape, placement, min, max);
+    /// <summary>Paints <paramref name="layer"/> (the same size) over this canvas at <paramref name="opacity"/>, now.</summary>
+    public void Composite(SpriteCanvas layer, float opacity)
+    {
+        layer.Flush();
+        Flush();
+        ForEachBand(band =>
+        {
+            var end = Math.Min((band + 1) * Band, Height) * Width;
+            for (var i = band * Band * Width; i < end; i++)
+            {
+                var source = layer._pixels[i] * opacity;
+                _pixels[i] = source + _pixels[i] * (1 - source.W);
+            }
+        }, Width * Height);
+    }
+
+    /// <summary>Paints everything queued.</summary>
+    private void Flush()
+    {
+        if (_queue.Count == 0) return;
+        ForEachBand(PaintBand, _queuedArea);
+        _queue.Clear();
+        _queuedArea = 0;
+    }
+
+    private void ForEachBand(Action<int> paint, long area)
+    {
+        var bands = (Height + Band - 1) / Band;
+        if (bands > 1 && area >= ParallelArea) Parallel.For(0, bands, paint);
+        else for (var band = 0; band < bands; band++) paint(band);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void PaintBand(int band)
+    {
+        var top = band * Band;
+        var bottom = Math.Min(top + Band, Height);
+        foreach (var paint in _queue) PaintRows(paint, Math.Max(top, paint.Y0), Math.Min(bottom, paint.Y1));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void PaintRows(Paint paint, int top, int bottom)
+    {
         // A block whose centre lies further from the edge than the block's own reach (plus the
         // blur of the edge and the outline) is wholly inside or outside: no distances per pixel.
-        var clear = (Tile * 0.7072f + 0.5f * soft) / placement.MinScale + halfWidth;
-        var rows = (y1 - y0 + Tile - 1) / Tile;
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        void Row(int row)
+        var placement = paint.Placement;
+        var clear = (Tile * 0.7072f + 0.5f * paint.Soft) / placement.MinScale + paint.HalfWidth;
+        for (var ty = top; ty < bottom; ty += Tile)
         {
-            var ty = y0 + row * Tile;
-            var yEnd = Math.Min(ty + Tile, y1);
-            for (var tx = x0; tx < x1; tx += Tile)
+            var yEnd = Math.Min(ty + Tile, bottom);
+            for (var tx = paint.X0; tx < paint.X1; tx += Tile)
             {
-                var xEnd = Math.Min(tx + Tile, x1);
-                var d = shape.SafeEdgeDistance(placement.ToSource(new Vector2((tx + xEnd) / 2f, (ty + yEnd) / 2f)));
+                var xEnd = Math.Min(tx + Tile, paint.X1);
+                var d = paint.Shape.SafeEdgeDistance(placement.ToSource(new Vector2((tx + xEnd) / 2f, (ty + yEnd) / 2f)));
                 if (d >= clear) continue;
                 if (d <= -clear) FillInside(paint, tx, ty, xEnd, yEnd);
                 else FillEdge(paint, tx, ty, xEnd, yEnd);
             }
         }
-        // Rows of blocks touch separate pixels, so a large shape is painted on every core; a
-        // small one is not worth handing out.
-        if ((x1 - x0) * (y1 - y0) >= ParallelArea) Parallel.For(0, rows, Row);
-        else for (var row = 0; row < rows; row++) Row(row);
     }
 
-    private const int ParallelArea = 256 * 256;
-    private const int Tile = 8;
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FillInside(in Paint paint, int x0, int y0, int x1, int y1)
+    private void FillInside(Paint paint, int x0, int y0, int x1, int y1)
     {
         if (!paint.HasFill) return;
         for (var y = y0; y < y1; y++)
@@ -89,7 +142,7 @@ internal sealed class SpriteCanvas
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FillEdge(in Paint paint, int x0, int y0, int x1, int y1)
+    private void FillEdge(Paint paint, int x0, int y0, int x1, int y1)
     {
         var shape = paint.Shape;
         var placement = paint.Placement;
@@ -122,10 +175,10 @@ internal sealed class SpriteCanvas
         }
     }
 
-    /// <summary>What one shape paints with, worked out once per shape.</summary>
-    private readonly struct Paint
+    /// <summary>What one shape paints with, and where, worked out once per shape.</summary>
+    private sealed class Paint
     {
-        public Paint(FilledShape shape, Placement placement, Vector2 min, Vector2 max)
+        public Paint(FilledShape shape, Placement placement, Vector2 min, Vector2 max, int x0, int y0, int x1, int y1)
         {
             Shape = shape;
             Placement = placement;
@@ -136,6 +189,7 @@ internal sealed class SpriteCanvas
             HalfWidth = shape.outline is null ? 0 : shape.outlineWidth / 2;
             Soft = 1 + shape.feather;
             Opacity = shape.opacity * placement.Opacity;
+            (X0, Y0, X1, Y1) = (x0, y0, x1, y1);
         }
 
         public FilledShape Shape { get; }
@@ -147,21 +201,16 @@ internal sealed class SpriteCanvas
         public float HalfWidth { get; }
         public float Soft { get; }
         public float Opacity { get; }
-    }
-
-    /// <summary>Paints <paramref name="layer"/> (the same size) over this canvas at <paramref name="opacity"/>.</summary>
-    public void Composite(SpriteCanvas layer, float opacity)
-    {
-        for (var i = 0; i < _pixels.Length; i++)
-        {
-            var source = layer._pixels[i] * opacity;
-            _pixels[i] = source + _pixels[i] * (1 - source.W);
-        }
+        public int X0 { get; }
+        public int Y0 { get; }
+        public int X1 { get; }
+        public int Y1 { get; }
     }
 
     /// <summary>Softens the canvas with a blur of about <paramref name="radius"/> pixels (three box passes each way, close to a Gaussian).</summary>
     public void Blur(float radius)
     {
+        Flush();
         var box = Math.Max(1, (int)MathF.Round(radius / 1.7f));
         var line = new Vector4[Math.Max(Width, Height)];
         for (var pass = 0; pass < 3; pass++)
@@ -190,8 +239,9 @@ internal sealed class SpriteCanvas
     /// <summary>The canvas as straight RGBA bytes, top row first.</summary>
     public byte[] ToRgba()
     {
-        var bytes = new byte[_pixels.Length * 4];
-        for (var i = 0; i < _pixels.Length; i++)
+        Flush();
+        var bytes = new byte[Width * Height * 4];
+        for (var i = 0; i < Width * Height; i++)
         {
             var p = _pixels[i];
             if (p.W <= 0) continue;
