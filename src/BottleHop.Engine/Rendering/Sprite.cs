@@ -51,8 +51,14 @@ public class Sprite : Asset
 
     public int Width { get; protected set; }
     public int Height { get; protected set; }
-    /// <summary>Width × Height × 4 bytes, RGBA, top row first.</summary>
-    public byte[] Pixels { get; protected set; } = [];
+    private byte[]? _pixels;
+
+    /// <summary>Width × Height × 4 bytes, RGBA, top row first; a drawing is painted on first use, so headless runs never pay for it.</summary>
+    public byte[] Pixels
+    {
+        get => _pixels ??= Paint();
+        protected set => _pixels = value;
+    }
     public float PixelsPerUnit { get; protected set; } = 100f;
     public Vector2 Pivot { get; protected set; } = new(0.5f, 0.5f);
     /// <summary>Size in world units.</summary>
@@ -77,11 +83,15 @@ public class Sprite : Asset
     protected internal override void OnLoaded()
     {
         if (Settle() is { } fault) throw new ContentException(Runtime.Content.FileOf(AssetName), null, fault.Field, fault.Problem);
-        using var canvas = new SpriteCanvas(Width, Height);
-        DrawOnto(canvas, Placement.Identity);
-        Pixels = canvas.ToRgba();
         Revision++;
         IsDrawable = true;
+    }
+
+    private byte[] Paint()
+    {
+        using var canvas = new SpriteCanvas(Width, Height);
+        DrawOnto(canvas, Placement.Identity);
+        return canvas.ToRgba();
     }
 
     /// <summary>Paints the shadow, the base (with its changes) and then the shapes, as placed by <paramref name="placement"/>.</summary>
