@@ -12,9 +12,18 @@ public sealed record CommandLine
     public bool Help { get; init; }
     /// <summary>PNG file to save the last frame's canvas to before quitting.</summary>
     public string? Screenshot { get; init; }
+    /// <summary>Room and level to play at once, 0-based (given 1-based on the command line).</summary>
+    public (int Group, int Level)? Level { get; init; }
+    public bool Autoplay { get; init; }
+    /// <summary>A tool to run instead of the game: "verify-levels" or "record-level".</summary>
+    public string? Tool { get; init; }
+
+    public GameStart Start => new() { Level = Level, Autoplay = Autoplay };
 
     public const string Usage = """
         Usage: BottleHop [options]
+               BottleHop verify-levels            play every level with its recording; "N passed, N failed"
+               BottleHop record-level ROOM:LEVEL  search a recording of jump times that wins a level
 
         Options:
           --headless          run without a window (no drawing, no sound)
@@ -22,6 +31,8 @@ public sealed record CommandLine
           --data-dir DIR      keep the player's data in DIR instead of the user data folder
           --dev               development build: extra diagnostics and debug switches
           --screenshot FILE   save the last frame as a PNG file (needs --frames N; not with --headless)
+          --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
+          --autoplay          every level plays its recorded jumps (as the A key does)
           --help              show this help
         """;
 
@@ -39,7 +50,18 @@ public sealed record CommandLine
             }
             switch (arg)
             {
+                case "verify-levels" when i == 0: result = result with { Tool = arg, Headless = true }; break;
+                case "record-level" when i == 0:
+                    if (ParseLevel(Value()) is not { } recorded) { error = "record-level needs ROOM:LEVEL, numbered from 1 (record-level 1:3)."; return result; }
+                    result = result with { Tool = arg, Headless = true, Level = recorded };
+                    break;
                 case "--headless": result = result with { Headless = true }; break;
+                case "--autoplay": result = result with { Autoplay = true }; break;
+                case "--level":
+                    var text = Value();
+                    if (ParseLevel(text) is not { } level) { error = $"--level needs ROOM:LEVEL, numbered from 1 (--level 1:3), not '{text}'."; return result; }
+                    result = result with { Level = level };
+                    break;
                 case "--dev": result = result with { Dev = true }; break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 case "--frames":
@@ -67,7 +89,7 @@ public sealed record CommandLine
                     return result;
             }
         }
-        if (result.Help) return result;
+        if (result.Help || result.Tool is not null) return result;
         if (result.Headless && result.Screenshot is not null)
             error = "--screenshot needs a window: a headless run draws nothing.";
         else if (result.Headless && result.Frames is null)
@@ -75,5 +97,14 @@ public sealed record CommandLine
         else if (result.Screenshot is not null && result.Frames is null)
             error = "--screenshot needs --frames N: the picture is of the last frame before the game quits.";
         return result;
+    }
+
+    private static (int Group, int Level)? ParseLevel(string? text)
+    {
+        var parts = text?.Split(':');
+        if (parts is not { Length: 2 }) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var room) || room < 1) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1) return null;
+        return (room - 1, level - 1);
     }
 }

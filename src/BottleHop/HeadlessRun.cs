@@ -14,7 +14,7 @@ internal static class HeadlessRun
         try
         {
             runtime = GameSetup.Create(options, backend);
-            GameSetup.Start(runtime);
+            GameSetup.Start(runtime, command.Start);
         }
         catch (ContentException e)
         {

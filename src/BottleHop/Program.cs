@@ -28,4 +28,5 @@ var options = new RuntimeOptions
     ContentAssemblies = [GameSetup.Assembly],
 };
 
+if (command.Tool is not null) return LevelTools.Execute(options, command);
 return command.Headless ? HeadlessRun.Execute(options, command) : WindowRun.Execute(options, command);

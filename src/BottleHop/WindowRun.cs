@@ -22,7 +22,7 @@ internal static class WindowRun
             try
             {
                 runtime = GameSetup.Create(options, backend);
-                GameSetup.Start(runtime);
+                GameSetup.Start(runtime, command.Start);
             }
             catch (ContentException e)
             {
