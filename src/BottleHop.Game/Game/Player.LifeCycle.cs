@@ -44,9 +44,10 @@ public sealed partial class Player
         _targetSprite = bottleSkinObject?.GetComponent<SpriteRenderer>();
         selectedSkin = SkinManager.Instance.GetSelectedSkin() ?? selectedSkin;
         if (_targetSprite is null) return;
-        if (selectedSkin is not null)
+        // A skin without a picture keeps the bottle's authored one rather than showing nothing.
+        if (selectedSkin?.skin is { } picture)
         {
-            _targetSprite.sprite = selectedSkin.skin;
+            _targetSprite.sprite = picture;
             _targetSprite.Transform.LocalPosition = selectedSkin.skinOffset;
         }
         _initialSprite = _targetSprite.sprite;
