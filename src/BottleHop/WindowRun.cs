@@ -16,6 +16,7 @@ internal static class WindowRun
             Console.Error.WriteLine("Run with --headless --frames N to run the game without a window.");
             return 1;
         }
+        backend.FixedFrameTime = command.Autoplay;
         try
         {
             Runtime runtime;

@@ -100,6 +100,12 @@ public sealed class RaylibBackend : IPlatformBackend
         _audio = new RaylibAudio(runtime.Log);
     }
 
+    /// <summary>
+    /// Every frame counts as exactly one target frame time, whatever the wall clock says, so a
+    /// recorded playback replays as it does headless (a slow machine plays it in slow motion).
+    /// </summary>
+    public bool FixedFrameTime { get; set; }
+
     public double BeginFrame()
     {
         var target = _runtime.Clock.TargetFrameRate > 0 ? _runtime.Clock.TargetFrameRate : DefaultFrameRate;
@@ -108,6 +114,7 @@ public sealed class RaylibBackend : IPlatformBackend
             _frameRate = target;
             Raylib.SetTargetFPS(target);
         }
+        if (FixedFrameTime) return 1.0 / target;
         // The time the last frame took, paced by the library; the first frame has none yet.
         var seconds = (double)Raylib.GetFrameTime();
         return seconds > 0 ? Math.Min(seconds, LongestFrame) : 1.0 / target;
