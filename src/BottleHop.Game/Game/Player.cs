@@ -96,8 +96,14 @@ public sealed partial class Player : Component
             gravityLerpTimer += Time.FixedDeltaTime;
             var t = Math.Clamp(gravityLerpTimer / gravityLerpTime, 0f, 1f);
             var scale = body.gravityScale;
-            body.gravityScale = scale + (1f - scale) * t;
-            if (Math.Abs(body.gravityScale - 1f) <= 1e-6f) isGravityScaling = false;
+            var next = scale + (1f - scale) * t;
+            // Close enough is made exact, so a finished return leaves gravity at precisely 1.
+            if (Math.Abs(next - 1f) <= 1e-6f)
+            {
+                next = 1f;
+                isGravityScaling = false;
+            }
+            body.gravityScale = next;
         }
     }
 

@@ -1,0 +1,48 @@
+using System.Numerics;
+using BottleHop.Engine.Physics;
+using BottleHop.Game.Tests.PlayerTests;
+
+namespace BottleHop.Game.Tests.Game;
+
+public sealed class WinZoneTests
+{
+    private static Vector2 GoalOf(BottleFixture f) =>
+        f.Game.Runtime.Scenes.FindFirst<WinZone>()!.Transform.Position2D + new Vector2(0, 0.3f);
+
+    [Fact]
+    public void A_bottle_entering_the_goal_wins_once_two_real_seconds_later()
+    {
+        using var f = new BottleFixture();
+        var win = MasterCanvas.Instance!.winUI!;
+        var progress = LevelManager.Instance.highestLevelIndexUnlocked;
+
+        f.Body.position = GoalOf(f);
+        f.Game.RunFrames(3);
+        Assert.True(f.Bottle.isWinning);
+        f.Body.position = GoalOf(f) + new Vector2(0, 1);
+        f.Game.RunFrames(3);
+        f.Body.position = GoalOf(f);
+        f.Game.RunSeconds(1.8);
+        Assert.Equal(0f, win.canvasGroup!.alpha);
+
+        f.Game.RunSeconds(0.3);
+
+        Assert.Equal(1f, win.canvasGroup!.alpha);
+        Assert.Equal(progress + 1, LevelManager.Instance.highestLevelIndexUnlocked);
+    }
+
+    [Fact]
+    public void Something_that_is_not_the_bottle_entering_the_goal_does_nothing()
+    {
+        using var f = new BottleFixture();
+        var crate = f.Game.Runtime.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(GoalOf(f), 0);
+        crate.AddComponent<Rigidbody2D>();
+        crate.AddComponent<BoxCollider2D>();
+
+        f.Game.RunSeconds(2.5);
+
+        Assert.False(f.Bottle.isWinning);
+        Assert.Equal(0f, MasterCanvas.Instance!.winUI!.canvasGroup!.alpha);
+    }
+}

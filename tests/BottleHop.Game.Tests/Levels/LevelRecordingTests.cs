@@ -1,0 +1,46 @@
+using BottleHop.Engine;
+
+namespace BottleHop.Game.Tests.Levels;
+
+public sealed class LevelRecordingTests
+{
+    private static readonly RuntimeOptions Options = new() { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
+
+    public static TheoryData<int, int, string> AllLevels()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (group, level, room) in LevelPlayback.AllLevels(Options)) data.Add(group, level, room);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_is_won_by_its_own_recording(int group, int level, string room)
+    {
+        var result = LevelPlayback.Play(Options, group, level);
+
+        Assert.True(result.Won, $"{room} {level + 1}: {result.Outcome} after {result.Jumps} jumps at x {result.BottlePosition.X:0.00}");
+    }
+
+    [Fact]
+    public void The_same_level_and_recording_end_in_the_same_place_every_run()
+    {
+        const string recording = "[0.029, 0.496, 1.013, 1.679]";
+
+        var first = LevelPlayback.Play(Options, 0, 0, recording, stopAt: 4);
+        var second = LevelPlayback.Play(Options, 0, 0, recording, stopAt: 4);
+
+        Assert.Equal(first.BottlePosition, second.BottlePosition);
+        Assert.Equal(4, first.Jumps);
+    }
+
+    [Fact]
+    public void The_rooms_are_the_five_of_the_house_in_order_with_eight_levels_upstairs()
+    {
+        var levels = LevelPlayback.AllLevels(Options);
+
+        Assert.Equal(["Upstairs", "Downstairs", "Kitchen", "Living Room", "Basement"], levels.Select(l => l.Room).Distinct());
+        Assert.True(levels.Count(l => l.Group == 0) >= 8);
+        Assert.All(Enumerable.Range(0, 5), g => Assert.Contains(levels, l => l.Group == g));
+    }
+}

@@ -1,0 +1,100 @@
+using BottleHop.Engine.Input;
+using Morvane.Common;
+
+namespace BottleHop.Game.Tests.PlayerTests;
+
+public sealed class PlayerLifeCycleTests
+{
+    [Theory]
+    [InlineData(-0.09f, false)]
+    [InlineData(-0.11f, true)]
+    public void The_bottle_dies_only_below_a_tenth_of_the_view_under_the_bottom(float height, bool dies)
+    {
+        using var f = new BottleFixture();
+        f.HoldAtViewportHeight(height);
+
+        f.Game.RunFrames(3);
+
+        Assert.Equal(dies, f.Bottle.isDead);
+    }
+
+    [Fact]
+    public void Death_opens_the_fail_screen_once_a_real_second_later()
+    {
+        using var f = new BottleFixture();
+        var failScreen = MasterCanvas.Instance!.failUI!;
+        f.HoldAtViewportHeight(-0.2f);
+        f.Game.RunFrames(2);
+        Assert.True(f.Bottle.isDead);
+
+        f.Game.RunSeconds(0.9);
+        Assert.Equal(0f, failScreen.canvasGroup!.alpha);
+        f.Game.RunSeconds(0.2);
+        Assert.Equal(1f, failScreen.canvasGroup!.alpha);
+        failScreen.OnClose();
+        f.Game.RunSeconds(2);
+        Assert.Equal(0f, failScreen.canvasGroup!.alpha);
+    }
+
+    [Fact]
+    public void A_winning_bottle_that_drops_off_the_view_does_not_die()
+    {
+        using var f = new BottleFixture();
+        f.Bottle.isWinning = true;
+        f.HoldAtViewportHeight(-0.5f);
+
+        f.Game.RunFrames(3);
+
+        Assert.False(f.Bottle.isDead);
+    }
+
+    [Fact]
+    public void The_first_jump_of_every_attempt_earns_one_gem()
+    {
+        using var f = new BottleFixture();
+        var gem = f.Game.Runtime.Content.LoadAsset<Currency>("assets/Gem");
+        var before = gem.balance;
+        f.Settle();
+        f.Press(KeyCode.Space);
+        f.Game.RunSeconds(1.5);
+        f.Press(KeyCode.Space);
+        Assert.Equal(before + 1, gem.balance);
+
+        LevelManager.Instance.RestartLevel(false);
+        f.Game.RunFrames(1);
+        var fresh = f.Game.Runtime.Scenes.FindFirst<Player>()!;
+        for (var i = 0; i < 120 && fresh.jumpCondition <= 0; i++) f.Game.RunFrames(1);
+        f.Press(KeyCode.Space);
+
+        Assert.Equal(before + 2, gem.balance);
+        Assert.Equal(before + 2, f.Game.Runtime.Prefs.GetInt("Currency_Gem"));
+    }
+
+    [Fact]
+    public void Playback_jumps_at_the_first_frames_whose_clock_reaches_each_time()
+    {
+        using var f = new BottleFixture();
+        f.Settle();
+        f.Bottle.jsonString = "[0.5, 2.0]";
+
+        f.Press(KeyCode.A);
+        f.Game.RunSeconds(2.6);
+
+        Assert.Equal(2, f.Jumps);
+        Assert.InRange(f.Bottle.jumpTimes[0], 0.5f, 0.5f + 1 / 60f);
+        Assert.InRange(f.Bottle.jumpTimes[1], 2.0f, 2.0f + 1 / 60f);
+    }
+
+    [Fact]
+    public void A_broken_recording_is_reported_and_playback_keeps_the_previous_times()
+    {
+        using var f = new BottleFixture();
+        f.Bottle.timesArray = [0.25f];
+        f.Bottle.jsonString = "[0.5, oops]";
+
+        f.Bottle.ToggleAutoPlay();
+
+        Assert.Equal([0.25f], f.Bottle.timesArray);
+        Assert.Contains(f.Game.Runtime.Log.Errors, e => e.Message.Contains("not a JSON array of numbers"));
+    }
+}

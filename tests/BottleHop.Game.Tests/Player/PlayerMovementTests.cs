@@ -1,0 +1,125 @@
+using System.Numerics;
+using BottleHop.Engine.Input;
+
+namespace BottleHop.Game.Tests.PlayerTests;
+
+public sealed class PlayerMovementTests
+{
+    [Fact]
+    public void A_press_with_the_window_open_jumps_and_closes_the_window()
+    {
+        using var f = new BottleFixture();
+        f.Settle();
+
+        f.Press(KeyCode.Space);
+
+        Assert.Equal(1, f.Jumps);
+        Assert.True(f.Body.velocity.Y > 0);
+        Assert.True(f.Bottle.jumpCondition <= 0);
+    }
+
+    [Fact]
+    public void Two_presses_within_a_fifth_of_a_second_give_one_jump_even_on_the_ground()
+    {
+        using var f = new BottleFixture();
+        f.Settle();
+
+        f.Press(KeyCode.Space);
+        f.Game.RunFrames(5);
+        f.Press(KeyCode.Space);
+
+        Assert.Equal(1, f.Jumps);
+    }
+
+    [Fact]
+    public void Holding_the_button_does_not_repeat_jumps()
+    {
+        using var f = new BottleFixture();
+        f.Settle();
+
+        f.Game.Backend.MovePointer(new Vector2(600, 200), held: true);
+        for (var i = 0; i < 150; i++) f.Game.RunFrames(1);
+
+        Assert.Equal(1, f.Jumps);
+    }
+
+    [Fact]
+    public void A_tap_on_the_menu_makes_no_jump_and_ignores_keys_of_that_frame()
+    {
+        using var f = new BottleFixture();
+        f.Settle();
+        // A canvas whose one image covers the screen: every tap lands on the UI.
+        var blocker = new BottleHop.Engine.Scenes.SceneObject("Blocker", new BottleHop.Engine.UI.RectTransform());
+        blocker.AddComponent<BottleHop.Engine.UI.Canvas>();
+        var panel = new BottleHop.Engine.Scenes.SceneObject("Panel", new BottleHop.Engine.UI.RectTransform
+        {
+            anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = Vector2.Zero,
+        });
+        panel.AddComponent<BottleHop.Engine.UI.Image>();
+        panel.Transform.SetParent(blocker.Transform);
+        f.Game.Runtime.Instantiate(blocker);
+        f.Game.RunFrames(1);
+        var attempts = f.Game.Runtime.Prefs.GetInt("LevelAttempts");
+
+        f.Game.Backend.Tap(new Vector2(360, 640));
+        f.Game.Backend.PressKey(KeyCode.R);
+        f.Game.RunFrames(1);
+
+        Assert.Equal(0, f.Jumps);
+        Assert.Equal(attempts, f.Game.Runtime.Prefs.GetInt("LevelAttempts"));
+    }
+
+    [Theory]
+    [InlineData(2f, 0.88f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-2f, -2f)]
+    public void Forward_speed_is_capped_at_the_next_step_and_leftward_speed_is_not(float pushed, float expected)
+    {
+        using var f = new BottleFixture();
+        f.Settle();
+        // In the air, with nothing to touch and no gravity, only the cap changes the speed.
+        f.Body.gravityScale = 0;
+        f.Body.position += new Vector2(0, 1);
+        f.Body.velocity = new Vector2(pushed, 0);
+
+        f.Game.RunFrames(2);
+
+        Assert.Equal(expected, f.Body.velocity.X, 4);
+    }
+
+    [Fact]
+    public void A_fall_that_touches_nothing_returns_gravity_to_one_within_two_seconds_and_stops()
+    {
+        using var f = new BottleFixture();
+        f.Settle();
+        f.Press(KeyCode.Space);
+        // Nothing below any more: the fall goes on untouched.
+        foreach (var shelf in f.Game.Runtime.Scenes.FindAll<BottleHop.Engine.Physics.BoxCollider2D>().Where(c => c.SceneObject != f.Bottle.SceneObject).ToList())
+            f.Game.Runtime.Destroy(shelf);
+        while (f.Body.velocity.Y > 0) f.Game.RunFrames(1);
+        f.Game.RunFrames(1);
+        Assert.True(f.Bottle.isGravityScaling);
+        Assert.Equal(f.Bottle.gravityScaleDuringFall, f.Body.gravityScale, 1);
+
+        f.Game.RunSeconds(2.05);
+
+        Assert.False(f.Bottle.isGravityScaling);
+        Assert.Equal(1f, f.Body.gravityScale);
+    }
+
+    [Fact]
+    public void A_bottle_above_the_view_stays_on_the_top_edge_and_creeps_sideways()
+    {
+        using var f = new BottleFixture();
+        f.Settle();
+        f.Body.gravityScale = 0;
+        f.Body.velocity = new Vector2(0.6f, 30f);
+        f.Game.RunFrames(20);
+        var x = f.Bottle.Transform.Position.X;
+
+        f.Game.RunFrames(5);
+
+        Assert.Equal(1f, f.ViewportHeight, 3);
+        Assert.True(f.Bottle.Transform.Position.X > x, "the pinned bottle should creep right");
+    }
+}
