@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using BottleHop.Engine;
-using BottleHop.Engine.Content;
 
 namespace BottleHop.Host;
 
@@ -9,18 +8,7 @@ internal static class HeadlessRun
 {
     public static int Execute(RuntimeOptions options, CommandLine command)
     {
-        var backend = new HeadlessBackend();
-        Runtime runtime;
-        try
-        {
-            runtime = GameSetup.Create(options, backend);
-            GameSetup.Start(runtime, command.Start);
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine($"The game's content is broken: {e.Message}");
-            return 1;
-        }
+        if (GameLaunch.Start(options, new HeadlessBackend(), command) is not { } runtime) return 1;
         var watch = Stopwatch.StartNew();
         var frames = runtime.Run(command.Frames ?? 1);
         watch.Stop();

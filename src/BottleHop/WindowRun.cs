@@ -1,5 +1,4 @@
 using BottleHop.Engine;
-using BottleHop.Engine.Content;
 using BottleHop.Host.Window;
 
 namespace BottleHop.Host;
@@ -19,17 +18,7 @@ internal static class WindowRun
         backend.FixedFrameTime = command.Autoplay;
         try
         {
-            Runtime runtime;
-            try
-            {
-                runtime = GameSetup.Create(options, backend);
-                GameSetup.Start(runtime, command.Start);
-            }
-            catch (ContentException e)
-            {
-                Console.Error.WriteLine($"The game's content is broken: {e.Message}");
-                return 1;
-            }
+            if (GameLaunch.Start(options, backend, command) is not { } runtime) return 1;
             runtime.Run(command.Frames ?? long.MaxValue);
             if (command.Screenshot is { } file)
             {
