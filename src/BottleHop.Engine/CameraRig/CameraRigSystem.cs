@@ -33,7 +33,7 @@ internal sealed class CameraRigSystem
         }
         if (live is not null && Brain.Exists() && Brain!.IsActiveAndEnabled)
         {
-            var final = live.State.FinalPosition;
+            var final = live.CurrentState.FinalPosition;
             Brain.Transform.Position = final;
         }
     }

@@ -21,7 +21,7 @@ public sealed class VirtualCamera : Component
 
     private bool _placed;
 
-    public CameraState State { get; private set; }
+    public CameraState CurrentState { get; private set; }
 
     /// <summary>The noise channel, for shakes.</summary>
     public NoiseChannel GetNoiseChannel() => noise;
@@ -36,7 +36,7 @@ public sealed class VirtualCamera : Component
 
     internal void UpdateState(float deltaTime)
     {
-        var state = new CameraState { RawPosition = _placed ? State.RawPosition : Transform.Position };
+        var state = new CameraState { RawPosition = _placed ? CurrentState.RawPosition : Transform.Position };
         if (Follow.Exists())
         {
             var desired = Follow!.Position + followOffset;
@@ -49,7 +49,7 @@ public sealed class VirtualCamera : Component
         state.PositionCorrection += noise.Sample(deltaTime);
         RunExtensions(extensions, CameraStage.Noise, ref state, deltaTime);
         RunExtensions(extensions, CameraStage.Finalize, ref state, deltaTime);
-        State = state;
+        CurrentState = state;
         Transform.Position = state.RawPosition;
     }
 
