@@ -48,11 +48,35 @@ public class Sprite : Asset
 #pragma warning restore CS0649
 
     private IPixelMapping[] _baseSteps = [];
+    private byte[] _pixels = [];
+    private Task<byte[]>? _painting;
 
     public int Width { get; protected set; }
     public int Height { get; protected set; }
-    /// <summary>Width × Height × 4 bytes, RGBA, top row first.</summary>
-    public byte[] Pixels { get; protected set; } = [];
+
+    /// <summary>
+    /// Width × Height × 4 bytes, RGBA, top row first. A sprite loaded from content paints them on
+    /// a worker thread, so loading many sprites uses every core; the first read waits until they
+    /// are done.
+    /// </summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_painting is { } painting)
+            {
+                _pixels = painting.GetAwaiter().GetResult();
+                _painting = null;
+            }
+            return _pixels;
+        }
+        protected set
+        {
+            _painting = null;
+            _pixels = value;
+        }
+    }
+
     public float PixelsPerUnit { get; protected set; } = 100f;
     public Vector2 Pivot { get; protected set; } = new(0.5f, 0.5f);
     /// <summary>Size in world units.</summary>
@@ -77,11 +101,15 @@ public class Sprite : Asset
     protected internal override void OnLoaded()
     {
         if (Settle() is { } fault) throw new ContentException(Runtime.Content.FileOf(AssetName), null, fault.Field, fault.Problem);
-        using var canvas = new SpriteCanvas(Width, Height);
-        DrawOnto(canvas, Placement.Identity);
-        Pixels = canvas.ToRgba();
-        Revision++;
         IsDrawable = true;
+        Revision++;
+        // Only the finished description is read from here on, so painting can run by itself.
+        _painting = Task.Run(() =>
+        {
+            using var canvas = new SpriteCanvas(Width, Height);
+            DrawOnto(canvas, Placement.Identity);
+            return canvas.ToRgba();
+        });
     }
 
     /// <summary>Paints the shadow, the base (with its changes) and then the shapes, as placed by <paramref name="placement"/>.</summary>

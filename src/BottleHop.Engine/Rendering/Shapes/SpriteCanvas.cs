@@ -176,7 +176,7 @@ internal sealed class SpriteCanvas : IDisposable
                 // Squashed or stretched, a local distance is turned into canvas pixels by how fast
                 // it changes across the canvas right here: the nearest edge in the shape's own
                 // space need not be the nearest on the canvas.
-                var stretch = placement.IsUniform ? placement.MaxScale : 1f / GradientLength(shape, placement, centre);
+                var stretch = placement.IsUniform ? placement.MaxScale : 1f / GradientLength(shape, placement, centre, d);
                 var index = y * Width + x;
                 var fill = paint.HasFill ? Coverage(d, stretch, soft) : 0;
                 var line = halfWidth > 0 ? Coverage(h, stretch, soft) : 0;
@@ -308,13 +308,15 @@ internal sealed class SpriteCanvas : IDisposable
     private static float Coverage(float distance, float toCanvas, float soft) =>
         Math.Clamp(0.5f - distance * toCanvas / soft, 0f, 1f);
 
-    /// <summary>How fast the local distance changes per canvas pixel at <paramref name="centre"/>.</summary>
-    private static float GradientLength(FilledShape shape, Placement placement, Vector2 centre)
+    /// <summary>How fast the local distance <paramref name="d"/> at <paramref name="centre"/> changes per canvas pixel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float GradientLength(FilledShape shape, Placement placement, Vector2 centre, float d)
     {
+        // A forward step of half a pixel each way is accurate enough to set an edge's softness.
         const float h = 0.5f;
-        var dx = shape.EdgeDistance(placement.ToSource(centre + new Vector2(h, 0))) - shape.EdgeDistance(placement.ToSource(centre - new Vector2(h, 0)));
-        var dy = shape.EdgeDistance(placement.ToSource(centre + new Vector2(0, h))) - shape.EdgeDistance(placement.ToSource(centre - new Vector2(0, h)));
-        return MathF.Max(MathF.Sqrt(dx * dx + dy * dy) / (2 * h), 1e-4f);
+        var dx = shape.EdgeDistance(placement.ToSource(centre + new Vector2(h, 0))) - d;
+        var dy = shape.EdgeDistance(placement.ToSource(centre + new Vector2(0, h))) - d;
+        return MathF.Max(MathF.Sqrt(dx * dx + dy * dy) / h, 1e-4f);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
