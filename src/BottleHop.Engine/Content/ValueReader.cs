@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -16,6 +17,9 @@ namespace BottleHop.Engine.Content;
 /// </summary>
 internal sealed class ValueReader
 {
+    // The concrete records of each abstract record type, by simple name.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Type>> Variants = new();
+
     private readonly ContentLibrary _library;
     private readonly string _file;
     private readonly Func<string, SceneObject?> _resolvePath;
@@ -117,8 +121,6 @@ internal sealed class ValueReader
         Populate(record, json, field, "type");
         return record;
     }
-
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Dictionary<string, Type>> Variants = new();
 
     private List<object?> ReadList(JsonElement json, Type elementType, string field)
     {

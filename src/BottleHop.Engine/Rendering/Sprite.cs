@@ -83,8 +83,8 @@ public class Sprite : Asset
     protected internal override void OnLoaded()
     {
         if (Settle() is { } fault) throw new ContentException(Runtime.Content.FileOf(AssetName), null, fault.Field, fault.Problem);
-        Revision++;
         IsDrawable = true;
+        Revision++;
     }
 
     private byte[] Paint()
@@ -99,12 +99,12 @@ public class Sprite : Asset
     {
         if (shadow is { } s)
         {
-            // Drawn whole on its own layer first, so overlapping shapes cast one even shadow.
-            using var layer = new SpriteCanvas(canvas.Width, canvas.Height);
-            var moved = placement.Then(new AffineMapping(Matrix3x2.CreateTranslation(s.offset)), new ColorFilter(Color.White, s.color with { A = 1 }));
-            DrawContent(layer, moved);
-            if (s.blur > 0) layer.Blur(s.blur * placement.MinScale);
-            canvas.Composite(layer, s.color.A);
+            // The whole drawing, as coverage only, on its own canvas first: overlapping shapes
+            // cast one even shadow.
+            using var mask = new SpriteCanvas(canvas.Width, canvas.Height);
+            DrawContent(mask, placement.Then(new AffineMapping(Matrix3x2.CreateTranslation(s.offset)), new ColorFilter(Color.White, Color.White)));
+            var color = placement.Filter(s.color with { A = 1 }) with { A = s.color.A };
+            canvas.Shade(mask, color, s.blur * placement.MinScale);
         }
         DrawContent(canvas, placement);
     }

@@ -53,7 +53,7 @@ internal static class SoundSynth
                 if (f <= 0 || (int)phase != (int)previous || i == 0) held = NextNoise(ref random);
                 v = held;
             }
-            else v = Wave(voice.waveform, (float)(phase - Math.Floor(phase)));
+            else v = Wave(voice.waveform, (float)(phase - Math.Floor(phase)), f / sampleRate);
 
             if (voice.lowPass is { } cutoff)
             {
@@ -71,14 +71,32 @@ internal static class SoundSynth
     private static float Glide(float a, float b, float progress) =>
         a == b || a <= 0 || b <= 0 ? a + (b - a) * progress : a * MathF.Pow(b / a, progress);
 
-    private static float Wave(Waveform w, float phase) => w switch
+    /// <param name="step">How far the phase moves in one sample.</param>
+    private static float Wave(Waveform w, float phase, float step) => w switch
     {
         Waveform.Sine => MathF.Sin(2 * MathF.PI * phase),
-        Waveform.Square => phase < 0.5f ? 1f : -1f,
+        // The jumps of square and saw waves are smoothed over a sample (poly-BLEP), or their
+        // overtones above half the sample rate fold back as harsh, off-key tones.
+        Waveform.Square => (phase < 0.5f ? 1f : -1f) + Blep(phase, step) - Blep((phase + 0.5f) % 1f, step),
         Waveform.Triangle => phase < 0.5f ? 4 * phase - 1 : 3 - 4 * phase,
-        Waveform.Saw => 2 * phase - 1,
+        Waveform.Saw => 2 * phase - 1 - Blep(phase, step),
         _ => 0f,
     };
+
+    private static float Blep(float phase, float step)
+    {
+        if (phase < step)
+        {
+            var t = phase / step;
+            return t + t - t * t - 1;
+        }
+        if (phase > 1 - step)
+        {
+            var t = (phase - 1) / step;
+            return t * t + t + t + 1;
+        }
+        return 0;
+    }
 
     /// <summary>The attack-decay-sustain level at <paramref name="t"/>, faded out over the release that ends the voice.</summary>
     internal static float Envelope(Voice voice, float t, float length)

@@ -39,6 +39,7 @@ internal sealed class Placement
     /// <summary>A drawing placed inside this one by <paramref name="step"/> (from its space to this one's).</summary>
     public Placement Then(IPixelMapping step, ColorFilter? filter = null, float opacity = 1f)
     {
+        if (step is AffineMapping { ToTargetMatrix.IsIdentity: true } && filter is null && opacity == 1f) return this;
         // Runs of plain matrices fold into one, so the common case costs one transform a pixel.
         var steps = _steps.Length > 0 && _steps[^1] is AffineMapping last && step is AffineMapping next
             ? [.. _steps[..^1], AffineMapping.Combine(next, last)]

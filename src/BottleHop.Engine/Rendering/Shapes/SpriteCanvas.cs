@@ -67,20 +67,34 @@ internal sealed class SpriteCanvas : IDisposable
         _queuedArea += (long)(x1 - x0) * (y1 - y0);
     }
 
-    /// <summary>Paints <paramref name="layer"/> (the same size) over this canvas at <paramref name="opacity"/>, now.</summary>
-    public void Composite(SpriteCanvas layer, float opacity)
+    /// <summary>
+    /// Paints <paramref name="color"/> through the coverage of <paramref name="mask"/> (a canvas of
+    /// the same size), softened by a blur of about <paramref name="blur"/> pixels: how shadows and
+    /// glows are laid down. Only the coverage is blurred, a quarter of the work of blurring colour.
+    /// </summary>
+    public void Shade(SpriteCanvas mask, Color color, float blur)
     {
-        layer.Flush();
+        mask.Flush();
         Flush();
-        ForEachBand(band =>
+        var area = Width * Height;
+        var alpha = ArrayPool<float>.Shared.Rent(area);
+        try
         {
-            var end = Math.Min((band + 1) * Band, Height) * Width;
-            for (var i = band * Band * Width; i < end; i++)
+            for (var i = 0; i < area; i++) alpha[i] = mask._pixels[i].W;
+            if (blur > 0) Blur(alpha, Math.Max(1, (int)MathF.Round(blur / 1.7f)));
+            var paint = Premultiply(color);
+            ForEachBand(band =>
             {
-                var source = layer._pixels[i] * opacity;
-                _pixels[i] = source + _pixels[i] * (1 - source.W);
-            }
-        }, Width * Height);
+                var end = Math.Min((band + 1) * Band, Height) * Width;
+                for (var i = band * Band * Width; i < end; i++)
+                {
+                    if (alpha[i] <= 0) continue;
+                    var source = paint * alpha[i];
+                    _pixels[i] = source + _pixels[i] * (1 - source.W);
+                }
+            }, area);
+        }
+        finally { ArrayPool<float>.Shared.Return(alpha); }
     }
 
     /// <summary>Paints everything queued.</summary>
@@ -149,8 +163,6 @@ internal sealed class SpriteCanvas : IDisposable
         var halfWidth = paint.HalfWidth;
         var soft = paint.Soft;
         var settled = 0.5f * soft / placement.MinScale;
-        // One stretch across the edge per block is plenty: it only sets how wide the soft edge is.
-        var stretch = placement.IsUniform ? placement.MaxScale : 1f / GradientLength(shape, placement, new Vector2((x0 + x1) / 2f, (y0 + y1) / 2f));
         for (var y = y0; y < y1; y++)
         {
             for (var x = x0; x < x1; x++)
@@ -161,6 +173,10 @@ internal sealed class SpriteCanvas : IDisposable
                 var h = MathF.Abs(d) - halfWidth;
                 if (d >= settled && (halfWidth == 0 || h >= settled)) continue;
 
+                // Squashed or stretched, a local distance is turned into canvas pixels by how fast
+                // it changes across the canvas right here: the nearest edge in the shape's own
+                // space need not be the nearest on the canvas.
+                var stretch = placement.IsUniform ? placement.MaxScale : 1f / GradientLength(shape, placement, centre, d);
                 var index = y * Width + x;
                 var fill = paint.HasFill ? Coverage(d, stretch, soft) : 0;
                 var line = halfWidth > 0 ? Coverage(h, stretch, soft) : 0;
@@ -207,32 +223,66 @@ internal sealed class SpriteCanvas : IDisposable
         public int Y1 { get; }
     }
 
-    /// <summary>Softens the canvas with a blur of about <paramref name="radius"/> pixels (three box passes each way, close to a Gaussian).</summary>
-    public void Blur(float radius)
+    /// <summary>Three box blurs each way (close to a Gaussian) of a plane of this canvas's size.</summary>
+    private void Blur(float[] plane, int box)
     {
-        Flush();
-        var box = Math.Max(1, (int)MathF.Round(radius / 1.7f));
-        var line = new Vector4[Math.Max(Width, Height)];
-        for (var pass = 0; pass < 3; pass++)
+        var area = Width * Height;
+        var scratch = ArrayPool<float>.Shared.Rent(area);
+        try
         {
-            for (var y = 0; y < Height; y++) BoxLine(y * Width, 1, Width, box, line);
-            for (var x = 0; x < Width; x++) BoxLine(x, Width, Height, box, line);
+            for (var pass = 0; pass < 3; pass++)
+            {
+                Array.Copy(plane, scratch, area);
+                ForEachBand(band => BlurRows(scratch, plane, band, box), area);
+                Array.Copy(plane, scratch, area);
+                // Down the columns by whole rows at a time, so memory is read in order.
+                var strips = (Width + Band - 1) / Band;
+                if (area >= ParallelArea) Parallel.For(0, strips, strip => BlurColumns(scratch, plane, strip, box));
+                else for (var strip = 0; strip < strips; strip++) BlurColumns(scratch, plane, strip, box);
+            }
+        }
+        finally { ArrayPool<float>.Shared.Return(scratch); }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void BlurRows(float[] source, float[] target, int band, int box)
+    {
+        var scale = 1f / (2 * box + 1);
+        for (var y = band * Band; y < Math.Min((band + 1) * Band, Height); y++)
+        {
+            var row = y * Width;
+            var sum = 0f;
+            for (var x = 0; x <= Math.Min(box, Width - 1); x++) sum += source[row + x];
+            for (var x = 0; x < Width; x++)
+            {
+                target[row + x] = sum * scale;
+                if (x + box + 1 < Width) sum += source[row + x + box + 1];
+                if (x - box >= 0) sum -= source[row + x - box];
+            }
         }
     }
 
-    private void BoxLine(int first, int stride, int count, int box, Vector4[] line)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void BlurColumns(float[] source, float[] target, int strip, int box)
     {
-        for (var i = 0; i < count; i++) line[i] = _pixels[first + i * stride];
-        var sum = Vector4.Zero;
         var scale = 1f / (2 * box + 1);
-        for (var i = -box; i <= box; i++) sum += i >= 0 && i < count ? line[i] : Vector4.Zero;
-        for (var i = 0; i < count; i++)
+        var x0 = strip * Band;
+        var x1 = Math.Min(x0 + Band, Width);
+        Span<float> sums = stackalloc float[Band];
+        sums.Clear();
+        for (var y = 0; y <= Math.Min(box, Height - 1); y++)
+            for (var x = x0; x < x1; x++) sums[x - x0] += source[y * Width + x];
+        for (var y = 0; y < Height; y++)
         {
-            _pixels[first + i * stride] = sum * scale;
-            var leaving = i - box;
-            var entering = i + box + 1;
-            if (leaving >= 0) sum -= line[leaving];
-            if (entering < count) sum += line[entering];
+            var entering = y + box + 1 < Height ? (y + box + 1) * Width : -1;
+            var leaving = y - box >= 0 ? (y - box) * Width : -1;
+            for (var x = x0; x < x1; x++)
+            {
+                ref var sum = ref sums[x - x0];
+                target[y * Width + x] = sum * scale;
+                if (entering >= 0) sum += source[entering + x];
+                if (leaving >= 0) sum -= source[leaving + x];
+            }
         }
     }
 
@@ -258,13 +308,15 @@ internal sealed class SpriteCanvas : IDisposable
     private static float Coverage(float distance, float toCanvas, float soft) =>
         Math.Clamp(0.5f - distance * toCanvas / soft, 0f, 1f);
 
-    /// <summary>How fast the local distance changes per canvas pixel at <paramref name="centre"/>.</summary>
-    private static float GradientLength(FilledShape shape, Placement placement, Vector2 centre)
+    /// <summary>How fast the local distance <paramref name="d"/> at <paramref name="centre"/> changes per canvas pixel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float GradientLength(FilledShape shape, Placement placement, Vector2 centre, float d)
     {
+        // A forward step of half a pixel each way is accurate enough to set an edge's softness.
         const float h = 0.5f;
-        var dx = shape.EdgeDistance(placement.ToSource(centre + new Vector2(h, 0))) - shape.EdgeDistance(placement.ToSource(centre - new Vector2(h, 0)));
-        var dy = shape.EdgeDistance(placement.ToSource(centre + new Vector2(0, h))) - shape.EdgeDistance(placement.ToSource(centre - new Vector2(0, h)));
-        return MathF.Max(MathF.Sqrt(dx * dx + dy * dy) / (2 * h), 1e-4f);
+        var dx = shape.EdgeDistance(placement.ToSource(centre + new Vector2(h, 0))) - d;
+        var dy = shape.EdgeDistance(placement.ToSource(centre + new Vector2(0, h))) - d;
+        return MathF.Max(MathF.Sqrt(dx * dx + dy * dy) / h, 1e-4f);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
