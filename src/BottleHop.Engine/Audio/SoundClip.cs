@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using BottleHop.Engine.Audio.Synthesis;
 using BottleHop.Engine.Content;
 using BottleHop.Engine.Scenes;
@@ -31,27 +30,7 @@ public class SoundClip : Asset
     }
 
     /// <summary>The samples as a WAV file (RIFF, 16-bit mono PCM), as window backends load sounds.</summary>
-    public byte[] ToWav()
-    {
-        const int headerSize = 44;
-        var dataSize = Samples.Length * 2;
-        var wav = new byte[headerSize + dataSize];
-        var span = wav.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], headerSize - 8 + dataSize);
-        "WAVEfmt "u8.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataSize);
-        for (var i = 0; i < Samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(span[(headerSize + i * 2)..], Samples[i]);
-        return wav;
-    }
+    public byte[] ToWav() => WavEncoding.Encode(Samples, SampleRate);
 
     private (string Field, string Problem)? Check()
     {

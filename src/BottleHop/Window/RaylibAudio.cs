@@ -69,7 +69,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     {
         if (_clips.TryGetValue(clip, out var sound)) return sound;
         if (_unplayable.Contains(clip)) return null;
-        var wave = Raylib.LoadWaveFromMemory(".wav", WavEncoding.Encode(clip.Samples, clip.SampleRate));
+        var wave = Raylib.LoadWaveFromMemory(".wav", clip.ToWav());
         sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         if (!Raylib.IsSoundValid(sound))
