@@ -26,6 +26,7 @@ public sealed class PlayerLifeCycleTests
         f.HoldAtViewportHeight(-0.2f);
         f.Game.RunFrames(2);
         Assert.True(f.Bottle.isDead);
+        Assert.Contains(f.Game.Backend.RecordingAudio.Played, p => p.Clip == "sounds/death");
 
         f.Game.RunSeconds(0.9);
         Assert.Equal(0f, failScreen.canvasGroup!.alpha);

@@ -16,6 +16,7 @@ public sealed class PlayerMovementTests
         Assert.Equal(1, f.Jumps);
         Assert.True(f.Body.velocity.Y > 0);
         Assert.True(f.Bottle.jumpCondition <= 0);
+        Assert.Contains(f.Game.Backend.RecordingAudio.Played, p => p.Clip == "sounds/jump");
     }
 
     [Fact]
