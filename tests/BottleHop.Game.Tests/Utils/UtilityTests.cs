@@ -76,6 +76,23 @@ public sealed class UtilityTests
     }
 
     [Fact]
+    public void An_action_list_runs_after_real_seconds_on_the_persistent_routine_host_even_at_time_scale_zero()
+    {
+        using var game = new TestGame();
+        var calls = 0;
+        var actions = new BottleHop.Engine.UI.UiEvent();
+        actions.AddListener(() => calls++);
+        game.Runtime.Clock.TimeScale = 0;
+
+        Morvane.Common.CoroutineManager.Instance.StartRoutine(CoroutineUtil.InvokeEventAfterSeconds(0.5f, actions));
+        game.RunFrames(29);
+        Assert.Equal(0, calls);
+        game.RunFrames(1);
+
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void Clearing_children_destroys_them_at_the_end_of_the_frame()
     {
         using var game = new TestGame();
