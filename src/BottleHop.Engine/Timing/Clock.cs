@@ -43,11 +43,14 @@ public sealed class Clock
 
     public double Now(TimeKind kind) => kind == TimeKind.Real ? RealTimeExact : GameTimeExact;
 
+    /// <summary>Whether <paramref name="kind"/> time has reached <paramref name="moment"/>, forgiving the rounding of summed frame times.</summary>
+    public bool HasReached(TimeKind kind, double moment) => Now(kind) + 1e-9 >= moment;
+
     /// <summary>
     /// A duration given as a float, taken as the decimal it was written as: 0.1f is 0.1 s, not
     /// 0.10000000149 s, so a wait of 0.1 s ends in the frame whose clock reaches 0.1 s.
     /// </summary>
-    internal static double Seconds(float seconds)
+    public static double Seconds(float seconds)
     {
         Span<char> text = stackalloc char[32];
         return seconds.TryFormat(text, out var length, "R", CultureInfo.InvariantCulture)

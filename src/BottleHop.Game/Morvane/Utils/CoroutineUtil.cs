@@ -11,8 +11,8 @@ public static class CoroutineUtil
     public static IEnumerator<Wait> WaitForRealSeconds(float time)
     {
         var clock = Runtime.Current.Clock;
-        var end = clock.RealTimeExact + time;
-        while (clock.RealTimeExact < end) yield return Wait.NextFrame;
+        var end = clock.RealTimeExact + Clock.Seconds(time);
+        while (!clock.HasReached(TimeKind.Real, end)) yield return Wait.NextFrame;
     }
 
     /// <summary>Waits <paramref name="timeInRealSeconds"/> of real time, then invokes <paramref name="taveoEvent"/>.</summary>
