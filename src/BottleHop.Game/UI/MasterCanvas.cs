@@ -87,6 +87,8 @@ public sealed class MasterCanvas : Component
             Prefs.SetInt(LEVEL_ATTEMPTS_KEY, 0);
             if (!Prefs.HasKey(REVIEW_ANSWERED_KEY)) reviewRequest?.OpenClosePanel(true);
         }
+        // Leaving through home keeps this handler on the button; attach it afresh so one click closes once.
+        winUI?.nextButton?.onClick.RemoveListener(HideWinScreen);
         winUI?.nextButton?.onClick.AddListener(HideWinScreen);
     }
 

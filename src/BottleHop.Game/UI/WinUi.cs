@@ -55,7 +55,7 @@ public sealed class WinUi : UiScreenBase
     {
         if (trophyRays is null) return;
         trophyRays.Transform.LocalRotation = 0;
-        trophyRays.Transform.RotateBy(RAYS_DEGREES_PER_TURN, RAYS_TURN_SECONDS)
+        trophyRays.Transform.LocalRotateBy(RAYS_DEGREES_PER_TURN, RAYS_TURN_SECONDS, RotateMode.Shortest)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Incremental);
     }

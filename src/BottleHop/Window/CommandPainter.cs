@@ -9,9 +9,15 @@ internal sealed class CommandPainter(TextureCache textures, TextPainter text)
     public void Paint(DrawList list, long frame)
     {
         var commands = list.Commands;
+        Rect? scissor = null;
         for (var i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
+            if (command.Clip != scissor)
+            {
+                SetScissor(command.Clip);
+                scissor = command.Clip;
+            }
             switch (command.Kind)
             {
                 case DrawKind.Rect:
@@ -28,6 +34,20 @@ internal sealed class CommandPainter(TextureCache textures, TextPainter text)
                     break;
             }
         }
+        if (scissor is not null) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Limits drawing to a scroll view's rectangle; raylib flushes the batch on every change, so runs of one clip share a scissor.</summary>
+    private static void SetScissor(Rect? clip)
+    {
+        if (clip is not { } r)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        var x = (int)MathF.Floor(r.XMin);
+        var y = (int)MathF.Floor(r.YMin);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.XMax) - x, (int)MathF.Ceiling(r.YMax) - y);
     }
 
     private void DrawSprite(in DrawCommand command, long frame)

@@ -1,0 +1,160 @@
+using System.Reflection;
+using BottleHop.Engine.Application;
+using BottleHop.Engine.Scenes;
+using BottleHop.Game.Tests.Support;
+using Morvane.Common;
+
+namespace BottleHop.Game.Tests.UI;
+
+public sealed class FailScreenTests
+{
+    private static FailUI Fail(TestGame game)
+    {
+        GameManager.Instance.OnFail();
+        game.RunSeconds(ScreenDriver.SettleSeconds);
+        return game.Screen<FailUI>();
+    }
+
+    private static Currency Gems(TestGame game) => game.Runtime.Content.LoadAsset<Currency>(GameSetup.GemAsset);
+
+    [Fact]
+    public void Restart_plays_the_level_again_as_a_new_attempt_and_closes()
+    {
+        using var game = new TestGame().Start((0, 1));
+        var fail = Fail(game);
+        var bottle = game.Screen<Player>();
+        var attempts = game.Runtime.Prefs.GetInt("LevelAttempts");
+
+        game.Tap(fail.restartButton!);
+        game.RunFrames(1);
+
+        Assert.Equal((0, 1), (LevelManager.Instance.currentGroupIndex, LevelManager.Instance.currentLevelIndex));
+        Assert.Equal(attempts + 1, game.Runtime.Prefs.GetInt("LevelAttempts"));
+        Assert.False(bottle.Exists());
+        Assert.Single(game.Runtime.Scenes.FindAll<Player>());
+        Assert.Empty(game.OpenScreens());
+    }
+
+    [Fact]
+    public void Home_opens_the_main_menu_over_the_failed_level()
+    {
+        using var game = new TestGame().Start((0, 1));
+        var fail = Fail(game);
+        var bottle = game.Screen<Player>();
+
+        game.Tap(fail.mainMenuButton!);
+
+        Assert.Equal([MasterCanvas.Instance!.initialScreen], game.OpenScreens());
+        Assert.True(bottle.Exists());
+        Assert.Equal(1, LevelManager.Instance.currentLevelIndex);
+    }
+
+    [Fact]
+    public void Without_a_ready_advertisement_the_gems_and_skip_buttons_stay_hidden_and_nothing_is_counted()
+    {
+        using var game = new TestGame().Start((0, 0));
+        var counter = typeof(FailUI).GetField("_rewardedGemButtonInterval", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+        for (var opening = 0; opening < 5; opening++)
+        {
+            var fail = Fail(game);
+            Assert.False(fail.rewardedGemsButton!.SceneObject.ActiveSelf);
+            Assert.False(fail.skipButton!.SceneObject.ActiveSelf);
+            Assert.Equal(0, counter.GetValue(fail));
+            game.Tap(fail.restartButton!);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, true, 20)]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 0)]
+    public void The_quick_skip_key_of_a_development_build_grants_the_gems_at_once(bool debugBuild, bool key, int granted)
+    {
+        using var game = new TestGame();
+        game.Runtime.App.IsDebugBuild = debugBuild;
+        if (key) game.Runtime.Prefs.SetInt("QuickLevelSkip", 1);
+        game.Start((0, 0));
+        var fail = Fail(game);
+        var before = Gems(game).balance;
+        // The button shows only while an advertisement is ready; here it is shown as if one were.
+        fail.rewardedGemsButton!.SceneObject.SetActive(true);
+
+        game.Tap(fail.rewardedGemsButton);
+
+        Assert.Equal(before + granted, Gems(game).balance);
+        Assert.Equal($"{before + granted}/100", fail.skinShop!.gemLabel!.text);
+        Assert.Equal(granted == 0, fail.rewardedGemsButton.SceneObject.ActiveSelf);
+        Assert.True(fail.IsOpen());
+    }
+
+    [Theory]
+    // the failed level, the level that loads after the skip, the progress afterwards
+    [InlineData(0, 0, 0, 1, 0, 1)]
+    [InlineData(0, 1, 1, 0, 1, 0)]
+    public void The_quick_skip_key_of_a_development_build_passes_the_level_at_once(
+        int group, int level, int nextGroup, int nextLevel, int unlockedGroup, int unlockedLevel)
+    {
+        using var game = new TestGame();
+        game.Runtime.App.IsDebugBuild = true;
+        game.Runtime.Prefs.SetInt("QuickLevelSkip", 1);
+        game.Start((group, level));
+        var fail = Fail(game);
+        fail.skipButton!.SceneObject.SetActive(true);
+
+        game.Tap(fail.skipButton);
+
+        var levels = LevelManager.Instance;
+        Assert.Equal((nextGroup, nextLevel), (levels.currentGroupIndex, levels.currentLevelIndex));
+        Assert.Equal((unlockedGroup, unlockedLevel), (levels.highestGroupUnlocked, levels.highestLevelIndexUnlocked));
+        Assert.False(fail.IsOpen());
+    }
+
+    [Fact]
+    public void A_release_build_ignores_the_quick_skip_key()
+    {
+        using var game = new TestGame();
+        game.Runtime.Prefs.SetInt("QuickLevelSkip", 1);
+        game.Start((0, 0));
+        var fail = Fail(game);
+        fail.skipButton!.SceneObject.SetActive(true);
+
+        game.Tap(fail.skipButton);
+
+        Assert.Equal(0, LevelManager.Instance.currentLevelIndex);
+        Assert.True(fail.IsOpen());
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android, "https://play.google.com/store/apps/details?id=com.bottlehop.game")]
+    [InlineData(RuntimePlatform.IPhonePlayer, "https://apps.apple.com/app/bottlehop")]
+    [InlineData(RuntimePlatform.LinuxPlayer, null)]
+    public void Rate_opens_the_store_page_of_the_platform(RuntimePlatform platform, string? link)
+    {
+        using var game = new TestGame().Start((0, 0));
+        game.Runtime.App.LinkOpener = _ => true;
+        game.Runtime.App.Platform = platform;
+        var fail = Fail(game);
+
+        game.Tap(fail.starButton!);
+
+        Assert.Equal(link is null ? [] : [link], game.Runtime.App.OpenedLinks);
+    }
+
+    [Fact]
+    public void The_social_button_opens_the_publishers_page_and_the_trophy_the_leaderboard()
+    {
+        using var game = new TestGame().Start((0, 0));
+        game.Runtime.App.LinkOpener = _ => true;
+        var shown = 0;
+        LocalGamesServices.For(game.Runtime).LeaderboardShown += _ => shown++;
+        var fail = Fail(game);
+
+        game.Tap(fail.instagramButton!);
+        game.Tap(fail.leaderboardButton!);
+
+        Assert.Equal([LinkSettings.Load(game.Runtime).instagramPageUrl], game.Runtime.App.OpenedLinks);
+        Assert.Equal(1, shown);
+        Assert.True(fail.IsOpen());
+    }
+}

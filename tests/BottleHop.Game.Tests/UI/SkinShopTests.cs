@@ -1,0 +1,147 @@
+using BottleHop.Engine.Rendering;
+using BottleHop.Engine.UI;
+using BottleHop.Game.Tests.Support;
+using Morvane.Common;
+
+namespace BottleHop.Game.Tests.UI;
+
+/// <summary>The skin shop of the fail screen on the real skins: Classic (free), six gem skins of 100, Rainbow (follow to unlock).</summary>
+public sealed class SkinShopTests
+{
+    private const int Rainbow = 7;
+
+    private static TestGame Game(int gems, params string[] unlocked)
+    {
+        var game = new TestGame();
+        game.Runtime.Prefs.SetInt("Currency_Gem", gems);
+        foreach (var name in unlocked) game.Runtime.Prefs.SetInt("PlayerSkinData_" + name, 1);
+        game.Runtime.App.LinkOpener = _ => true;
+        return game;
+    }
+
+    private static SkinShop OpenShop(TestGame game)
+    {
+        game.Start((0, 0));
+        GameManager.Instance.OnFail();
+        game.RunSeconds(ScreenDriver.SettleSeconds);
+        return game.Screen<FailUI>().skinShop!;
+    }
+
+    private static List<PlayerSkinData> Skins => SkinManager.Instance.skinDataList;
+
+    private static Button Arrow(SkinShop shop, string name) => shop.Transform.Find(name)!.SceneObject.GetComponent<Button>()!;
+
+    private static SkinContainer Panel(SkinShop shop, int index) =>
+        shop.skinPopulator!.Transform.GetChild(index).SceneObject.GetComponent<SkinContainer>()!;
+
+    private static bool ShowsUnlocked(SkinContainer panel) =>
+        panel.unlockedImage!.SceneObject.ActiveSelf && !panel.lockedImage!.SceneObject.ActiveSelf;
+
+    private static void ScrollTo(TestGame game, SkinShop shop, int index)
+    {
+        while (shop.simpleScrollSnap!.CurrentPanel < index) game.TapAndSettle(Arrow(shop, "Next"));
+    }
+
+    [Fact]
+    public void The_carousel_holds_a_panel_per_skin_and_only_the_follow_skin_asks_to_be_followed()
+    {
+        using var game = Game(0);
+        var shop = OpenShop(game);
+
+        var panels = Enumerable.Range(0, Skins.Count).Select(i => Panel(shop, i)).ToList();
+
+        Assert.Equal(Skins, panels.Select(p => p.playerSkinData));
+        Assert.Equal(Skins.Select(s => s.name == "Rainbow"), panels.Select(p => p.Transform.Find("Follow")!.SceneObject.ActiveSelf));
+        Assert.Equal(Skins.Select(s => s.purchaseMethod == PurchaseMethod.Free), panels.Select(ShowsUnlocked));
+        Assert.Equal("sprites/ui/flow/tiktk-follow", panels[Rainbow].lockedImage!.sprite!.AssetName);
+    }
+
+    [Fact]
+    public void A_hundred_gems_buy_one_of_three_locked_skins_and_the_carousel_shows_it_worn()
+    {
+        using var game = Game(100, "Cola", "Milk", "Ketchup");
+        var shop = OpenShop(game);
+        Assert.True(shop.unlockSkinButton!.SceneObject.ActiveSelf);
+        string[] offered = ["Potion", "Soda", "Gold"];
+
+        game.TapAndSettle(shop.unlockSkinButton);
+
+        var bought = Assert.Single(Skins, s => offered.Contains(s.name) && s.IsUnlocked);
+        var index = Skins.IndexOf(bought);
+        Assert.Equal(0, shop.gem!.balance);
+        Assert.Equal("0/100", shop.gemLabel!.text);
+        Assert.Equal(index, shop.simpleScrollSnap!.CurrentPanel);
+        Assert.Equal(index, SkinManager.Instance.selectedSkinIndex);
+        Assert.True(ShowsUnlocked(Panel(shop, index)));
+        Assert.False(shop.unlockSkinButton.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Short_of_gems_only_the_follow_skin_offers_the_button_and_following_unlocks_and_wears_it()
+    {
+        using var game = Game(99);
+        var shop = OpenShop(game);
+        Assert.False(shop.unlockSkinButton!.SceneObject.ActiveSelf);
+
+        ScrollTo(game, shop, Rainbow - 1);
+        Assert.False(shop.unlockSkinButton.SceneObject.ActiveSelf);
+        ScrollTo(game, shop, Rainbow);
+        Assert.True(shop.unlockSkinButton.SceneObject.ActiveSelf);
+
+        game.TapAndSettle(shop.unlockSkinButton);
+
+        Assert.Equal([LinkSettings.Load(game.Runtime).tiktokPageUrl], game.Runtime.App.OpenedLinks);
+        Assert.True(Skins[Rainbow].IsUnlocked);
+        Assert.Equal(Rainbow, SkinManager.Instance.selectedSkinIndex);
+        Assert.True(ShowsUnlocked(Panel(shop, Rainbow)));
+        Assert.Equal(99, shop.gem!.balance);
+        Assert.False(shop.unlockSkinButton.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Locking_all_skins_keeps_the_first_and_wears_it()
+    {
+        using var game = Game(0, "Cola", "Milk", "Ketchup", "Potion", "Soda", "Gold", "Rainbow");
+        game.Runtime.Prefs.SetInt("SelectedSkin", 3);
+        var shop = OpenShop(game);
+        Assert.Equal(3, SkinManager.Instance.selectedSkinIndex);
+
+        shop.LockAllSkins();
+
+        Assert.Equal(Skins.Select((_, i) => i == 0), Skins.Select(s => s.IsUnlocked));
+        Assert.Equal(Skins.Select((_, i) => i == 0), Skins.Select((_, i) => ShowsUnlocked(Panel(shop, i))));
+        Assert.Equal(0, SkinManager.Instance.selectedSkinIndex);
+        Assert.Equal(0, game.Runtime.Prefs.GetInt("PlayerSkinData_Cola", 1));
+    }
+
+    [Fact]
+    public void A_free_skin_without_its_flag_looks_usable_but_the_bottle_falls_back_to_the_first()
+    {
+        using var game = Game(0);
+        var soda = game.Runtime.Content.LoadAsset<PlayerSkinData>("skins/Soda");
+        soda.purchaseMethod = PurchaseMethod.Free;
+        var shop = OpenShop(game);
+        var index = Skins.IndexOf(soda);
+        Assert.True(ShowsUnlocked(Panel(shop, index)));
+
+        ScrollTo(game, shop, index);
+
+        Assert.Equal(index, game.Runtime.Prefs.GetInt("SelectedSkin"));
+        Assert.Equal(0, SkinManager.Instance.selectedSkinIndex);
+    }
+
+    [Fact]
+    public void The_bottle_of_the_next_level_wears_the_skin_scrolled_to()
+    {
+        using var game = Game(0, "Cola");
+        var shop = OpenShop(game);
+
+        game.TapAndSettle(Arrow(shop, "Next"));
+        game.Tap(game.Screen<FailUI>().restartButton!);
+        game.RunFrames(1);
+
+        var bottle = game.Screen<Player>();
+        Assert.Same(Skins[1], bottle.selectedSkin);
+        Assert.Same(Skins[1].skin, bottle.bottleSkinObject!.GetComponent<SpriteRenderer>()!.sprite);
+    }
+}
