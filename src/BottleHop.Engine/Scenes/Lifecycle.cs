@@ -36,18 +36,21 @@ internal sealed class Lifecycle
 
     public void OnEnteredScene(SceneObject root) => OnHierarchyActiveChanged(root);
 
+    /// <summary>
+    /// Two passes over the subtree: every newly active component wakes before any is enabled, so
+    /// an OnEnable (a canvas closing its screens) finds the rest of the tree already set up.
+    /// </summary>
     public void OnHierarchyActiveChanged(SceneObject root)
     {
-        foreach (var t in root.Transform.SelfAndDescendants())
+        var subtree = root.Transform.SelfAndDescendants().Select(t => t.SceneObject).ToArray();
+        foreach (var o in subtree)
         {
-            var o = t.SceneObject;
             if (!o.ActiveInHierarchy) ObjectDeactivated?.Invoke(o);
-            foreach (var c in o.Components.ToArray())
-            {
-                if (o.ActiveInHierarchy) Wake(c);
-                Reconcile(c);
-            }
+            else foreach (var c in o.Components.ToArray()) Wake(c);
         }
+        foreach (var o in subtree)
+            foreach (var c in o.Components.ToArray())
+                Reconcile(c);
     }
 
     public void OnComponentEnabledChanged(Component c) => Reconcile(c);

@@ -124,7 +124,7 @@ public sealed class DestroyTests
         o.SetActive(true);
         _h.RunFrames(2);
 
-        Assert.Equal(["Awake@0", "OnEnable@0", "OnDisable@1", "OnDestroy@1"], _h.HooksOf("Early"));
+        Assert.Equal(["Awake@0", "OnDestroy@1"], _h.HooksOf("Early"));
         Assert.Equal(["Awake@0", "OnDestroy@1"], _h.HooksOf("Destroyer"));
         Assert.Empty(_h.HooksOf("Late"));
     }

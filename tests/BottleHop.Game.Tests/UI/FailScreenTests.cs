@@ -91,7 +91,7 @@ public sealed class FailScreenTests
     [Theory]
     // the failed level, the level that loads after the skip, the progress afterwards
     [InlineData(0, 0, 0, 1, 0, 1)]
-    [InlineData(0, 1, 1, 0, 1, 0)]
+    [InlineData(0, 7, 1, 0, 1, 0)]
     public void The_quick_skip_key_of_a_development_build_passes_the_level_at_once(
         int group, int level, int nextGroup, int nextLevel, int unlockedGroup, int unlockedLevel)
     {
