@@ -6,9 +6,9 @@ using BottleHop.Engine.Scenes;
 namespace Morvane;
 
 /// <summary>
-/// The on-screen log console: each class-wide call adds a coloured line under the registered
-/// logger's content, in call order. Every line also goes to the engine's log, so calls made while
-/// no console is registered are not lost.
+/// The on-screen log console of development builds: each class-wide call adds a coloured line
+/// under the registered logger's content, in call order. Every line also goes to the engine's
+/// log, so calls made while no console is registered (any other build) are not lost.
 /// </summary>
 public sealed class Logger : Component
 {
@@ -19,6 +19,12 @@ public sealed class Logger : Component
 
     protected override void Awake()
     {
+        // The console is a development aid: other builds hide it and never register it.
+        if (!Runtime.App.IsDebugBuild)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
         if (!_instance.Exists() || _instance!.SceneObject.Runtime != Runtime) _instance = this;
     }
 

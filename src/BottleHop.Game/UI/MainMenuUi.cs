@@ -127,9 +127,9 @@ public sealed class MainMenuUi : UiScreenBase
         _shakeSequence = TweenManager.For(Runtime).Sequence();
         for (var i = 0; i < 3; i++)
         {
-            _shakeSequence.Append(target.RotateBy(5f, 0.05f).SetEase(Ease.OutQuad));
-            _shakeSequence.Append(target.RotateBy(-10f, 0.1f).SetEase(Ease.OutQuad));
-            _shakeSequence.Append(target.RotateBy(5f, 0.05f).SetEase(Ease.OutQuad));
+            _shakeSequence.Append(target.LocalRotateBy(5f, 0.05f).SetEase(Ease.OutQuad));
+            _shakeSequence.Append(target.LocalRotateBy(-10f, 0.1f).SetEase(Ease.OutQuad));
+            _shakeSequence.Append(target.LocalRotateBy(5f, 0.05f).SetEase(Ease.OutQuad));
         }
         _shakeSequence.OnComplete(() => Invoke(nameof(ShakeButton), SHAKE_PAUSE_SECONDS));
     }

@@ -25,6 +25,9 @@ public abstract class UiScreenBase : Component
 
     private void SetGroup(bool visible)
     {
+        // The canvas opens and closes its screens when it is enabled, which can come before a
+        // screen's own creation step has looked for its group.
+        canvasGroup ??= GetComponent<CanvasGroup>();
         if (canvasGroup is null) return;
         canvasGroup.alpha = visible ? 1f : 0f;
         canvasGroup.interactable = visible;

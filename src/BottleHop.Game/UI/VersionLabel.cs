@@ -1,0 +1,11 @@
+using BottleHop.Engine.Scenes;
+using BottleHop.Engine.UI;
+
+/// <summary>Writes the running app's version into the text on its object.</summary>
+public sealed class VersionLabel : Component
+{
+    protected override void Start()
+    {
+        if (GetComponent<Text>() is { } label) label.text = "Version " + Runtime.App.Version;
+    }
+}

@@ -1,0 +1,67 @@
+using BottleHop.Engine.Audio;
+using BottleHop.Game.Tests.Support;
+
+namespace BottleHop.Game.Tests.UI;
+
+public sealed class SettingsTests
+{
+    private static Menus OpenSettings(TestGame game)
+    {
+        var menus = new Menus(game);
+        menus.Tap(menus.Main.infoSettingsButton!);
+        return menus;
+    }
+
+    [Fact]
+    public void Switching_sound_off_and_on_again_is_flushed_each_time_and_leaves_every_source_at_full_volume()
+    {
+        using var game = new TestGame().Start();
+        var menus = OpenSettings(game);
+        var settings = menus.Settings;
+        var sources = game.Runtime.Scenes.FindAll<AudioSource>().ToList();
+        Assert.NotEmpty(sources);
+        var writes = menus.WatchWrites("soundSetting");
+
+        menus.Tap(settings.soundToggle!);
+        Assert.All(sources, s => Assert.Equal(0f, s.volume));
+        Assert.True(settings.soundOff!.ActiveSelf);
+        Assert.False(settings.soundOn!.ActiveSelf);
+
+        menus.Tap(settings.soundToggle!);
+
+        Assert.Equal([("0", "0"), ("1", "1")], writes);
+        Assert.All(sources, s => Assert.Equal(1f, s.volume));
+        Assert.True(settings.soundOn.ActiveSelf);
+        Assert.False(settings.soundOff.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_switch_shows_the_stored_sound_setting_and_on_when_none_is_stored(int? stored, bool on)
+    {
+        using var game = new TestGame();
+        if (stored is { } value) game.Runtime.Prefs.SetInt("soundSetting", value);
+        game.Start();
+
+        var settings = OpenSettings(game).Settings;
+
+        Assert.Equal(on, settings.soundOn!.ActiveSelf);
+        Assert.Equal(!on, settings.soundOff!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_manage_data_button_stays_in_its_place_and_its_press_changes_no_screen()
+    {
+        using var game = new TestGame().Start();
+        var menus = OpenSettings(game);
+        var button = menus.Widget<BottleHop.Engine.UI.RectTransform>("Settings/Panel/Manage Data Slot/Manage Data Button");
+
+        menus.Tap(button);
+
+        Assert.Equal(new System.Numerics.Vector2(0, -50), button.anchoredPosition);
+        Assert.Equal([menus.Settings], menus.OpenScreens);
+        Assert.Empty(game.Runtime.Log.Errors);
+    }
+}
