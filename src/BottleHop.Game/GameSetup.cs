@@ -27,11 +27,13 @@ public static class GameSetup
             if (scene.BuildIndex != GameSceneIndex) return;
             runtime.Scenes.SceneLoaded -= OnSceneLoaded;
             var levels = LevelManager.Instance;
-            if (start.Autoplay) levels.OnLevelLoaded += () => runtime.Scenes.FindFirst<Player>()?.ToggleAutoPlay();
+            void PlayRecording() => runtime.Scenes.FindFirst<Player>()?.ToggleAutoPlay();
+            // A level asked for by name is played at once; otherwise it waits, still, behind the home screen.
+            if (start.Autoplay && start.Level is not null) levels.OnLevelLoaded += PlayRecording;
             var (group, index) = start.Level ?? (levels.currentGroupIndex, levels.currentLevelIndex);
             levels.LoadLevel(group, index);
-            // A level asked for by name is played at once; otherwise it waits behind the home screen.
             if (start.Level is not null) MasterCanvas.Instance?.HideAllScreens();
+            else if (start.Autoplay) levels.OnLevelLoaded += PlayRecording;
         }
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
         runtime.Scenes.LoadScene(0);
