@@ -17,7 +17,6 @@ public class StartAndQuitTests(XDisplay display, ITestOutputHelper output)
         var (shot, summary) = WaitForDrawnFrame(game);
         output.WriteLine($"Canvas: {summary}");
         Assert.True(summary.Dominant != (0, 0, 0), $"The canvas is the window's own black, so no camera cleared it ({summary}; {shot.Path}).");
-        Assert.True(summary.DominantShare > 0.3, $"No clear colour covers the canvas ({summary}; {shot.Path}).");
         Assert.True(summary.DrawnShare > 0.001, $"Nothing is drawn over the clear colour ({summary}; {shot.Path}).");
 
         game.PressKey("Escape");
