@@ -10,25 +10,24 @@ namespace BottleHop.Bench;
 /// </summary>
 internal static class LevelRun
 {
-    public readonly record struct FrameCost(double Microseconds, long AllocatedBytes);
+    /// <summary>What frame <paramref name="Frame"/> (from 1) cost: its Tick's wall time and the bytes it allocated.</summary>
+    public readonly record struct FrameCost(long Frame, double Microseconds, long AllocatedBytes);
 
-    public sealed record Result(LevelPlayback.Outcome Outcome, double GameSeconds, long Frames, double SetupMilliseconds);
+    public sealed record Result(LevelPlayback.Outcome Outcome, double GameSeconds, long Frames);
 
     public static Result Play(int group, int level, Action<FrameCost>? onFrame = null)
     {
-        var setupStart = Stopwatch.GetTimestamp();
         var runtime = GameSetup.Create(BenchRuntime.Options, new HeadlessBackend { FrameSeconds = LevelPlayback.FrameSeconds });
         runtime.Log.Sink = null;
         GameSetup.Start(runtime, new GameStart { Level = (group, level), Autoplay = true });
-        var setup = Stopwatch.GetElapsedTime(setupStart).TotalMilliseconds;
         for (long frames = 1; ; frames++)
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             runtime.Tick(LevelPlayback.FrameSeconds);
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            onFrame?.Invoke(new FrameCost(elapsed, GC.GetAllocatedBytesForCurrentThread() - allocated));
-            if (OutcomeOf(runtime) is { } outcome) return new Result(outcome, runtime.Clock.GameTimeExact, frames, setup);
+            onFrame?.Invoke(new FrameCost(frames, elapsed, GC.GetAllocatedBytesForCurrentThread() - allocated));
+            if (OutcomeOf(runtime) is { } outcome) return new Result(outcome, runtime.Clock.GameTimeExact, frames);
         }
     }
 
