@@ -6,11 +6,10 @@ namespace BottleHop.Bench;
 /// <summary>
 /// CPU per frame of the game in a real window beside a bare raylib loop that draws, frame for
 /// frame, the same sprites from textures of the same pictures (and the same filled rectangles,
-/// the camera's background among them), in the same window and run, both
-/// paced to 60 frames a second. Process CPU counts every thread (the software renderer draws on
-/// threads of its own); the main thread's CPU is split into the game's own work in its Tick and
-/// the drawing (the backend's Render). The main thread's time asleep waiting for the next frame
-/// counts nowhere.
+/// the camera's background among them), in the same window and run, both paced to 60 frames a
+/// second. Process CPU counts every thread (the software renderer draws on threads of its own);
+/// the main thread's CPU is split into the game's own work in its Tick and the drawing (the
+/// backend's Render). The main thread's time asleep waiting for the next frame counts nowhere.
 /// </summary>
 internal static class WindowFrameBenchmark
 {

@@ -7,7 +7,7 @@ namespace BottleHop.EndToEnd.Tests.Scenarios;
 [Collection(WindowCollection.Name)]
 public class BottleHopTests(XDisplay display, ITestOutputHelper output)
 {
-    /// <summary>A hop lifts the bottle about 90 canvas pixels at its top, some 0.3 s after the tap; less than this is not a hop.</summary>
+    /// <summary>A hop lifts the bottle about 100 canvas pixels at its top, some 0.3 s after the tap; less than this is not a hop.</summary>
     private const float MinimumRise = 25;
     /// <summary>Two looks this close apart (canvas pixels) find the bottle standing still.</summary>
     private const float AtRest = 2;
