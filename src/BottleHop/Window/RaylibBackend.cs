@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BottleHop.Engine;
 using BottleHop.Engine.Audio;
@@ -11,11 +12,15 @@ namespace BottleHop.Host.Window;
 /// rate (60 when the game sets none). Each frame the world and UI draw lists are drawn in order
 /// into a texture of the logical canvas, which is letterboxed into the window; input is mapped
 /// back onto the canvas. Closing the window or pressing Escape asks the game to quit. A missing
-/// font or audio device is logged and worked around, never fatal.
+/// font or audio device is logged and worked around, never fatal. With the environment variable
+/// <see cref="FrameStampsVariable"/> set to N, the moments the first N frames reach the window are
+/// printed, for start-up measurements.
 /// </summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
     public const string Title = "BottleHop";
+    /// <summary>Set to N, each of the first N frames is followed by the line "frame F drawn at unix-ms T", T in wall-clock milliseconds.</summary>
+    public const string FrameStampsVariable = "BOTTLEHOP_FRAME_STAMPS";
     private const int InitialWidth = 450;
     private const int InitialHeight = 800;
     private const double LongestFrame = 0.25;
@@ -30,6 +35,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private const int GlFuncAdd = 0x8006;
 
     private readonly RaylibInput _input = new();
+    private readonly int _stampedFrames = int.TryParse(Environment.GetEnvironmentVariable(FrameStampsVariable), out var n) ? n : 0;
     private Runtime _runtime = null!;
     private RenderTexture2D _canvas;
     private TextureCache? _textures;
@@ -147,6 +153,8 @@ public sealed class RaylibBackend : IPlatformBackend
         var source = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
         Raylib.DrawTexturePro(_canvas.Texture, source, new Rectangle(box.Offset.X, box.Offset.Y, size.X, size.Y), Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
+        if (_frame <= _stampedFrames)
+            Console.WriteLine($"frame {_frame} drawn at unix-ms {(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds.ToString("F3", CultureInfo.InvariantCulture)}");
 
         if (_frame % TextureSweepInterval == 0) _textures!.Sweep(_frame);
     }

@@ -50,7 +50,7 @@ public sealed class GameWindow : IDisposable
     public static GameWindow Start(string display, string name, ITestOutputHelper log, params string[] arguments)
     {
         var dataFolder = Directory.CreateTempSubdirectory("bottlehop-e2e-").FullName;
-        var info = GameStartInfo();
+        var info = GameExecutable.StartInfo();
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataFolder);
         foreach (var argument in arguments) info.ArgumentList.Add(argument);
@@ -73,7 +73,7 @@ public sealed class GameWindow : IDisposable
         var dataFolder = Directory.CreateTempSubdirectory("bottlehop-e2e-").FullName;
         try
         {
-            var info = GameStartInfo();
+            var info = GameExecutable.StartInfo();
             var result = Tool.Run(info.FileName, [.. info.ArgumentList, "--data-dir", dataFolder, .. arguments], display, timeout);
             return (result.ExitCode, result.Output + result.Error);
         }
@@ -81,18 +81,6 @@ public sealed class GameWindow : IDisposable
         {
             Directory.Delete(dataFolder, recursive: true);
         }
-    }
-
-    private static ProcessStartInfo GameStartInfo()
-    {
-        var folder = AppContext.BaseDirectory;
-        var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "BottleHop.exe" : "BottleHop");
-        var info = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { "exec", Path.Combine(folder, "BottleHop.dll") } };
-        info.UseShellExecute = false;
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        info.WorkingDirectory = folder;
-        return info;
     }
 
     private void Collect(object sender, DataReceivedEventArgs e)

@@ -16,7 +16,10 @@ public sealed record WindowShot(PngImage Image, Letterbox Letterbox, string Path
     }
 
     /// <summary>Every window pixel that shows the canvas (the bars of the letterbox left out).</summary>
-    public IEnumerable<(byte R, byte G, byte B)> CanvasPixels()
+    public IEnumerable<(byte R, byte G, byte B)> CanvasPixels() => CanvasPoints().Select(p => p.Colour);
+
+    /// <summary>Every window pixel that shows the canvas, with the canvas point it shows.</summary>
+    public IEnumerable<(Vector2 CanvasPoint, (byte R, byte G, byte B) Colour)> CanvasPoints()
     {
         var size = Letterbox.Size;
         int left = (int)Letterbox.Offset.X, top = (int)Letterbox.Offset.Y;
@@ -25,7 +28,7 @@ public sealed record WindowShot(PngImage Image, Letterbox Letterbox, string Path
             for (var x = Math.Max(0, left); x < right; x++)
             {
                 var (r, g, b, _) = Image[x, y];
-                yield return (r, g, b);
+                yield return (Letterbox.WindowToCanvas(new Vector2(x + 0.5f, y + 0.5f)), (r, g, b));
             }
     }
 }

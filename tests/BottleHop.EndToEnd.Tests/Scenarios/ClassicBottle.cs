@@ -1,0 +1,30 @@
+using BottleHop.EndToEnd.Tests.Harness;
+
+namespace BottleHop.EndToEnd.Tests.Scenarios;
+
+/// <summary>
+/// Finds the bottle in its classic skin on a capture by its colours: green glass with the red band
+/// of its red-and-cream label inside the glass's outline. Nothing else in the first upstairs level
+/// is that green, so the glass alone places it; the label makes sure it is the bottle.
+/// </summary>
+internal static class ClassicBottle
+{
+    // The glass's darkest and lightest greens (#175a2b .. #52c472) pass; lavender walls, wood and the blue bed do not.
+    private static bool IsGlass((byte R, byte G, byte B) c) => c.G >= 90 && c.G >= c.R + 40 && c.G >= c.B + 25;
+
+    // The label's band (#e8503a); the shelves' and floor's browns are far less red than that.
+    private static bool IsLabelRed((byte R, byte G, byte B) c) => c.R >= 180 && c.R >= c.G + 100 && c.R >= c.B + 110;
+
+    /// <summary>Fewer pixels than this is a smoothed fleck, not a bottle (its glass covers about 870 in a 450×800 window).</summary>
+    private const int MinimumGlass = 300;
+    private const int MinimumLabel = 30;
+
+    /// <summary>The glass of the bottle, or null when the capture shows no bottle.</summary>
+    public static PixelBlob? Find(WindowShot shot)
+    {
+        var glass = PixelBlob.Find(shot, IsGlass);
+        if (glass is null || glass.Count < MinimumGlass) return null;
+        var label = PixelBlob.Find(shot, IsLabelRed, (glass.Min, glass.Max));
+        return label is { Count: >= MinimumLabel } ? glass : null;
+    }
+}
