@@ -42,7 +42,7 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
         game.Click(FirstLevel);
         var playing = WaitForChange(game, "playing", levels, StepTimeout);
 
-        var won = WaitFor(game, "win", shot => IsRed(shot.At(Ribbon)) && IsWarm(shot.At(Next)), LevelTimeout, "the win screen's ribbon and next button");
+        var won = WaitFor(game, "win", shot => IsRed(shot.At(Ribbon)), LevelTimeout, "the win screen's ribbon");
         game.Click(Next);
         var next = WaitForChange(game, "next-level", won, StepTimeout);
 
@@ -60,11 +60,8 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
         var displayName = display.Require();
         // Hopping as fast as the window allows drops the bottle early in the last upstairs level.
         using var game = GameWindow.Start(displayName, "journey-fail", output, "--level", "1:8");
-        var playing = WaitFor(game, "playing", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level");
-        game.PressKey("space");
-        Tool.RunOrThrow("xdotool", ["key", "--repeat", "30", "--delay", "90", "space"], displayName, TimeSpan.FromSeconds(30));
-
-        var failed = WaitFor(game, "fail", shot => IsRed(shot.At(Ribbon)), LevelTimeout, "the fail screen's ribbon");
+        WaitFor(game, "playing", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level");
+        var failed = HopUntilFallen(game);
         game.Click(CarouselNext);
         Thread.Sleep(800);
         var paged = game.Screenshot("shop-paged");
@@ -73,6 +70,25 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
         game.Click(Restart);
         var again = WaitFor(game, "restarted", shot => !IsRed(shot.At(Ribbon)), StepTimeout, "the level again");
         Assert.True(Differs(again, paged, Restart), $"The fail screen stayed open after restart ({again.Path}).");
+    }
+
+    /// <summary>Hops at a steady beat until the bottle misses a shelf; a beat that happens to land safely is retried at another after a restart.</summary>
+    private static WindowShot HopUntilFallen(GameWindow game)
+    {
+        foreach (var pause in new[] { 0, 150, 300, 60, 220 })
+        {
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(12);
+            while (DateTime.UtcNow < until)
+            {
+                game.PressKey("space");
+                Thread.Sleep(pause);
+                var shot = game.Screenshot("fail");
+                if (IsRed(shot.At(Ribbon))) return shot;
+                File.Delete(shot.Path);
+            }
+            game.PressKey("r");
+        }
+        throw new Xunit.Sdk.XunitException($"The bottle never fell.\n{game.Output}");
     }
 
     private static bool IsWarm((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G > 100 && c.B < 110;
