@@ -52,12 +52,24 @@ public class Sprite : Asset
     public int Width { get; protected set; }
     public int Height { get; protected set; }
     private byte[]? _pixels;
+    private Task<byte[]>? _painting;
 
-    /// <summary>Width × Height × 4 bytes, RGBA, top row first; a drawing is painted on first use, so headless runs never pay for it.</summary>
+    /// <summary>
+    /// Width × Height × 4 bytes, RGBA, top row first. A drawing is painted on first use, or on a
+    /// worker thread as it loads when the runtime asks for that; a read waits for that painting.
+    /// </summary>
     public byte[] Pixels
     {
-        get => _pixels ??= Paint();
-        protected set => _pixels = value;
+        get
+        {
+            if (_pixels is null && _painting is { } painting) _pixels = painting.GetAwaiter().GetResult();
+            return _pixels ??= Paint();
+        }
+        protected set
+        {
+            _painting = null;
+            _pixels = value;
+        }
     }
     public float PixelsPerUnit { get; protected set; } = 100f;
     public Vector2 Pivot { get; protected set; } = new(0.5f, 0.5f);
@@ -85,6 +97,8 @@ public class Sprite : Asset
         if (Settle() is { } fault) throw new ContentException(Runtime.Content.FileOf(AssetName), null, fault.Field, fault.Problem);
         IsDrawable = true;
         Revision++;
+        // Only the settled description is read from here on, so painting can run by itself.
+        if (Runtime.Options.PaintSpritesOnLoad) _painting = Task.Run(Paint);
     }
 
     private byte[] Paint()

@@ -33,22 +33,16 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
         using var game = GameWindow.Start(displayName, "journey-win", output, "--autoplay");
 
         var home = WaitFor(game, "home", shot => IsWarm(shot.At(PlayBody)), StepTimeout, "the orange play button of the home screen");
-        game.Click(Play);
-        var tutorial = WaitForChange(game, "how-to-play", home, StepTimeout);
-        game.Click(LetsPlay);
-        var rooms = WaitForChange(game, "rooms", tutorial, StepTimeout);
-        game.Click(Upstairs);
-        var levels = WaitForChange(game, "levels", rooms, StepTimeout);
-        game.Click(FirstLevel);
-        var playing = WaitForChange(game, "playing", levels, StepTimeout);
+        var tutorial = ClickUntilChange(game, Play, "how-to-play", home);
+        var rooms = ClickUntilChange(game, LetsPlay, "rooms", tutorial);
+        var levels = ClickUntilChange(game, Upstairs, "levels", rooms);
+        ClickUntilChange(game, FirstLevel, "playing", levels);
 
         var won = WaitFor(game, "win", shot => IsRed(shot.At(Ribbon)), LevelTimeout, "the win screen's ribbon");
-        game.Click(Next);
-        var next = WaitForChange(game, "next-level", won, StepTimeout);
+        var next = ClickUntilChange(game, Next, "next-level", won);
 
         Assert.False(IsRed(next.At(Ribbon)), $"The win screen stayed open after next ({next.Path}).");
-        game.PressKey("Escape");
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, StartAndQuitTests.QuitWithEscape(game));
         var store = File.ReadAllText(Path.Combine(game.DataFolder, "preferences.json"));
         Assert.Contains("\"howToPlayScreenShowed\": 1", store);
         Assert.Contains("\"highestLevelIndexUnlocked\": 1", store);
@@ -107,6 +101,17 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
                 if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) changed++;
             }
         return changed > 20;
+    }
+
+    /// <summary>Clicks, and clicks again if nothing changed: a click within one long frame of a cold start is not seen by it.</summary>
+    private static WindowShot ClickUntilChange(GameWindow game, Vector2 point, string label, WindowShot before)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            game.Click(point);
+            try { return WaitForChange(game, label, before, TimeSpan.FromSeconds(8)); }
+            catch (Xunit.Sdk.XunitException) when (attempt < 3) { }
+        }
     }
 
     private static WindowShot WaitForChange(GameWindow game, string label, WindowShot before, TimeSpan timeout) =>

@@ -19,10 +19,22 @@ public class StartAndQuitTests(XDisplay display, ITestOutputHelper output)
         Assert.True(summary.Dominant != (0, 0, 0), $"The canvas is the window's own black, so no camera cleared it ({summary}; {shot.Path}).");
         Assert.True(summary.DrawnShare > 0.001, $"Nothing is drawn over the clear colour ({summary}; {shot.Path}).");
 
-        game.PressKey("Escape");
-
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, QuitWithEscape(game));
         Assert.True(File.Exists(Path.Combine(game.DataFolder, "preferences.json")), $"The preference store was not saved on the way out.\n{game.Output}");
+    }
+
+    /// <summary>
+    /// Escape, again if need be: a key pressed and released within one long frame (the first
+    /// frame of the game scene on a cold machine) is not seen by that frame.
+    /// </summary>
+    internal static int QuitWithEscape(GameWindow game)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            game.PressKey("Escape");
+            try { return game.WaitForExit(TimeSpan.FromSeconds(10)); }
+            catch (TimeoutException) when (attempt < 3) { }
+        }
     }
 
     /// <summary>The window may show before the first frame reaches it: look again until a drawn frame is there or time is up.</summary>
