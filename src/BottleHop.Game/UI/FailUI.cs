@@ -24,16 +24,13 @@ public sealed class FailUI : UiScreenBase
     public Animator? animator;
     private int _rewardedGemButtonInterval;
 
+    // The buttons this screen answers while it is open, attached in OnOpen and detached in OnClose.
+    private (Button?, Action)[] Handlers => [(mainMenuButton, NavigateToHome), (restartButton, RestartLevel), (skipButton, SkipLevel), (rewardedGemsButton, Reward20Gems), (leaderboardButton, HandleLeaderboardButton), (instagramButton, HandleInstagramClick), (starButton, HandleStarButtonClick)];
+
     public override void OnOpen()
     {
         base.OnOpen();
-        mainMenuButton?.onClick.AddListener(NavigateToHome);
-        restartButton?.onClick.AddListener(RestartLevel);
-        skipButton?.onClick.AddListener(SkipLevel);
-        rewardedGemsButton?.onClick.AddListener(Reward20Gems);
-        leaderboardButton?.onClick.AddListener(HandleLeaderboardButton);
-        instagramButton?.onClick.AddListener(HandleInstagramClick);
-        starButton?.onClick.AddListener(HandleStarButtonClick);
+        Attach(Handlers);
         HandleGemsRewardButtonRender();
         Handle1SkipLevelButtonRender();
         skinShop?.OnOpen();
@@ -42,13 +39,7 @@ public sealed class FailUI : UiScreenBase
 
     public override void OnClose()
     {
-        mainMenuButton?.onClick.RemoveListener(NavigateToHome);
-        restartButton?.onClick.RemoveListener(RestartLevel);
-        skipButton?.onClick.RemoveListener(SkipLevel);
-        rewardedGemsButton?.onClick.RemoveListener(Reward20Gems);
-        leaderboardButton?.onClick.RemoveListener(HandleLeaderboardButton);
-        instagramButton?.onClick.RemoveListener(HandleInstagramClick);
-        starButton?.onClick.RemoveListener(HandleStarButtonClick);
+        Detach(Handlers);
         skinShop?.OnClose();
         base.OnClose();
     }

@@ -11,26 +11,19 @@ public sealed class LevelGroupSelect : UiScreenBase
     public Button? back;
     public UiScreenBase? mainMenu;
 
+    // The buttons this screen answers while it is open, attached in OnOpen and detached in OnClose.
+    private (Button?, Action)[] Handlers => [(back, NavigateToMainMenu), (upstairs, NavigateToUpstairs), (downstairs, NavigateToDownStairs), (kitchen, NavigateToKitchen), (livingRoom, NavigateToLivingRoom), (basement, NavigateToBasement)];
+
     public override void OnOpen()
     {
         base.OnOpen();
-        back?.onClick.AddListener(NavigateToMainMenu);
-        upstairs?.onClick.AddListener(NavigateToUpstairs);
-        downstairs?.onClick.AddListener(NavigateToDownStairs);
-        kitchen?.onClick.AddListener(NavigateToKitchen);
-        livingRoom?.onClick.AddListener(NavigateToLivingRoom);
-        basement?.onClick.AddListener(NavigateToBasement);
+        Attach(Handlers);
         HandleGroupUnlock();
     }
 
     public override void OnClose()
     {
-        back?.onClick.RemoveListener(NavigateToMainMenu);
-        upstairs?.onClick.RemoveListener(NavigateToUpstairs);
-        downstairs?.onClick.RemoveListener(NavigateToDownStairs);
-        kitchen?.onClick.RemoveListener(NavigateToKitchen);
-        livingRoom?.onClick.RemoveListener(NavigateToLivingRoom);
-        basement?.onClick.RemoveListener(NavigateToBasement);
+        Detach(Handlers);
         base.OnClose();
     }
 

@@ -27,23 +27,20 @@ public sealed class MainMenuUi : UiScreenBase
     public Text? timeLeftForReward;
     private Routine? countdownCoroutine;
 
+    // The buttons this screen answers while it is open, attached in OnOpen and detached in OnClose.
+    private (Button?, Action)[] Handlers => [(startButton, NavigateToLevelGroupSelect), (tiktokButton, HandleTikTokButton), (starButton, HandleStarButton), (infoSettingsButton, NavigateToInfoSettings)];
+
     public override void OnOpen()
     {
         base.OnOpen();
         HandleDailyRewardButtonRender();
-        startButton?.onClick.AddListener(NavigateToLevelGroupSelect);
-        tiktokButton?.onClick.AddListener(HandleTikTokButton);
-        starButton?.onClick.AddListener(HandleStarButton);
-        infoSettingsButton?.onClick.AddListener(NavigateToInfoSettings);
+        Attach(Handlers);
     }
 
     public override void OnClose()
     {
-        startButton?.onClick.RemoveListener(NavigateToLevelGroupSelect);
-        tiktokButton?.onClick.RemoveListener(HandleTikTokButton);
-        starButton?.onClick.RemoveListener(HandleStarButton);
+        Detach(Handlers);
         dailyRewardButton?.onClick.RemoveListener(NavigateToDailyReward);
-        infoSettingsButton?.onClick.RemoveListener(NavigateToInfoSettings);
         StopShake();
         if (countdownCoroutine is not null)
         {

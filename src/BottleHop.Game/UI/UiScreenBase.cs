@@ -23,11 +23,20 @@ public abstract class UiScreenBase : Component
 
     public virtual void OnClose() => SetGroup(visible: false);
 
+    /// <summary>Attaches each handler to its button; a missing button is skipped.</summary>
+    protected static void Attach(IEnumerable<(Button? Button, Action Handler)> handlers)
+    {
+        foreach (var (button, handler) in handlers) button?.onClick.AddListener(handler);
+    }
+
+    /// <summary>Detaches each handler from its button (every attachment of it; one never attached is no matter).</summary>
+    protected static void Detach(IEnumerable<(Button? Button, Action Handler)> handlers)
+    {
+        foreach (var (button, handler) in handlers) button?.onClick.RemoveListener(handler);
+    }
+
     private void SetGroup(bool visible)
     {
-        // The canvas opens and closes its screens when it is enabled, which can come before a
-        // screen's own creation step has looked for its group.
-        canvasGroup ??= GetComponent<CanvasGroup>();
         if (canvasGroup is null) return;
         canvasGroup.alpha = visible ? 1f : 0f;
         canvasGroup.interactable = visible;
