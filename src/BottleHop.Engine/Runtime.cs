@@ -167,6 +167,13 @@ public sealed class Runtime
         Prefs.FlushIfDirty();
     }
 
+    /// <summary>
+    /// Drops the part-step of game time waiting for the next physics step, so what starts now (a
+    /// level) steps the same way whichever frame it started in: the first step comes a whole
+    /// step of game time later.
+    /// </summary>
+    public void RestartFixedSteps() => _fixedAccumulator = 0;
+
     /// <summary>Runs frames at the backend's pace until it asks to quit or <paramref name="maxFrames"/> have run.</summary>
     public long Run(long maxFrames = long.MaxValue)
     {

@@ -42,6 +42,8 @@ public sealed class LevelManager : Singleton<LevelManager>
         foreach (var template in new[] { group.core, group.background, group.levels[levelIndex] })
             if (template is not null) spawnedObjects.Add(Runtime.Instantiate(template));
 
+        // A level plays the same whenever it is loaded, so its recorded jumps replay exactly.
+        Runtime.RestartFixedSteps();
         StartPlayTimer();
         ReportLevelStarted(GetAccumulatedCurrentLevel());
         Prefs.SetInt(LEVEL_ATTEMPTS_KEY, Prefs.GetInt(LEVEL_ATTEMPTS_KEY) + 1);

@@ -34,6 +34,23 @@ public sealed class LevelRecordingTests
         Assert.Equal(4, first.Jumps);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(20)]
+    public void A_recording_wins_whichever_frame_its_level_was_loaded_in(int framesBefore)
+    {
+        using var game = new Support.TestGame().Start();
+        game.RunFrames(framesBefore);
+
+        LevelManager.Instance.LoadLevel(0, 0);
+        var bottle = game.Runtime.Scenes.FindFirst<Player>()!;
+        bottle.ToggleAutoPlay();
+        for (var i = 0; i < 60 * 20 && !bottle.isWinning && !bottle.isDead; i++) game.RunFrames(1);
+
+        Assert.True(bottle.isWinning, $"after {framesBefore} frames the recording {(bottle.isDead ? "fell" : "did not finish")}");
+    }
+
     [Fact]
     public void The_rooms_are_the_five_of_the_house_in_order_with_eight_levels_upstairs()
     {
