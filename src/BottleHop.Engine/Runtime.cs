@@ -13,12 +13,13 @@ namespace BottleHop.Engine;
 /// <summary>
 /// One running game: its scenes, clocks, physics, input, content and preference store. A frame
 /// (<see cref="Tick"/>) runs, in order:
-/// 1. input from the backend;
+/// 1. input from the backend, and the start hooks of components not yet started (so nothing gets
+///    a fixed-step hook before its start);
 /// 2. fixed steps of 0.02 game seconds while the accumulator allows (at most
 ///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the fixed systems in the order they
 ///    were added (tweens on the physics step), the physics step, then the contact and trigger
 ///    events collected during it;
-/// 3. start hooks of components that have not started, then per-frame hooks;
+/// 3. start hooks of components made since (in fixed steps or contact events), then per-frame hooks;
 /// 4. timed routines and due delayed calls, each on its own clock;
 /// 5. late hooks, then the late systems in the order they were added (camera rig, tweens, UI);
 /// 6. the world draw list filled through the main camera, the backend's drawing, then the frame's
