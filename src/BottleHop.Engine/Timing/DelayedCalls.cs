@@ -7,7 +7,6 @@ namespace BottleHop.Engine.Timing;
 /// <summary>Named calls of a component's parameterless operation after a delay in game seconds.</summary>
 public sealed class DelayedCalls
 {
-    private const double Epsilon = 1e-9;
     private readonly Clock _clock;
     private readonly EngineLog _log;
     private readonly List<Entry> _entries = [];
@@ -46,8 +45,7 @@ public sealed class DelayedCalls
 
     internal void RunDue()
     {
-        var now = _clock.GameTimeExact;
-        var due = _entries.Where(e => !e.Cancelled && e.At <= now + Epsilon).OrderBy(e => e.At).ToList();
+        var due = _entries.Where(e => !e.Cancelled && _clock.HasReached(TimeKind.Game, e.At)).OrderBy(e => e.At).ToList();
         foreach (var e in due)
         {
             // An earlier call of this pass may have cancelled this one.

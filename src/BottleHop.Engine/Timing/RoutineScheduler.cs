@@ -9,7 +9,6 @@ namespace BottleHop.Engine.Timing;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    private const double Epsilon = 1e-9;
     private readonly Clock _clock;
     private readonly EngineLog _log;
     private readonly List<Routine> _routines = [];
@@ -69,7 +68,7 @@ public sealed class RoutineScheduler
     {
         if (r.ResumeWhen is { } condition) return Holds(r, condition);
         if (r.ResumeFrame > _clock.FrameCount) return false;
-        return _clock.Now(r.ResumeClock) + Epsilon >= r.ResumeAt;
+        return _clock.HasReached(r.ResumeClock, r.ResumeAt);
     }
 
     private void Step(Routine r)
