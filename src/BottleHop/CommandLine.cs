@@ -15,7 +15,7 @@ public sealed record CommandLine
     /// <summary>Room and level to play at once, 0-based (given 1-based on the command line).</summary>
     public (int Group, int Level)? Level { get; init; }
     public bool Autoplay { get; init; }
-    /// <summary>A tool to run instead of the game: "verify-levels" or "record-level".</summary>
+    /// <summary>A tool to run instead of the game: "verify-levels", "record-level" or "events".</summary>
     public string? Tool { get; init; }
 
     public GameStart Start => new() { Level = Level, Autoplay = Autoplay };
@@ -24,6 +24,7 @@ public sealed record CommandLine
         Usage: BottleHop [options]
                BottleHop verify-levels            play every level with its recording; "N passed, N failed"
                BottleHop record-level ROOM:LEVEL  search a recording of jump times that wins a level
+               BottleHop events [--data-dir DIR]  summarise the recorded analytics events: levels, ads, consent
 
         Options:
           --headless          run without a window (no drawing, no sound)
@@ -50,7 +51,7 @@ public sealed record CommandLine
             }
             switch (arg)
             {
-                case "verify-levels" when i == 0: result = result with { Tool = arg, Headless = true }; break;
+                case "verify-levels" or "events" when i == 0: result = result with { Tool = arg, Headless = true }; break;
                 case "record-level" when i == 0:
                     if (ParseLevel(Value()) is not { } recorded) { error = "record-level needs ROOM:LEVEL, numbered from 1 (record-level 1:3)."; return result; }
                     result = result with { Tool = arg, Headless = true, Level = recorded };
