@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _pressed = [];
     private readonly HashSet<KeyCode> _held = [];
     private readonly List<char> _typed = [];
+    private readonly List<object> _holders = [];
 
     public Vector2 PointerPosition { get; private set; }
     /// <summary>The primary pointer (left mouse button or a touch) went down this frame.</summary>
@@ -26,8 +27,35 @@ public sealed class InputState
 
     public bool IsPointerOverUi() => PointerOverUi?.Invoke(PointerPosition) ?? false;
 
-    public bool KeyPressed(KeyCode key) => _pressed.Contains(key);
-    public bool KeyHeld(KeyCode key) => _held.Contains(key);
+    /// <summary>The key went down this frame; false for everyone but the holder while a modal layer holds the keys.</summary>
+    public bool KeyPressed(KeyCode key) => KeyHolder is null && _pressed.Contains(key);
+    public bool KeyHeld(KeyCode key) => KeyHolder is null && _held.Contains(key);
+
+    /// <summary>
+    /// The modal layer (a dialog, a full-screen advertisement) that has the keyboard to itself, or
+    /// null. While one holds it, <see cref="KeyPressed"/> and <see cref="KeyHeld"/> answer false,
+    /// so nothing beneath reacts to a key; the holder reads its keys with <see cref="KeyPressedFor"/>.
+    /// The pointer is not held: a modal layer covers what lies beneath with UI that takes it.
+    /// </summary>
+    public object? KeyHolder { get; private set; }
+
+    /// <summary>Gives the keyboard to <paramref name="holder"/>; a later holder takes it over until it lets go.</summary>
+    public void HoldKeys(object holder)
+    {
+        _holders.Remove(holder);
+        _holders.Add(holder);
+        KeyHolder = holder;
+    }
+
+    /// <summary>Lets go of the keyboard; the holder before it, if still holding, has it again.</summary>
+    public void ReleaseKeys(object holder)
+    {
+        _holders.Remove(holder);
+        KeyHolder = _holders.Count > 0 ? _holders[^1] : null;
+    }
+
+    /// <summary>The key went down this frame, as the current key holder sees it.</summary>
+    public bool KeyPressedFor(object holder, KeyCode key) => KeyHolder == holder && _pressed.Contains(key);
 
     /// <summary>Replaces the frame's input; called by a backend at the start of the frame.</summary>
     public void SetFrame(Vector2 pointer, bool pressed, bool released, bool held, float wheel,
