@@ -11,8 +11,13 @@ public static class GameSetup
 
     public static Assembly Assembly => typeof(GameSetup).Assembly;
 
-    public static Runtime Create(RuntimeOptions options, IPlatformBackend backend) =>
-        new(options with { ContentAssemblies = [.. options.ContentAssemblies, Assembly] }, backend);
+    public static Runtime Create(RuntimeOptions options, IPlatformBackend backend)
+    {
+        var runtime = new Runtime(options with { ContentAssemblies = [.. options.ContentAssemblies, Assembly] }, backend);
+        // Made first, so the network's late system always runs before the UI's.
+        AdNetwork.For(runtime);
+        return runtime;
+    }
 
     /// <summary>
     /// Loads the boot scene (build index 0). When the game scene first arrives, <see cref="GameStart.Level"/>
@@ -23,8 +28,11 @@ public static class GameSetup
     {
         start ??= new GameStart();
         ReadPublishingSettings();
+        start.Ads?.Apply(AdNetworkSettings.Instance);
         void OnSceneLoaded(Scene scene)
         {
+            // The ad manager is a run-long service made at launch, waiting for consent.
+            _ = Morvane.AdManager.Instance;
             if (scene.BuildIndex != GameSceneIndex) return;
             runtime.Scenes.SceneLoaded -= OnSceneLoaded;
             var levels = LevelManager.Instance;
@@ -50,6 +58,7 @@ public static class GameSetup
         _ = Morvane.AdSettings.Instance;
         _ = Morvane.GaSettings.Instance;
         _ = Morvane.AdjustSettings.Instance;
+        _ = AdNetworkSettings.Instance;
     }
 
     /// <summary>A short description of the game's state for summaries.</summary>
@@ -68,4 +77,6 @@ public sealed record GameStart
 {
     public (int Group, int Level)? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>How the simulated ad network behaves this run, over its settings; null keeps the settings.</summary>
+    public AdNetworkMode? Ads { get; init; }
 }

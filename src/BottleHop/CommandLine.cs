@@ -18,7 +18,10 @@ public sealed record CommandLine
     /// <summary>A tool to run instead of the game: "verify-levels", "record-level" or "events".</summary>
     public string? Tool { get; init; }
 
-    public GameStart Start => new() { Level = Level, Autoplay = Autoplay };
+    /// <summary>How the simulated ad network behaves this run.</summary>
+    public AdNetworkMode? Ads { get; init; }
+
+    public GameStart Start => new() { Level = Level, Autoplay = Autoplay, Ads = Ads };
 
     public const string Usage = """
         Usage: BottleHop [options]
@@ -34,6 +37,7 @@ public sealed record CommandLine
           --screenshot FILE   save the last frame as a PNG file (needs --frames N; not with --headless)
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
+          --ads MODE          the simulated ad network: fill, nofill, fail, slow or off (offline)
           --help              show this help
         """;
 
@@ -64,6 +68,11 @@ public sealed record CommandLine
                     result = result with { Level = level };
                     break;
                 case "--dev": result = result with { Dev = true }; break;
+                case "--ads":
+                    var mode = Value();
+                    if (AdNetworkModes.Parse(mode) is not { } ads) { error = $"--ads needs one of {AdNetworkModes.Names}, not '{mode}'."; return result; }
+                    result = result with { Ads = ads };
+                    break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 case "--frames":
                     var frames = Value();

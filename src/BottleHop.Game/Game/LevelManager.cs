@@ -179,10 +179,16 @@ public sealed class LevelManager : Singleton<LevelManager>
         return level;
     }
 
-    // Seams to the advertising layer, the analytics fan-out and the leaderboard; each joins here when it lands.
-    private static void StartPlayTimer() { }
-    private static void StopPlayTimer() { }
-    private static void ShowInterstitialIfDue() { }
+    private static void StartPlayTimer() => AdManager.StartGameTimer();
+    private static void StopPlayTimer() => AdManager.StopGameTimer();
+
+    private static void ShowInterstitialIfDue()
+    {
+        var ads = AdManager.Instance;
+        if (ads.IsTimeToShowInterstitial()) ads.ShowInterstitial();
+    }
+
+    // Seams to the analytics fan-out and the leaderboard; each joins here when it lands.
     private static void ReportLevelStarted(int levelNumber) { }
     private static void ReportLevelCompleted(int levelNumber) { }
     private static void ReportLevelFailed(int levelNumber) { }
