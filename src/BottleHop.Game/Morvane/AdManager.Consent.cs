@@ -1,10 +1,12 @@
+using Morvane.Scripts.Controllers.GdprConsent.Scripts;
+
 namespace Morvane;
 
-/// <summary>Where the manager learns that consent is settled.</summary>
+/// <summary>Where the manager learns that consent is settled: the gate's announcement starts the network.</summary>
 public sealed partial class AdManager
 {
-    // Until the consent gate is part of the game, the network starts at set-up without consent.
-    private void ListenForConsent() => InitializeMaxSdk();
+    private void ListenForConsent() => GdprConsentManager.OnGdprConsentVerified += InitializeMaxSdk;
 
-    private static bool HasUserConsent() => false;
+    // The package's stored answer, read afresh; the announced record is not consulted.
+    private static bool HasUserConsent() => UserConsentManager.Instance.HasUserConsent;
 }

@@ -1,4 +1,5 @@
 using BottleHop.Engine;
+using Morvane.Scripts.Controllers.GdprConsent.Scripts;
 
 namespace Morvane;
 
@@ -104,7 +105,7 @@ public sealed partial class AdManager : Singleton<AdManager>
     }
 
     /// <summary>Starts the network, each time consent is announced; once started it loads the banner and both full-screen formats.</summary>
-    public void InitializeMaxSdk()
+    public void InitializeMaxSdk(ConsentInfo consentInfo)
     {
         var network = Network;
         network.SetHasUserConsent(HasUserConsent());
