@@ -31,7 +31,7 @@ internal sealed class AdGame : IDisposable
     /// <summary>Boots the game and lets consent, the network's start and the first loads come through.</summary>
     public AdGame Start((int Group, int Level)? level = null)
     {
-        Game.Start(level ?? (0, 0));
+        Game.Start(level);
         Game.RunSeconds(Latency + 0.2);
         return this;
     }
