@@ -41,6 +41,23 @@ public sealed class TestGame : IDisposable
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / Backend.FrameSeconds - 1e-9));
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, for work that finishes on other threads
+    /// (a download); gives up after <paramref name="seconds"/> of wall time, which only a hang reaches.
+    /// </summary>
+    public void RunUntil(Func<bool> done, double seconds = 20)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < seconds, "the awaited work never finished");
+            RunFrames(1);
+            Thread.Sleep(1);
+        }
+        // Whatever the finished work posted back runs in the next frame.
+        RunFrames(1);
+    }
+
     public void Dispose()
     {
         if (_ownsDataFolder && Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
