@@ -15,10 +15,12 @@ public sealed record CommandLine
     /// <summary>Room and level to play at once, 0-based (given 1-based on the command line).</summary>
     public (int Group, int Level)? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Where remote configuration comes from instead of the settings' address: an http(s) address or a JSON file.</summary>
+    public string? RemoteConfig { get; init; }
     /// <summary>A tool to run instead of the game: "verify-levels", "record-level" or "events".</summary>
     public string? Tool { get; init; }
 
-    public GameStart Start => new() { Level = Level, Autoplay = Autoplay };
+    public GameStart Start => new() { Level = Level, Autoplay = Autoplay, RemoteConfig = RemoteConfig };
 
     public const string Usage = """
         Usage: BottleHop [options]
@@ -34,6 +36,7 @@ public sealed record CommandLine
           --screenshot FILE   save the last frame as a PNG file (needs --frames N; not with --headless)
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
+          --remote-config URL|FILE  take remote configuration from this http(s) address or JSON file
           --help              show this help
         """;
 
@@ -78,6 +81,11 @@ public sealed record CommandLine
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return result; }
                     result = result with { DataDir = dir };
+                    break;
+                case "--remote-config":
+                    var source = Value();
+                    if (string.IsNullOrWhiteSpace(source)) { error = "--remote-config needs an http(s) address or a JSON file."; return result; }
+                    result = result with { RemoteConfig = source };
                     break;
                 case "--screenshot":
                     var file = Value();

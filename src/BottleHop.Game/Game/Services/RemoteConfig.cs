@@ -5,9 +5,9 @@ using System.Text.Json.Nodes;
 using BottleHop.Engine;
 
 /// <summary>
-/// The desktop remote configuration. Values come from <see cref="Source"/>: an http or https
-/// address, or a JSON file; with no source, from "remote-config.json" in the player's data folder
-/// when there is one. An answer is one JSON object of keys to numbers, booleans or text.
+/// The desktop remote configuration. Values come from <see cref="SourceOverride"/> (the command
+/// line's) or else <see cref="Source"/> (the settings'): an http or https address, or a JSON file;
+/// with neither, from "remote-config.json" in the player's data folder when there is one. An answer is one JSON object of keys to numbers, booleans or text.
 /// Fetching happens on another thread with a time limit of <see cref="Timeout"/> and a size limit
 /// of <see cref="MaxAnswerBytes"/>; callers continue through the main-thread dispatcher. A slow,
 /// failing, oversized or malformed answer is a failed fetch: logged, and the values stay as they
@@ -39,6 +39,8 @@ public sealed class RemoteConfig
 
     /// <summary>Where values are fetched from: an http(s) address or a file path; null for the data folder's file.</summary>
     public string? Source { get; set; }
+    /// <summary>A source that wins over <see cref="Source"/>, given when the game is started.</summary>
+    public string? SourceOverride { get; set; }
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(5);
     public ConfigInfo Info { get; private set; } = new(LastFetchStatus.Pending, FetchFailureReason.Unknown, DateTime.MinValue);
 
@@ -58,7 +60,7 @@ public sealed class RemoteConfig
     /// <summary>Fetches values (not yet active); a download younger than <paramref name="cacheExpiration"/> is served from the data folder instead.</summary>
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
-        var source = Source;
+        var source = SourceOverride ?? Source;
         var now = _runtime.App.UtcNow();
         Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
         return Task.Run(async () =>
