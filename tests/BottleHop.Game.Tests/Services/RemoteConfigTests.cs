@@ -79,7 +79,8 @@ public sealed class RemoteConfigTests : IDisposable
     {
         _server.Answer = new(status, body, TimeSpan.FromSeconds(pauseSeconds));
         var config = Config(_server.Url);
-        config.Timeout = TimeSpan.FromSeconds(0.5);
+        // Short only where the pause is the point, so a busy machine does not turn other cases into timeouts.
+        config.Timeout = TimeSpan.FromSeconds(pauseSeconds > 0 ? 0.5 : 10);
 
         FetchAndActivate(config);
 
