@@ -4,25 +4,24 @@ using Raylib_cs;
 
 namespace BottleHop.Host.Window;
 
-/// <summary>Draws text commands: laid out once per text, size, box width and weight, then drawn line by line each frame.</summary>
+/// <summary>
+/// Draws text commands: laid out once per text, size, box width, wrapping and weight, then drawn
+/// line by line each frame. A command that may shrink (best fit) is drawn at the largest whole
+/// size from its font size down to its smallest one at which the block fits its box.
+/// </summary>
 internal sealed class TextPainter(FontLibrary fonts)
 {
     // Texts that change every frame (a countdown) would otherwise grow the cache without end.
     private const int MaxCachedLayouts = 1024;
-    private readonly Dictionary<(string Text, float Size, float Width, bool Bold), TextBlock> _layouts = [];
+    private readonly Dictionary<(string Text, float Size, float Width, bool Wrap, bool Bold), TextBlock> _layouts = [];
+    private readonly Dictionary<(string Text, float Max, float Min, Vector2 Box, bool Wrap, bool Bold), float> _fittedSizes = [];
 
     public void Draw(in DrawCommand command)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
-        var size = command.FontSize;
+        var size = command.MinFontSize > 0 && command.MinFontSize < command.FontSize ? FittedSize(command) : command.FontSize;
         var (font, imitateBold) = fonts.Get(size, command.Bold);
-        var key = (command.Text, size, command.Size.X, command.Bold);
-        if (!_layouts.TryGetValue(key, out var block))
-        {
-            if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
-            block = TextBlock.Layout(command.Text, command.Size.X, text => FontLibrary.Measure(font, text, size));
-            _layouts[key] = block;
-        }
+        var block = LayoutOf(command.Text, size, command.Size.X, command.Wrap, command.Bold);
 
         var color = RaylibColor.From(command.Color);
         var boldOffset = new Vector2(MathF.Max(1f, size / 24f), 0);
@@ -32,5 +31,36 @@ internal sealed class TextPainter(FontLibrary fonts)
             Raylib.DrawTextEx(font, block.Lines[i], origin, size, 0, color);
             if (imitateBold) Raylib.DrawTextEx(font, block.Lines[i], origin + boldOffset, size, 0, color);
         }
+    }
+
+    private float FittedSize(in DrawCommand command)
+    {
+        var key = (command.Text!, command.FontSize, command.MinFontSize, command.Size, command.Wrap, command.Bold);
+        if (_fittedSizes.TryGetValue(key, out var fitted)) return fitted;
+        if (_fittedSizes.Count >= MaxCachedLayouts) _fittedSizes.Clear();
+        fitted = command.MinFontSize;
+        var box = command.Size;
+        for (var size = MathF.Floor(command.FontSize); size > command.MinFontSize; size--)
+        {
+            var block = LayoutOf(command.Text!, size, box.X, command.Wrap, command.Bold);
+            if (block.Lines.Count * size * TextBlock.LineSpacing <= box.Y && block.Widths.All(w => w <= box.X))
+            {
+                fitted = size;
+                break;
+            }
+        }
+        _fittedSizes[key] = fitted;
+        return fitted;
+    }
+
+    private TextBlock LayoutOf(string text, float size, float width, bool wrap, bool bold)
+    {
+        var key = (text, size, width, wrap, bold);
+        if (_layouts.TryGetValue(key, out var block)) return block;
+        if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
+        var (font, _) = fonts.Get(size, bold);
+        block = TextBlock.Layout(text, wrap ? width : 0, measured => FontLibrary.Measure(font, measured, size));
+        _layouts[key] = block;
+        return block;
     }
 }
