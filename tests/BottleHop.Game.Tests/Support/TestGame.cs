@@ -5,13 +5,14 @@ namespace BottleHop.Game.Tests.Support;
 /// <summary>
 /// A headless game on the real content, with its data in a temporary folder that is removed
 /// afterwards. The player has answered the consent window in an earlier run unless the test
-/// asks for a new player (<paramref name="consentAnswered"/> false), who is greeted by it.
+/// asks for a new player (<paramref name="consentAnswered"/> false), who is greeted by it. The
+/// launch splash, which covers everything for its first seconds, is left out unless asked for.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
     private readonly bool _ownsDataFolder;
 
-    public TestGame(string? dataFolder = null, bool consentAnswered = true, string? language = null)
+    public TestGame(string? dataFolder = null, bool consentAnswered = true, string? language = null, bool splash = false)
     {
         _ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "bottlehop-tests", Guid.NewGuid().ToString("N"));
@@ -25,6 +26,7 @@ public sealed class TestGame : IDisposable
         }, Backend);
         Runtime.Log.Sink = null;
         if (consentAnswered && !Runtime.Prefs.HasKey(UserConsentManager.ConsentKey)) Runtime.Prefs.SetInt(UserConsentManager.ConsentKey, 1);
+        if (!splash) Morvane.AppSettings.Instance.splashEnabled = false;
     }
 
     public string DataFolder { get; }
