@@ -34,9 +34,9 @@ public sealed class TestGame : IDisposable
     public Runtime Runtime { get; }
 
     /// <summary>Boots into the game scene and loads a level (the furthest unlocked one by default).</summary>
-    public TestGame Start((int Group, int Level)? level = null, bool autoplay = false)
+    public TestGame Start((int Group, int Level)? level = null, bool autoplay = false, string? remoteConfig = null)
     {
-        GameSetup.Start(Runtime, new GameStart { Level = level, Autoplay = autoplay });
+        GameSetup.Start(Runtime, new GameStart { Level = level, Autoplay = autoplay, RemoteConfig = remoteConfig });
         RunFrames(2);
         return this;
     }
