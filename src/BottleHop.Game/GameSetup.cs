@@ -27,12 +27,11 @@ public static class GameSetup
     public static void Start(Runtime runtime, GameStart? start = null)
     {
         start ??= new GameStart();
+        RemoteConfig.For(runtime).SourceOverride = start.RemoteConfig;
         ReadPublishingSettings();
         start.Ads?.Apply(AdNetworkSettings.Instance);
         void OnSceneLoaded(Scene scene)
         {
-            // The ad manager is a run-long service made at launch, waiting for consent.
-            _ = Morvane.AdManager.Instance;
             if (scene.BuildIndex != GameSceneIndex) return;
             runtime.Scenes.SceneLoaded -= OnSceneLoaded;
             var levels = LevelManager.Instance;
@@ -79,4 +78,6 @@ public sealed record GameStart
     public bool Autoplay { get; init; }
     /// <summary>How the simulated ad network behaves this run, over its settings; null keeps the settings.</summary>
     public AdNetworkMode? Ads { get; init; }
+    /// <summary>Where remote configuration comes from instead of the settings' address.</summary>
+    public string? RemoteConfig { get; init; }
 }

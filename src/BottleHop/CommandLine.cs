@@ -15,13 +15,15 @@ public sealed record CommandLine
     /// <summary>Room and level to play at once, 0-based (given 1-based on the command line).</summary>
     public (int Group, int Level)? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Where remote configuration comes from instead of the settings' address: an http(s) address or a JSON file.</summary>
+    public string? RemoteConfig { get; init; }
     /// <summary>A tool to run instead of the game: "verify-levels", "record-level" or "events".</summary>
     public string? Tool { get; init; }
 
     /// <summary>How the simulated ad network behaves this run.</summary>
     public AdNetworkMode? Ads { get; init; }
 
-    public GameStart Start => new() { Level = Level, Autoplay = Autoplay, Ads = Ads };
+    public GameStart Start => new() { Level = Level, Autoplay = Autoplay, Ads = Ads, RemoteConfig = RemoteConfig };
 
     public const string Usage = """
         Usage: BottleHop [options]
@@ -38,6 +40,7 @@ public sealed record CommandLine
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
           --ads MODE          the simulated ad network: fill, nofill, fail, slow or off (offline)
+          --remote-config URL|FILE  take remote configuration from this http(s) address or JSON file
           --help              show this help
         """;
 
@@ -87,6 +90,11 @@ public sealed record CommandLine
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return result; }
                     result = result with { DataDir = dir };
+                    break;
+                case "--remote-config":
+                    var source = Value();
+                    if (string.IsNullOrWhiteSpace(source)) { error = "--remote-config needs an http(s) address or a JSON file."; return result; }
+                    result = result with { RemoteConfig = source };
                     break;
                 case "--screenshot":
                     var file = Value();

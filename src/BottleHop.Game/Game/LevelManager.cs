@@ -188,9 +188,10 @@ public sealed class LevelManager : Singleton<LevelManager>
         if (ads.IsTimeToShowInterstitial()) ads.ShowInterstitial();
     }
 
-    // Seams to the analytics fan-out and the leaderboard; each joins here when it lands.
-    private static void ReportLevelStarted(int levelNumber) { }
-    private static void ReportLevelCompleted(int levelNumber) { }
-    private static void ReportLevelFailed(int levelNumber) { }
+    private static void ReportLevelStarted(int levelNumber) => Morvane.SdkManager.Instance.OnLevelStarted(levelNumber);
+    private static void ReportLevelCompleted(int levelNumber) => Morvane.SdkManager.Instance.OnLevelCompleted(levelNumber);
+    private static void ReportLevelFailed(int levelNumber) => Morvane.SdkManager.Instance.OnLevelFailed(levelNumber);
+
+    // Seam to the leaderboard; it joins here when it lands.
     private static void ReportScore(int levelNumber) { }
 }

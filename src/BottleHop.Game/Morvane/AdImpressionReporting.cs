@@ -112,10 +112,7 @@ public sealed class AdImpressionReporting : Component
         if (Analytics() is { } analytics) analytics.NewAdEvent(AdAction.FailedShow, type, AdSdkName, placement, GetLatestAdError(errorInfo.Code));
     }
 
-    // The analytics service takes reports only once it has started.
-    private static AnalyticsService? Analytics()
-    {
-        var analytics = AnalyticsService.For(Runtime.Current);
-        return analytics.IsInitialized ? analytics : null;
-    }
+    // The analytics service takes reports only once the SDK manager has started it.
+    private static AnalyticsService? Analytics() =>
+        SdkManager.Instance.GameAnalyticsInitialized ? AnalyticsService.For(Runtime.Current) : null;
 }

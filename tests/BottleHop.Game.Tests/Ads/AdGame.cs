@@ -13,9 +13,9 @@ internal sealed class AdGame : IDisposable
 {
     public const float Latency = 0.5f;
 
-    public AdGame(Action<AdNetworkSettings>? configure = null)
+    public AdGame(Action<AdNetworkSettings>? configure = null, bool consentAnswered = true)
     {
-        Game = new TestGame();
+        Game = new TestGame(consentAnswered: consentAnswered);
         var settings = AdNetworkSettings.Instance;
         settings.fillRate = 1;
         settings.displayFailureRate = 0;

@@ -11,12 +11,7 @@ public sealed class AdReportTests
             .Select(r => string.Join(" ", new[] { r.Text("action"), r.Text("adType"), r.Text("placement"), r.Text("noAdReason") }.Where(t => t is not null)))
             .ToList();
 
-    private static AdGame Reporting(Action<AdNetworkSettings>? configure = null)
-    {
-        var ads = new AdGame(configure);
-        AnalyticsService.For(ads.Game.Runtime).Initialize();
-        return ads;
-    }
+    private static AdGame Reporting(Action<AdNetworkSettings>? configure = null) => new(configure);
 
     [Theory]
     [InlineData(-1, AdError.Undefined)]
@@ -95,7 +90,11 @@ public sealed class AdReportTests
     [Fact]
     public void Reports_made_before_analytics_has_started_are_dropped()
     {
-        using var ads = new AdGame().Start();
+        using var ads = new AdGame(consentAnswered: false).Start();
+        Assert.NotNull(ads.Ads.GetComponent<AdImpressionReporting>());
+
+        AdImpressionReporting.OnInterstitialAdRequestedEvent();
+        AdImpressionReporting.OnBannerAdShowedEvent();
 
         Assert.Empty(AdRows(ads));
     }

@@ -100,7 +100,7 @@ public sealed partial class AdNetwork
     {
         var names = Settings.networkNames;
         var network = names.Count > 0 ? names[Rng.Next(names.Count)] : "House";
-        return new AdInfo(adUnitId, format, network, revenue);
+        return new AdInfo(adUnitId, network, revenue, format);
     }
 
     private HouseAdCreative? NextCreative()
