@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
-/// <summary>The settings screen: the sound switch, the data-privacy window and the way home.</summary>
+/// <summary>The settings screen: the sound switch, the data-privacy window and the way home; development builds also reach the ad demo from here.</summary>
 public sealed class InfoSettingsUi : UiScreenBase
 {
     private static readonly Vector2 ManageDataButtonPosition = new(0, -50);
@@ -12,6 +12,8 @@ public sealed class InfoSettingsUi : UiScreenBase
     public MainMenuUi? mainMenuUi;
     public SceneObject? soundOn;
     public SceneObject? soundOff;
+    public Button? adDemoButton;
+    public UiScreenBase? adDemo;
     [Authored] private RectTransform? _manageDataButtonRect;
 
     public override void OnOpen()
@@ -19,6 +21,8 @@ public sealed class InfoSettingsUi : UiScreenBase
         if (_manageDataButtonRect is not null) _manageDataButtonRect.anchoredPosition = ManageDataButtonPosition;
         homeButton?.onClick.AddListener(NavigateToMainMenu);
         soundToggle?.onClick.AddListener(ToggleSound);
+        adDemoButton?.onClick.AddListener(NavigateToAdDemo);
+        adDemoButton?.SceneObject.SetActive(Runtime.App.IsDebugBuild);
         HandleSoundButtonRender();
         base.OnOpen();
     }
@@ -27,12 +31,19 @@ public sealed class InfoSettingsUi : UiScreenBase
     {
         homeButton?.onClick.RemoveListener(NavigateToMainMenu);
         soundToggle?.onClick.RemoveListener(ToggleSound);
+        adDemoButton?.onClick.RemoveListener(NavigateToAdDemo);
         base.OnClose();
     }
 
     public void NavigateToMainMenu()
     {
         mainMenuUi?.OnOpen();
+        OnClose();
+    }
+
+    public void NavigateToAdDemo()
+    {
+        adDemo?.OnOpen();
         OnClose();
     }
 

@@ -13,9 +13,9 @@ internal sealed class AdGame : IDisposable
 {
     public const float Latency = 0.5f;
 
-    public AdGame(Action<AdNetworkSettings>? configure = null, bool consentAnswered = true)
+    public AdGame(Action<AdNetworkSettings>? configure = null, bool consentAnswered = true, string? dataFolder = null)
     {
-        Game = new TestGame(consentAnswered: consentAnswered);
+        Game = new TestGame(dataFolder, consentAnswered: consentAnswered);
         var settings = AdNetworkSettings.Instance;
         settings.fillRate = 1;
         settings.displayFailureRate = 0;
