@@ -15,6 +15,8 @@ public sealed record CommandLine
     /// <summary>Room and level to play at once, 0-based (given 1-based on the command line).</summary>
     public (int Group, int Level)? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>A language tag that stands in for the system's ("de", "pt-BR").</summary>
+    public string? Language { get; init; }
     /// <summary>A tool to run instead of the game: "verify-levels" or "record-level".</summary>
     public string? Tool { get; init; }
 
@@ -33,6 +35,7 @@ public sealed record CommandLine
           --screenshot FILE   save the last frame as a PNG file (needs --frames N; not with --headless)
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
+          --lang CODE         use this language instead of the system's (de, pt-BR, iw-IL, hi ...)
           --help              show this help
         """;
 
@@ -63,6 +66,11 @@ public sealed record CommandLine
                     result = result with { Level = level };
                     break;
                 case "--dev": result = result with { Dev = true }; break;
+                case "--lang":
+                    var language = Value();
+                    if (!IsLanguageTag(language)) { error = $"--lang needs a language code such as de, pt-BR or iw-IL, not '{language}'."; return result; }
+                    result = result with { Language = language };
+                    break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 case "--frames":
                     var frames = Value();
@@ -98,6 +106,11 @@ public sealed record CommandLine
             error = "--screenshot needs --frames N: the picture is of the last frame before the game quits.";
         return result;
     }
+
+    // Letters and digits in parts of up to eight, joined by '-' or '_' (de, pt-BR, zh-Hans-CN, sr_RS).
+    private static bool IsLanguageTag(string? text) =>
+        text is { Length: > 0 and <= 35 } && text.Split('-', '_').All(part => part.Length is > 0 and <= 8 && part.All(char.IsAsciiLetterOrDigit))
+        && char.IsAsciiLetter(text[0]);
 
     private static (int Group, int Level)? ParseLevel(string? text)
     {
