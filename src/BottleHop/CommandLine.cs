@@ -15,6 +15,8 @@ public sealed record CommandLine
     /// <summary>Room and level to play at once, 0-based (given 1-based on the command line).</summary>
     public (int Group, int Level)? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>UTF-8 text file drawn in a panel over the game, to see how the window draws a script.</summary>
+    public string? TextSample { get; init; }
     /// <summary>A tool to run instead of the game: "verify-levels" or "record-level".</summary>
     public string? Tool { get; init; }
 
@@ -33,6 +35,7 @@ public sealed record CommandLine
           --screenshot FILE   save the last frame as a PNG file (needs --frames N; not with --headless)
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
+          --text-sample FILE  draw the text of FILE (UTF-8) in a panel over the game, to check a script
           --help              show this help
         """;
 
@@ -78,6 +81,11 @@ public sealed record CommandLine
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return result; }
                     result = result with { DataDir = dir };
                     break;
+                case "--text-sample":
+                    var sample = Value();
+                    if (string.IsNullOrWhiteSpace(sample)) { error = "--text-sample needs a text file."; return result; }
+                    result = result with { TextSample = sample };
+                    break;
                 case "--screenshot":
                     var file = Value();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return result; }
@@ -92,6 +100,8 @@ public sealed record CommandLine
         if (result.Help || result.Tool is not null) return result;
         if (result.Headless && result.Screenshot is not null)
             error = "--screenshot needs a window: a headless run draws nothing.";
+        else if (result.Headless && result.TextSample is not null)
+            error = "--text-sample needs a window: a headless run draws nothing.";
         else if (result.Headless && result.Frames is null)
             error = "--headless needs --frames N (a headless run has no window to close).";
         else if (result.Screenshot is not null && result.Frames is null)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BottleHop.Engine.Rendering;
 
@@ -12,21 +13,28 @@ public sealed class TextBlock
 {
     public const float LineSpacing = 1.2f;
 
-    private TextBlock(string[] lines, float[] widths)
+    private TextBlock(string[] lines, float[] widths, int[] paragraphs)
     {
         Lines = lines;
         Widths = widths;
+        Paragraphs = paragraphs;
     }
 
     public IReadOnlyList<string> Lines { get; }
     public IReadOnlyList<float> Widths { get; }
+    /// <summary>For each line, the number of the paragraph (the text's own line) it belongs to, from 0.</summary>
+    public IReadOnlyList<int> Paragraphs { get; }
 
     /// <summary>Lays <paramref name="text"/> out for a box <paramref name="maxWidth"/> pixels wide; 0 or less means no wrapping.</summary>
     public static TextBlock Layout(string text, float maxWidth, TextMeasure measure)
     {
         var lines = new List<string>();
+        var paragraphs = new List<int>();
+        var number = 0;
         foreach (var paragraph in text.Replace("\r", "").Split('\n'))
         {
+            while (paragraphs.Count < lines.Count) paragraphs.Add(number - 1);
+            number++;
             if (maxWidth <= 0 || measure(paragraph) <= maxWidth)
             {
                 lines.Add(paragraph);
@@ -53,16 +61,21 @@ public sealed class TextBlock
             }
             lines.Add(line);
         }
-        return new TextBlock([.. lines], [.. lines.Select(l => measure(l))]);
+        while (paragraphs.Count < lines.Count) paragraphs.Add(number - 1);
+        return new TextBlock([.. lines], [.. lines.Select(l => measure(l))], [.. paragraphs]);
     }
 
-    /// <summary>The length of the longest start of <paramref name="word"/> that fits, at least one character, never splitting a surrogate pair.</summary>
+    /// <summary>
+    /// The length of the longest start of <paramref name="word"/> that fits, at least one character,
+    /// never splitting a character from its marks or a surrogate pair (text without spaces, as Thai and
+    /// Chinese are written, breaks here between characters).
+    /// </summary>
     private static int FittingPrefix(string word, float maxWidth, TextMeasure measure)
     {
-        var cut = char.IsHighSurrogate(word[0]) && word.Length > 1 ? 2 : 1;
+        var cut = StringInfo.GetNextTextElementLength(word);
         while (cut < word.Length)
         {
-            var next = char.IsHighSurrogate(word[cut]) ? cut + 2 : cut + 1;
+            var next = cut + StringInfo.GetNextTextElementLength(word, cut);
             if (next >= word.Length || measure(word.AsSpan(0, next)) > maxWidth) break;
             cut = next;
         }

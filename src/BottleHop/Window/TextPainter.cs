@@ -1,11 +1,16 @@
 using System.Numerics;
 using BottleHop.Engine.Rendering;
+using BottleHop.Host.Window.Scripts;
 using Raylib_cs;
 
 namespace BottleHop.Host.Window;
 
-/// <summary>Draws text commands: laid out once per text, size, box width and weight, then drawn line by line each frame.</summary>
-internal sealed class TextPainter(FontLibrary fonts)
+/// <summary>
+/// Draws text commands: laid out once per text, size, box width and weight, then drawn line by line
+/// each frame. Text of Latin scripts is drawn from raylib's glyph atlas; any other text is shaped
+/// (<see cref="ShapedTextPainter"/>).
+/// </summary>
+internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
 {
     // Texts that change every frame (a countdown) would otherwise grow the cache without end.
     private const int MaxCachedLayouts = 1024;
@@ -14,6 +19,11 @@ internal sealed class TextPainter(FontLibrary fonts)
     public void Draw(in DrawCommand command)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
+        if (!fonts.DrawsPlain(command.Text) && shaped.Available)
+        {
+            shaped.Draw(command);
+            return;
+        }
         var size = command.FontSize;
         var (font, imitateBold) = fonts.Get(size, command.Bold);
         var key = (command.Text, size, command.Size.X, command.Bold);
