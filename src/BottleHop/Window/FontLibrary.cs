@@ -39,9 +39,11 @@ internal sealed class FontLibrary : IDisposable
     /// every character is one rasterised into the glyph atlas (Latin scripts and common signs),
     /// which raylib draws one after the other, left to right.
     /// </summary>
-    public bool DrawsPlain(string text)
+    public bool DrawsPlain(string text) => _regular.Path is null || _regular.Failed || InGlyphAtlas(text);
+
+    /// <summary>True when every character of <paramref name="text"/> is one the glyph atlas holds (line breaks aside).</summary>
+    public static bool InGlyphAtlas(string text)
     {
-        if (_regular.Path is null || _regular.Failed) return true;
         foreach (var rune in text.EnumerateRunes())
             if (!InAtlas.Contains(rune.Value) && rune.Value != '\n' && rune.Value != '\r') return false;
         return true;

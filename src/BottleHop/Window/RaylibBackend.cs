@@ -133,6 +133,8 @@ public sealed class RaylibBackend : IPlatformBackend
         return seconds > 0 ? Math.Min(seconds, LongestFrame) : 1.0 / target;
     }
 
+    public bool CanDrawText(string text) => FontLibrary.InGlyphAtlas(text) || _shapedText!.CanDraw(text);
+
     public void PollInput(InputState input)
     {
         _input.Poll(input, Letterbox);

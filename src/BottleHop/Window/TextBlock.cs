@@ -1,68 +1,69 @@
 using System.Globalization;
 using System.Numerics;
 using BottleHop.Engine.Rendering;
+using BottleHop.Host.Window.Scripts;
 
 namespace BottleHop.Host.Window;
 
 /// <summary>
 /// A text broken into the lines it is drawn as: its own line breaks kept, words wrapped to the
 /// box's width, and a word wider than the box broken between characters. Lines are
-/// <see cref="LineSpacing"/> × the font size apart and the block is aligned in its box.
+/// <see cref="LineSpacing"/> × the font size apart and the block is aligned in its box. Lines keep
+/// the order of the text; each is put in drawing order when it is drawn.
 /// </summary>
 public sealed class TextBlock
 {
     public const float LineSpacing = 1.2f;
 
-    private TextBlock(string[] lines, float[] widths, int[] paragraphs)
+    private TextBlock(string[] lines, float[] widths, bool[] rightToLeft)
     {
         Lines = lines;
         Widths = widths;
-        Paragraphs = paragraphs;
+        RightToLeft = rightToLeft;
     }
 
     public IReadOnlyList<string> Lines { get; }
     public IReadOnlyList<float> Widths { get; }
-    /// <summary>For each line, the number of the paragraph (the text's own line) it belongs to, from 0.</summary>
-    public IReadOnlyList<int> Paragraphs { get; }
+    /// <summary>For each line, whether its paragraph (the text's own line) is written right to left, by its first strong letter.</summary>
+    public IReadOnlyList<bool> RightToLeft { get; }
 
     /// <summary>Lays <paramref name="text"/> out for a box <paramref name="maxWidth"/> pixels wide; 0 or less means no wrapping.</summary>
     public static TextBlock Layout(string text, float maxWidth, TextMeasure measure)
     {
         var lines = new List<string>();
-        var paragraphs = new List<int>();
-        var number = 0;
+        var rightToLeft = new List<bool>();
         foreach (var paragraph in text.Replace("\r", "").Split('\n'))
         {
-            while (paragraphs.Count < lines.Count) paragraphs.Add(number - 1);
-            number++;
-            if (maxWidth <= 0 || measure(paragraph) <= maxWidth)
+            if (maxWidth <= 0 || measure(paragraph) <= maxWidth) lines.Add(paragraph);
+            else Wrap(paragraph, maxWidth, measure, lines);
+            var direction = BidiLine.IsRightToLeft(paragraph);
+            while (rightToLeft.Count < lines.Count) rightToLeft.Add(direction);
+        }
+        return new TextBlock([.. lines], [.. lines.Select(l => measure(l))], [.. rightToLeft]);
+    }
+
+    private static void Wrap(string paragraph, float maxWidth, TextMeasure measure, List<string> lines)
+    {
+        var line = "";
+        foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = line.Length == 0 ? word : $"{line} {word}";
+            if (measure(candidate) <= maxWidth)
             {
-                lines.Add(paragraph);
+                line = candidate;
                 continue;
             }
-            var line = "";
-            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (line.Length > 0) lines.Add(line);
+            line = word;
+            while (measure(line) > maxWidth)
             {
-                var candidate = line.Length == 0 ? word : $"{line} {word}";
-                if (measure(candidate) <= maxWidth)
-                {
-                    line = candidate;
-                    continue;
-                }
-                if (line.Length > 0) lines.Add(line);
-                line = word;
-                while (measure(line) > maxWidth)
-                {
-                    var cut = FittingPrefix(line, maxWidth, measure);
-                    if (cut >= line.Length) break;
-                    lines.Add(line[..cut]);
-                    line = line[cut..];
-                }
+                var cut = FittingPrefix(line, maxWidth, measure);
+                if (cut >= line.Length) break;
+                lines.Add(line[..cut]);
+                line = line[cut..];
             }
-            lines.Add(line);
         }
-        while (paragraphs.Count < lines.Count) paragraphs.Add(number - 1);
-        return new TextBlock([.. lines], [.. lines.Select(l => measure(l))], [.. paragraphs]);
+        lines.Add(line);
     }
 
     /// <summary>
@@ -85,10 +86,13 @@ public sealed class TextBlock
     /// <summary>
     /// The top left corner of line <paramref name="index"/> when the block is aligned by
     /// <paramref name="align"/> in the box of <paramref name="center"/> and <paramref name="size"/>.
+    /// A right-to-left line aligned left or right is aligned on the other side, so it starts at the
+    /// edge its reader starts from.
     /// </summary>
     public Vector2 LineOrigin(int index, Vector2 center, Vector2 size, float fontSize, TextAlign align)
     {
         var column = (int)align % 3;
+        if (RightToLeft[index]) column = 2 - column;
         var row = (int)align / 3;
         var lineHeight = fontSize * LineSpacing;
         var blockHeight = Lines.Count * lineHeight;

@@ -7,8 +7,9 @@ namespace BottleHop.Host.Window;
 
 /// <summary>
 /// Draws text commands: laid out once per text, size, box width and weight, then drawn line by line
-/// each frame. Text of Latin scripts is drawn from raylib's glyph atlas; any other text is shaped
-/// (<see cref="ShapedTextPainter"/>).
+/// each frame. Text of Latin scripts is measured and drawn from raylib's glyph atlas; any other
+/// text is measured and drawn by the shaper (<see cref="ShapedTextPainter"/>), so it is broken into
+/// lines by the widths it is drawn with.
 /// </summary>
 internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
 {
@@ -19,21 +20,16 @@ internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
     public void Draw(in DrawCommand command)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
-        if (!fonts.DrawsPlain(command.Text) && shaped.Available)
+        var size = command.FontSize;
+        var isShaped = !fonts.DrawsPlain(command.Text) && shaped.Available;
+        var block = LayoutOf(command.Text, size, command.Size.X, command.Bold, isShaped);
+        if (isShaped)
         {
-            shaped.Draw(command);
+            shaped.Draw(block, command, size);
             return;
         }
-        var size = command.FontSize;
-        var (font, imitateBold) = fonts.Get(size, command.Bold);
-        var key = (command.Text, size, command.Size.X, command.Bold);
-        if (!_layouts.TryGetValue(key, out var block))
-        {
-            if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
-            block = TextBlock.Layout(command.Text, command.Size.X, text => FontLibrary.Measure(font, text, size));
-            _layouts[key] = block;
-        }
 
+        var (font, imitateBold) = fonts.Get(size, command.Bold);
         var color = RaylibColor.From(command.Color);
         var boldOffset = new Vector2(MathF.Max(1f, size / 24f), 0);
         for (var i = 0; i < block.Lines.Count; i++)
@@ -42,5 +38,20 @@ internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
             Raylib.DrawTextEx(font, block.Lines[i], origin, size, 0, color);
             if (imitateBold) Raylib.DrawTextEx(font, block.Lines[i], origin + boldOffset, size, 0, color);
         }
+    }
+
+    private TextBlock LayoutOf(string text, float size, float width, bool bold, bool isShaped)
+    {
+        var key = (text, size, width, bold);
+        if (_layouts.TryGetValue(key, out var block)) return block;
+        if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
+        if (isShaped) block = TextBlock.Layout(text, width, part => shaped.Measure(part, size, bold));
+        else
+        {
+            var (font, _) = fonts.Get(size, bold);
+            block = TextBlock.Layout(text, width, part => FontLibrary.Measure(font, part, size));
+        }
+        _layouts[key] = block;
+        return block;
     }
 }

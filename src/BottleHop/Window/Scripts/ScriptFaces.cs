@@ -46,6 +46,7 @@ internal sealed class ScriptFaces : IDisposable
     /// <summary>True when every visible character of <paramref name="text"/> has a font.</summary>
     public bool CanDraw(ReadOnlySpan<char> text)
     {
+        if (_main is null) return false;
         foreach (var rune in text.EnumerateRunes())
             if (!IsInvisible(rune.Value) && For(rune.Value) is null) return false;
         return true;

@@ -7,21 +7,20 @@ using SkiaSharp;
 namespace BottleHop.Host.Window.Scripts;
 
 /// <summary>
-/// Draws text that raylib's glyph atlas cannot: every script, shaped and in right-to-left order
-/// where it is written so. A text is laid out, shaped and rasterised once per size, box width and
-/// weight, one texture per line; later frames only draw those textures. A line whose paragraph
-/// starts right to left is aligned from the right where the label is aligned left, and the other
-/// way round, so it reads from its starting edge.
+/// Measures and draws text that raylib's glyph atlas cannot: every script, shaped and in
+/// right-to-left order where it is written so. Each line is shaped and rasterised once per size
+/// and weight into a texture; later frames only draw that texture. The shaping library is loaded
+/// on the first such text, so a game shown in Latin scripts never loads it.
 /// </summary>
 internal sealed class ShapedTextPainter(EngineLog log, string? regularFont, string? boldFont) : IDisposable
 {
     // Texts that change every frame (a countdown) would otherwise grow the cache without end.
-    private const int MaxCachedTexts = 256;
+    private const int MaxCachedLines = 512;
     // Room around each line's glyph box for marks above and below and for overhanging letters, in font sizes.
     private const float PadX = 0.4f;
     private const float PadY = 0.6f;
 
-    private readonly Dictionary<(string Text, float Size, float Width, bool Bold), Block> _blocks = [];
+    private readonly Dictionary<(string Line, float Size, bool Bold, bool RightToLeft), Line> _lines = [];
     private ScriptFaces? _faces;
     private TextShaper? _shaper;
     private bool _unavailable;
@@ -33,54 +32,39 @@ internal sealed class ShapedTextPainter(EngineLog log, string? regularFont, stri
     /// <summary>True when every visible character of <paramref name="text"/> has an installed font.</summary>
     public bool CanDraw(string text) => Start() && _faces!.CanDraw(text);
 
-    public void Draw(in DrawCommand command)
-    {
-        var key = (command.Text!, command.FontSize, command.Size.X, command.Bold);
-        if (!_blocks.TryGetValue(key, out var block))
-        {
-            if (_blocks.Count >= MaxCachedTexts) EvictOldest();
-            block = Build(command.Text!, command.FontSize, command.Size.X, command.Bold);
-            _blocks[key] = block;
-        }
-        block.LastUse = ++_uses;
+    /// <summary>The width of <paramref name="text"/> on one line, as drawn.</summary>
+    public float Measure(ReadOnlySpan<char> text, float size, bool bold) => _shaper!.Measure(text, size, bold, BidiLine.IsRightToLeft(text));
 
-        var size = command.FontSize;
+    /// <summary>Draws the lines of <paramref name="block"/>, laid out with <see cref="Measure"/>, as the command places them.</summary>
+    public void Draw(TextBlock block, in DrawCommand command, float size)
+    {
         var color = RaylibColor.From(command.Color);
         var pad = new Vector2(PadX, PadY) * size;
-        for (var i = 0; i < block.Layout.Lines.Count; i++)
+        for (var i = 0; i < block.Lines.Count; i++)
         {
-            if (block.Textures[i] is not { } texture) continue;
-            var align = block.RightToLeft[i] ? Mirrored(command.Align) : command.Align;
-            var origin = block.Layout.LineOrigin(i, command.Center, command.Size, size, align);
+            if (LineOf(block.Lines[i], size, command.Bold, block.RightToLeft[i]).Texture is not { } texture) continue;
+            var origin = block.LineOrigin(i, command.Center, command.Size, size, command.Align);
             Raylib.DrawTextureV(texture, Vector2.Round(origin - pad), color);
         }
     }
 
-    private static TextAlign Mirrored(TextAlign align)
+    private Line LineOf(string text, float size, bool bold, bool rightToLeft)
     {
-        var column = (int)align % 3;
-        return (TextAlign)((int)align - column + (2 - column));
-    }
-
-    private Block Build(string text, float size, float width, bool bold)
-    {
-        var shaper = _shaper!;
-        var layout = TextBlock.Layout(text, width, part => shaper.Measure(part, size, bold, BidiLine.IsRightToLeft(part), false));
-        var paragraphs = text.Replace("\r", "").Split('\n');
-        var textures = new Texture2D?[layout.Lines.Count];
-        var rightToLeft = new bool[layout.Lines.Count];
-        for (var i = 0; i < textures.Length; i++)
+        var key = (text, size, bold, rightToLeft);
+        if (!_lines.TryGetValue(key, out var line))
         {
-            rightToLeft[i] = BidiLine.IsRightToLeft(paragraphs[layout.Paragraphs[i]]);
-            textures[i] = Rasterise(layout.Lines[i], size, bold, rightToLeft[i]);
+            if (_lines.Count >= MaxCachedLines) EvictOldest();
+            line = new Line(Rasterise(text, size, bold, rightToLeft));
+            _lines[key] = line;
         }
-        return new Block(layout, textures, rightToLeft);
+        line.LastUse = ++_uses;
+        return line;
     }
 
     /// <summary>One line as a white texture with its coverage in alpha, tinted when drawn; null for a blank line.</summary>
     private unsafe Texture2D? Rasterise(string line, float size, bool bold, bool rightToLeft)
     {
-        var (blob, lineWidth) = _shaper!.Shape(line, size, bold, rightToLeft, false);
+        var (blob, lineWidth) = _shaper!.Shape(line, size, bold, rightToLeft);
         if (blob is null) return null;
         using var _ = blob;
         var width = (int)MathF.Ceiling(lineWidth + 2 * PadX * size);
@@ -131,32 +115,29 @@ internal sealed class ShapedTextPainter(EngineLog log, string? regularFont, stri
 
     private void EvictOldest()
     {
-        foreach (var (key, block) in _blocks.OrderBy(pair => pair.Value.LastUse).Take(MaxCachedTexts / 4).ToList())
+        foreach (var (key, line) in _lines.OrderBy(pair => pair.Value.LastUse).Take(MaxCachedLines / 4).ToList())
         {
-            block.Unload();
-            _blocks.Remove(key);
+            line.Unload();
+            _lines.Remove(key);
         }
     }
 
     public void Dispose()
     {
-        foreach (var block in _blocks.Values) block.Unload();
-        _blocks.Clear();
+        foreach (var line in _lines.Values) line.Unload();
+        _lines.Clear();
         _shaper?.Dispose();
         _faces?.Dispose();
     }
 
-    private sealed class Block(TextBlock layout, Texture2D?[] textures, bool[] rightToLeft)
+    private sealed class Line(Texture2D? texture)
     {
-        public TextBlock Layout { get; } = layout;
-        public Texture2D?[] Textures { get; } = textures;
-        public bool[] RightToLeft { get; } = rightToLeft;
+        public Texture2D? Texture { get; } = texture;
         public long LastUse { get; set; }
 
         public void Unload()
         {
-            foreach (var texture in Textures)
-                if (texture is { } t) Raylib.UnloadTexture(t);
+            if (Texture is { } t) Raylib.UnloadTexture(t);
         }
     }
 }

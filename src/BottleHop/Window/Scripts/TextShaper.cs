@@ -24,25 +24,23 @@ internal sealed class TextShaper(ScriptFaces faces) : IDisposable
     public float BaselineRatio { get; private set; }
 
     /// <summary>The width of <paramref name="text"/> drawn on one line.</summary>
-    public float Measure(ReadOnlySpan<char> text, float size, bool bold, bool rightToLeft, bool visualOrder) =>
-        Lay(text, size, bold, rightToLeft, visualOrder, null);
+    public float Measure(ReadOnlySpan<char> text, float size, bool bold, bool rightToLeft) => Lay(text, size, bold, rightToLeft, null);
 
     /// <summary>The glyphs of <paramref name="line"/> with the baseline at y = 0 and the line starting at x = 0; null for a line with nothing to draw.</summary>
-    public (SKTextBlob? Blob, float Width) Shape(ReadOnlySpan<char> line, float size, bool bold, bool rightToLeft, bool visualOrder)
+    public (SKTextBlob? Blob, float Width) Shape(ReadOnlySpan<char> line, float size, bool bold, bool rightToLeft)
     {
         using var builder = new SKTextBlobBuilder();
-        var width = Lay(line, size, bold, rightToLeft, visualOrder, builder);
+        var width = Lay(line, size, bold, rightToLeft, builder);
         return (builder.Build(), width);
     }
 
-    private float Lay(ReadOnlySpan<char> line, float size, bool bold, bool rightToLeft, bool visualOrder, SKTextBlobBuilder? builder)
+    private float Lay(ReadOnlySpan<char> line, float size, bool bold, bool rightToLeft, SKTextBlobBuilder? builder)
     {
         if (line.IsEmpty || faces.Main is not { } main) return 0;
         if (_emPerSize == 0) MeasureMainFont(main);
         _font.Size = size * _emPerSize;
         var x = 0f;
-        var runs = visualOrder ? [new BidiRun(0, line.Length, false)] : BidiLine.VisualRuns(line, rightToLeft);
-        foreach (var run in runs)
+        foreach (var run in BidiLine.VisualRuns(line, rightToLeft))
         {
             var segments = FontSegments(line.Slice(run.Start, run.Length), run.Start);
             if (run.RightToLeft) segments.Reverse();
