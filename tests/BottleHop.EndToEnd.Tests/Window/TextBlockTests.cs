@@ -48,4 +48,30 @@ public class TextBlockTests
         Assert.Equal(new Vector2(x0, y0), block.LineOrigin(0, new Vector2(100, 50), new Vector2(200, 100), 20f, align));
         Assert.Equal(new Vector2(x1, y1), block.LineOrigin(1, new Vector2(100, 50), new Vector2(200, 100), 20f, align));
     }
+
+    [Theory]
+    // A Hebrew line of 50 pixels over a Latin one of 30: left-aligned, the Hebrew line starts at the right edge.
+    [InlineData(TextAlign.TopLeft, 150f, 0f)]
+    [InlineData(TextAlign.TopRight, 0f, 170f)]
+    [InlineData(TextAlign.Top, 75f, 85f)]
+    public void Right_to_left_lines_are_aligned_from_the_side_they_start_at(TextAlign align, float hebrewX, float latinX)
+    {
+        var block = TextBlock.Layout("אבגדה\nabc", 200f, Measure);
+
+        Assert.Equal([true, false], block.RightToLeft);
+        Assert.Equal(hebrewX, block.LineOrigin(0, new Vector2(100, 50), new Vector2(200, 100), 20f, align).X);
+        Assert.Equal(latinX, block.LineOrigin(1, new Vector2(100, 50), new Vector2(200, 100), 20f, align).X);
+    }
+
+    [Theory]
+    // Thai and Devanagari: a vowel sign or tone mark stays on its letter when a word is broken between characters.
+    [InlineData("ที่นี่", 45f, new[] { "ที่", "นี่" })]
+    [InlineData("กิกิกิ", 35f, new[] { "กิ", "กิ", "กิ" })]
+    [InlineData("किकि", 35f, new[] { "कि", "कि" })]
+    public void A_broken_word_keeps_each_letter_with_its_marks(string text, float width, string[] lines)
+    {
+        var block = TextBlock.Layout(text, width, Measure);
+
+        Assert.Equal(lines, block.Lines);
+    }
 }
