@@ -15,14 +15,13 @@ internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
 {
     // Texts that change every frame (a countdown) would otherwise grow the cache without end.
     private const int MaxCachedLayouts = 1024;
-    private readonly Dictionary<(string Text, float Size, float Width, bool Bold), TextBlock> _layouts = [];
+    private readonly Dictionary<(string Text, float Size, float Width, bool Bold), (TextBlock Block, bool Shaped)> _layouts = [];
 
     public void Draw(in DrawCommand command)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
         var size = command.FontSize;
-        var isShaped = !fonts.DrawsPlain(command.Text) && shaped.Available;
-        var block = LayoutOf(command.Text, size, command.Size.X, command.Bold, isShaped);
+        var (block, isShaped) = LayoutOf(command.Text, size, command.Size.X, command.Bold);
         if (isShaped)
         {
             shaped.Draw(block, command, size);
@@ -40,18 +39,20 @@ internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
         }
     }
 
-    private TextBlock LayoutOf(string text, float size, float width, bool bold, bool isShaped)
+    private (TextBlock Block, bool Shaped) LayoutOf(string text, float size, float width, bool bold)
     {
         var key = (text, size, width, bold);
-        if (_layouts.TryGetValue(key, out var block)) return block;
+        if (_layouts.TryGetValue(key, out var known)) return known;
         if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
+        var isShaped = !fonts.DrawsPlain(text) && shaped.Available;
+        TextBlock block;
         if (isShaped) block = TextBlock.Layout(text, width, part => shaped.Measure(part, size, bold));
         else
         {
             var (font, _) = fonts.Get(size, bold);
             block = TextBlock.Layout(text, width, part => FontLibrary.Measure(font, part, size));
         }
-        _layouts[key] = block;
-        return block;
+        _layouts[key] = (block, isShaped);
+        return (block, isShaped);
     }
 }
