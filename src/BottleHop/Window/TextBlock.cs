@@ -80,8 +80,23 @@ public sealed class TextBlock
             if (next >= word.Length || measure(word.AsSpan(0, next)) > maxWidth) break;
             cut = next;
         }
+        return ThaiSyllableStart(word, cut);
+    }
+
+    /// <summary>
+    /// A cut inside Thai moved back to the last vowel written before its consonant (เ แ โ ใ ไ), which
+    /// always starts a syllable: Thai has no spaces between words, and this keeps syllables whole
+    /// where the line allows it.
+    /// </summary>
+    private static int ThaiSyllableStart(string word, int cut)
+    {
+        if (cut >= word.Length || !IsThai(word[cut]) || !IsThai(word[cut - 1])) return cut;
+        for (var i = cut; i > 0 && IsThai(word[i - 1]); i--)
+            if (word[i] is >= '\u0E40' and <= '\u0E44') return i;
         return cut;
     }
+
+    private static bool IsThai(char c) => c is >= '\u0E01' and <= '\u0E5B';
 
     /// <summary>
     /// The top left corner of line <paramref name="index"/> when the block is aligned by

@@ -68,6 +68,8 @@ public class TextBlockTests
     [InlineData("ที่นี่", 45f, new[] { "ที่", "นี่" })]
     [InlineData("กิกิกิ", 35f, new[] { "กิ", "กิ", "กิ" })]
     [InlineData("किकि", 35f, new[] { "कि", "कि" })]
+    // Thai breaks before a vowel written ahead of its consonant, where a syllable starts, when one is on the line.
+    [InlineData("ความเป็นส่วนตัว", 100f, new[] { "ความ", "เป็นส่วนตั", "ว" })]
     public void A_broken_word_keeps_each_letter_with_its_marks(string text, float width, string[] lines)
     {
         var block = TextBlock.Layout(text, width, Measure);
