@@ -17,6 +17,8 @@ public sealed record CommandLine
     public bool Autoplay { get; init; }
     /// <summary>A language tag that stands in for the system's ("de", "pt-BR").</summary>
     public string? Language { get; init; }
+    /// <summary>UTF-8 text file drawn in a panel over the game, to see how the window draws a script.</summary>
+    public string? TextSample { get; init; }
     /// <summary>A tool to run instead of the game: "verify-levels" or "record-level".</summary>
     public string? Tool { get; init; }
 
@@ -36,6 +38,7 @@ public sealed record CommandLine
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
           --lang CODE         use this language instead of the system's (de, pt-BR, iw-IL, hi ...)
+          --text-sample FILE  draw the text of FILE (UTF-8) in a panel over the game, to check a script
           --help              show this help
         """;
 
@@ -86,6 +89,11 @@ public sealed record CommandLine
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return result; }
                     result = result with { DataDir = dir };
                     break;
+                case "--text-sample":
+                    var sample = Value();
+                    if (string.IsNullOrWhiteSpace(sample)) { error = "--text-sample needs a text file."; return result; }
+                    result = result with { TextSample = sample };
+                    break;
                 case "--screenshot":
                     var file = Value();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return result; }
@@ -100,6 +108,8 @@ public sealed record CommandLine
         if (result.Help || result.Tool is not null) return result;
         if (result.Headless && result.Screenshot is not null)
             error = "--screenshot needs a window: a headless run draws nothing.";
+        else if (result.Headless && result.TextSample is not null)
+            error = "--text-sample needs a window: a headless run draws nothing.";
         else if (result.Headless && result.Frames is null)
             error = "--headless needs --frames N (a headless run has no window to close).";
         else if (result.Screenshot is not null && result.Frames is null)
