@@ -45,6 +45,19 @@ public sealed class ConsentLocalizationTests
         Assert.Contains(game.Runtime.Log.Warnings, e => e.Message == "[Velmora User Consent Manager] Can't find language with iso sw-ke!");
     }
 
+    [Fact]
+    public void A_language_whose_script_no_installed_font_draws_falls_back_to_English_with_a_log_line()
+    {
+        using var game = new TestGame(language: "th-TH");
+        game.Backend.DrawableText = text => !text.Any(c => c is >= '\u0E00' and <= '\u0E7F');
+
+        var localization = (UserConsentLocalization)game.Runtime.Content.LoadResource(UserConsentManager.LocalizationResource)!;
+
+        Assert.Equal("en-US", localization.GetLocalization()!.languageIso);
+        Assert.False(localization.GetIsThai());
+        Assert.Contains(game.Runtime.Log.Warnings, e => e.Message == "[Velmora User Consent Manager] No installed font draws the th texts; showing English.");
+    }
+
     [Theory]
     [InlineData("pt-br", "pt")]
     [InlineData("pt-pt", "pt-PT")]
