@@ -19,6 +19,8 @@ public sealed record CommandLine
     public string? RemoteConfig { get; init; }
     /// <summary>A language tag that stands in for the system's ("de", "pt-BR").</summary>
     public string? Language { get; init; }
+    /// <summary>UTF-8 text file drawn in a panel over the game, to see how the window draws a script.</summary>
+    public string? TextSample { get; init; }
     /// <summary>A tool to run instead of the game: "verify-levels", "record-level" or "events".</summary>
     public string? Tool { get; init; }
 
@@ -40,6 +42,7 @@ public sealed record CommandLine
           --autoplay          every level plays its recorded jumps (as the A key does)
           --remote-config URL|FILE  take remote configuration from this http(s) address or JSON file
           --lang CODE         use this language instead of the system's (de, pt-BR, iw-IL, hi ...)
+          --text-sample FILE  draw the text of FILE (UTF-8) in a panel over the game, to check a script
           --help              show this help
         """;
 
@@ -95,6 +98,11 @@ public sealed record CommandLine
                     if (string.IsNullOrWhiteSpace(source)) { error = "--remote-config needs an http(s) address or a JSON file."; return result; }
                     result = result with { RemoteConfig = source };
                     break;
+                case "--text-sample":
+                    var sample = Value();
+                    if (string.IsNullOrWhiteSpace(sample)) { error = "--text-sample needs a text file."; return result; }
+                    result = result with { TextSample = sample };
+                    break;
                 case "--screenshot":
                     var file = Value();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return result; }
@@ -109,6 +117,8 @@ public sealed record CommandLine
         if (result.Help || result.Tool is not null) return result;
         if (result.Headless && result.Screenshot is not null)
             error = "--screenshot needs a window: a headless run draws nothing.";
+        else if (result.Headless && result.TextSample is not null)
+            error = "--text-sample needs a window: a headless run draws nothing.";
         else if (result.Headless && result.Frames is null)
             error = "--headless needs --frames N (a headless run has no window to close).";
         else if (result.Screenshot is not null && result.Frames is null)
