@@ -17,6 +17,10 @@ public sealed record CommandLine
     public bool Autoplay { get; init; }
     /// <summary>Where remote configuration comes from instead of the settings' address: an http(s) address or a JSON file.</summary>
     public string? RemoteConfig { get; init; }
+    /// <summary>A language tag that stands in for the system's ("de", "pt-BR").</summary>
+    public string? Language { get; init; }
+    /// <summary>UTF-8 text file drawn in a panel over the game, to see how the window draws a script.</summary>
+    public string? TextSample { get; init; }
     /// <summary>A tool to run instead of the game: "verify-levels", "record-level" or "events".</summary>
     public string? Tool { get; init; }
 
@@ -41,6 +45,8 @@ public sealed record CommandLine
           --autoplay          every level plays its recorded jumps (as the A key does)
           --ads MODE          the simulated ad network: fill, nofill, fail, slow or off (offline)
           --remote-config URL|FILE  take remote configuration from this http(s) address or JSON file
+          --lang CODE         use this language instead of the system's (de, pt-BR, iw-IL, hi ...)
+          --text-sample FILE  draw the text of FILE (UTF-8) in a panel over the game, to check a script
           --help              show this help
         """;
 
@@ -76,6 +82,11 @@ public sealed record CommandLine
                     if (AdNetworkModes.Parse(mode) is not { } ads) { error = $"--ads needs one of {AdNetworkModes.Names}, not '{mode}'."; return result; }
                     result = result with { Ads = ads };
                     break;
+                case "--lang":
+                    var language = Value();
+                    if (!IsLanguageTag(language)) { error = $"--lang needs a language code such as de, pt-BR or iw-IL, not '{language}'."; return result; }
+                    result = result with { Language = language };
+                    break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 case "--frames":
                     var frames = Value();
@@ -96,6 +107,11 @@ public sealed record CommandLine
                     if (string.IsNullOrWhiteSpace(source)) { error = "--remote-config needs an http(s) address or a JSON file."; return result; }
                     result = result with { RemoteConfig = source };
                     break;
+                case "--text-sample":
+                    var sample = Value();
+                    if (string.IsNullOrWhiteSpace(sample)) { error = "--text-sample needs a text file."; return result; }
+                    result = result with { TextSample = sample };
+                    break;
                 case "--screenshot":
                     var file = Value();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return result; }
@@ -110,12 +126,19 @@ public sealed record CommandLine
         if (result.Help || result.Tool is not null) return result;
         if (result.Headless && result.Screenshot is not null)
             error = "--screenshot needs a window: a headless run draws nothing.";
+        else if (result.Headless && result.TextSample is not null)
+            error = "--text-sample needs a window: a headless run draws nothing.";
         else if (result.Headless && result.Frames is null)
             error = "--headless needs --frames N (a headless run has no window to close).";
         else if (result.Screenshot is not null && result.Frames is null)
             error = "--screenshot needs --frames N: the picture is of the last frame before the game quits.";
         return result;
     }
+
+    // Letters and digits in parts of up to eight, joined by '-' or '_' (de, pt-BR, zh-Hans-CN, sr_RS).
+    private static bool IsLanguageTag(string? text) =>
+        text is { Length: > 0 and <= 35 } && text.Split('-', '_').All(part => part.Length is > 0 and <= 8 && part.All(char.IsAsciiLetterOrDigit))
+        && char.IsAsciiLetter(text[0]);
 
     private static (int Group, int Level)? ParseLevel(string? text)
     {

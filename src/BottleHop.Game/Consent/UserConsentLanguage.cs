@@ -15,10 +15,10 @@ public sealed class UserConsentLanguage
     // gives way to the company's.
     private const string HebrewPublisher = "Velmora";
     private const string HebrewDescription =
-        "אנחנו ב-Velmora ושותפינו משתמשים במזהה המכשיר שלך\n" +
-        "כדי להציג לך פרסומות מותאמות, למדוד את השימוש\n" +
-        "במשחק ולשפר אותו. המידע נשמר בהתאם למדיניות הפרטיות.\n" +
-        "לחיצה על הכפתור שלמטה מאשרת את הסכמתך לכך.";
+        "אנחנו ב־Velmora ושותפינו משתמשים\n" +
+        "במזהה המכשיר שלך להצגת פרסומות\n" +
+        "מותאמות אישית ולמדידת המשחק ושיפורו.\n" +
+        "לחיצה על הכפתור מאשרת את הסכמתך.";
 
     /// <summary>A language ("hi") or a language and country ("iw-IL").</summary>
     public string languageIso = "";

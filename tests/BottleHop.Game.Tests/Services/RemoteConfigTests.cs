@@ -63,21 +63,24 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(50, Long(config, "interval"));
     }
 
-    public static TheoryData<int, string, double, string> FailedAnswers => new()
+    private static readonly string Oversized = "{\"pad\": \"" + new string('x', RemoteConfig.MaxAnswerBytes) + "\"}";
+
+    public static TheoryData<int, string, double, bool, string> FailedAnswers => new()
     {
-        { 500, """{"interval": 40}""", 0, "500" },
-        { 200, """{"interval": 40""", 0, "" },
-        { 200, """[40]""", 0, "not a JSON object" },
-        { 200, """{"interval": {"seconds": 40}}""", 0, "'interval' is not a number" },
-        { 200, "{\"pad\": \"" + new string('x', RemoteConfig.MaxAnswerBytes) + "\"}", 0, "larger than" },
-        { 200, """{"interval": 40}""", 3, "no answer within" },
+        { 500, """{"interval": 40}""", 0, true, "500" },
+        { 200, """{"interval": 40""", 0, true, "" },
+        { 200, """[40]""", 0, true, "not a JSON object" },
+        { 200, """{"interval": {"seconds": 40}}""", 0, true, "'interval' is not a number" },
+        { 200, Oversized, 0, true, "larger than" },
+        { 200, Oversized, 0, false, "larger than" },
+        { 200, """{"interval": 40}""", 3, true, "no answer within" },
     };
 
     [Theory]
     [MemberData(nameof(FailedAnswers))]
-    public void A_failing_malformed_oversized_or_slow_answer_is_a_failed_fetch_that_is_logged_and_keeps_the_defaults(int status, string body, double pauseSeconds, string problem)
+    public void A_failing_malformed_oversized_or_slow_answer_is_a_failed_fetch_that_is_logged_and_keeps_the_defaults(int status, string body, double pauseSeconds, bool sendLength, string problem)
     {
-        _server.Answer = new(status, body, TimeSpan.FromSeconds(pauseSeconds));
+        _server.Answer = new(status, body, TimeSpan.FromSeconds(pauseSeconds), sendLength);
         var config = Config(_server.Url);
         // Short only where the pause is the point, so a busy machine does not turn other cases into timeouts.
         config.Timeout = TimeSpan.FromSeconds(pauseSeconds > 0 ? 0.5 : 10);

@@ -6,7 +6,8 @@ namespace BottleHop.Game.Tests.Support;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 that answers every request with what <see cref="Answer"/>
-/// says: a status, a body, and optionally a pause before the body. Counts the requests it served.
+/// says: a status, a body, optionally a pause before the body, and a length header unless told
+/// not to (then the closed connection ends the body). Counts the requests it served.
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
@@ -20,7 +21,7 @@ public sealed class LoopbackHttpServer : IDisposable
         _ = Task.Run(Serve);
     }
 
-    public sealed record Reply(int Status, string Body, TimeSpan Pause = default);
+    public sealed record Reply(int Status, string Body, TimeSpan Pause = default, bool SendLength = true);
 
     public Reply Answer { get; set; } = new(200, "{}");
     public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/config.json";
@@ -49,7 +50,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 Interlocked.Increment(ref _requests);
                 var reply = Answer;
                 var body = Encoding.UTF8.GetBytes(reply.Body);
-                var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {reply.Status} Answer\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
+                var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {reply.Status} Answer\r\nContent-Type: application/json\r\n{(reply.SendLength ? $"Content-Length: {body.Length}\r\n" : "")}Connection: close\r\n\r\n");
                 await stream.WriteAsync(head, _stop.Token);
                 if (reply.Pause > TimeSpan.Zero) await Task.Delay(reply.Pause, _stop.Token);
                 await stream.WriteAsync(body, _stop.Token);

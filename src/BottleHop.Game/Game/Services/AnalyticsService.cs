@@ -36,6 +36,19 @@ public sealed class AnalyticsService
         _log.Record(EventLog.Analytics, "subscribe-ad-impressions");
     }
 
+    /// <summary>One paid impression as the ad mediation reports it; heard only once <see cref="SubscribeAdImpressions"/> was called.</summary>
+    public void OnAdImpression(string adFormat, string adUnitId, string networkName, double revenue)
+    {
+        if (!SubscribedToAdImpressions) return;
+        _log.Record(EventLog.Analytics, "ad-impression", new JsonObject
+        {
+            ["adFormat"] = adFormat,
+            ["adUnitId"] = adUnitId,
+            ["networkName"] = networkName,
+            ["revenue"] = revenue,
+        });
+    }
+
     public void NewProgressionEvent(ProgressionStatus status, string progression01, string? progression02 = null)
     {
         var fields = new JsonObject { ["status"] = Name(status), ["progression01"] = progression01 };

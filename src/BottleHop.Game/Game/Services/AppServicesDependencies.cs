@@ -3,8 +3,9 @@ using BottleHop.Engine;
 /// <summary>
 /// The app-services check that everything the services need is present. A desktop build carries
 /// everything it needs, so the check always finds the services available, unless
-/// <see cref="FailForTesting"/> asks it to fail. The answer comes from another thread, as it does
-/// on a phone, so callers continue through the main-thread dispatcher. One per runtime.
+/// <see cref="FailForTesting"/> asks it to fail. With nothing to look for, the answer is ready at
+/// once; callers still continue through the main-thread dispatcher, as for any asynchronous
+/// answer. One per runtime.
 /// </summary>
 public sealed class AppServicesDependencies
 {
@@ -15,11 +16,8 @@ public sealed class AppServicesDependencies
     /// <summary>When set, the check answers <see cref="DependencyStatus.UnavailableMissing"/>.</summary>
     public bool FailForTesting { get; set; }
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
-    {
-        var fail = FailForTesting;
-        return Task.Run(() => fail ? DependencyStatus.UnavailableMissing : DependencyStatus.Available);
-    }
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() =>
+        Task.FromResult(FailForTesting ? DependencyStatus.UnavailableMissing : DependencyStatus.Available);
 }
 
 public enum DependencyStatus
