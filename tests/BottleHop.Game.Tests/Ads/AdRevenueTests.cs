@@ -37,6 +37,8 @@ public sealed class AdRevenueTests
             (purchase.Text("currency"), purchase.Text("location"), purchase.Text("networkName"), purchase.Text("adUnitIdentifier")));
         var revenue = Records(ads, EventLog.Attribution, "ad-revenue")[^1];
         Assert.Equal((0.0004, "Attic Media"), (revenue.Number("revenue"), revenue.Text("networkName")));
+        var impression = Records(ads, EventLog.Analytics, "ad-impression")[^1];
+        Assert.Equal(("BANNER", "banner-main", 0.0004), (impression.Text("adFormat"), impression.Text("adUnitId"), impression.Number("revenue")));
     }
 
     [Theory]

@@ -111,6 +111,6 @@ public sealed partial class AdNetwork
         banner.View.SceneObject.SetActive(visible);
         if (!visible || banner.ImpressionPaid || banner.Ad is not { } ad) return;
         banner.ImpressionPaid = true;
-        Raise(0, () => OnBannerAdRevenuePaidEvent?.Invoke(banner.AdUnitId, ad));
+        Raise(0, () => { PaidImpression(ad); OnBannerAdRevenuePaidEvent?.Invoke(banner.AdUnitId, ad); });
     }
 }

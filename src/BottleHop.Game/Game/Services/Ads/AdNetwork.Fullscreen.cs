@@ -134,12 +134,12 @@ public sealed partial class AdNetwork
         if (rewarded)
         {
             Raise(0, () => OnRewardedAdDisplayedEvent?.Invoke(adUnitId, ad));
-            Raise(0, () => OnRewardedAdRevenuePaidEvent?.Invoke(adUnitId, ad));
+            Raise(0, () => { PaidImpression(ad); OnRewardedAdRevenuePaidEvent?.Invoke(adUnitId, ad); });
         }
         else
         {
             Raise(0, () => OnInterstitialDisplayedEvent?.Invoke(adUnitId, ad));
-            Raise(0, () => OnInterstitialAdRevenuePaidEvent?.Invoke(adUnitId, ad));
+            Raise(0, () => { PaidImpression(ad); OnInterstitialAdRevenuePaidEvent?.Invoke(adUnitId, ad); });
         }
     }
 

@@ -88,6 +88,9 @@ public sealed partial class AdNetwork
         _due.Clear();
     }
 
+    // The analytics service listens to the network's impression data itself, once it has subscribed.
+    private void PaidImpression(AdInfo ad) => AnalyticsService.For(_runtime).OnAdImpression(ad.AdFormat, ad.AdUnitIdentifier, ad.NetworkName, ad.Revenue);
+
     private bool Fills() => Rng.NextDouble() < Settings.fillRate;
 
     private AdErrorInfo DrawError(List<int> codes, int fallback)
