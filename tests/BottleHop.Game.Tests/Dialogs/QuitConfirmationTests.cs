@@ -32,6 +32,21 @@ public sealed class QuitConfirmationTests
     }
 
     [Fact]
+    public void Escape_asks_again_after_a_decline_and_the_Escape_that_opens_a_dialog_does_not_answer_it()
+    {
+        using var game = new TestGame().Start();
+        Press(game, KeyCode.Escape);
+        Press(game, KeyCode.Escape);
+        Assert.Empty(Backend.OpenIds);
+
+        Press(game, KeyCode.Escape);
+        game.RunFrames(1);
+
+        Assert.Single(Backend.OpenIds);
+        Assert.False(game.Runtime.App.QuitAsked);
+    }
+
+    [Fact]
     public void Closing_the_window_on_a_screen_quits_at_once_and_keeps_the_progress()
     {
         using var game = new TestGame().Start();
