@@ -74,4 +74,18 @@ public sealed class AdLoadingTests
         Assert.Equal(1f, ads.Game.Runtime.Clock.TimeScale);
         Assert.Equal(2, rewarded.Count);
     }
+
+    [Fact]
+    public void The_slow_mode_answers_loads_eight_seconds_after_the_request()
+    {
+        using var ads = new AdGame(s => AdNetworkMode.Slow.Apply(s));
+        ads.Game.Start();
+        ads.RunSeconds(7.5);
+        Assert.False(ads.Ads.IsRewardedAdReady());
+        Assert.Null(ads.Network.VisibleBanner);
+
+        ads.RunSeconds(1);
+        Assert.True(ads.Ads.IsRewardedAdReady());
+        Assert.NotNull(ads.Network.VisibleBanner);
+    }
 }

@@ -132,4 +132,26 @@ public sealed class AdSeamTests
 
         Assert.Equal(before + 80, Gems(ads).balance);
     }
+
+    [Theory]
+    [InlineData(AdNetworkMode.NoFill)]
+    [InlineData(AdNetworkMode.Fail)]
+    [InlineData(AdNetworkMode.Off)]
+    public void Without_ads_to_show_a_failed_level_past_the_quick_ad_time_leaves_a_fail_screen_that_plays_on(AdNetworkMode mode)
+    {
+        using var ads = new AdGame(s => mode.Apply(s)).Start((0, 2));
+        ads.RunSeconds(11);
+
+        var fail = Fail(ads);
+        fail.SkipLevel();
+        fail.Reward20Gems();
+        ads.RunSeconds(1);
+
+        Assert.Null(ads.Network.ShowingAd);
+        Assert.Equal(1f, ads.Game.Runtime.Clock.TimeScale);
+        Assert.True(fail.IsOpen());
+        Assert.Equal(2, LevelManager.Instance.currentLevelIndex);
+        ads.Game.Tap(fail.restartButton!);
+        Assert.Empty(ads.Game.OpenScreens());
+    }
 }
