@@ -23,7 +23,6 @@ public sealed partial class AdManager : Singleton<AdManager>
     private int _interstitialRetryAttempt;
     private int _rewardedRetryAttempt;
     private bool _quickAdShown;
-    private bool _subscribed;
 
     // The class-wide state, one copy per run (a runtime); tests each get their own.
     private sealed class ClassState
@@ -79,8 +78,6 @@ public sealed partial class AdManager : Singleton<AdManager>
 
     private void SubscribeAdEvents()
     {
-        if (_subscribed) return;
-        _subscribed = true;
         var network = Network;
         network.OnBannerAdLoadedEvent += OnBannerAdLoadedEvent;
 

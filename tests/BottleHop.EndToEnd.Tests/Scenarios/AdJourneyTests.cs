@@ -88,24 +88,30 @@ public class AdJourneyTests(XDisplay display, ITestOutputHelper output)
     /// </summary>
     private static WindowShot HopUntilFailed(GameWindow game, string label)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-        while (DateTime.UtcNow < deadline)
+        // A beat that happens to land safely is tried at another after a restart (R).
+        foreach (var pause in new[] { 0, 150, 300, 60, 220, 0, 150, 300 })
         {
-            game.PressKey("space");
-            var shot = game.Screenshot(label);
-            if (IsAd(shot))
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(12);
+            while (DateTime.UtcNow < until)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(InterstitialCloseDelaySeconds + 0.5));
-                game.Click(AdClose);
-                shot = MenuJourneyTests.WaitFor(game, label, s => !IsAd(s), StepTimeout, "the game after the ad");
+                game.PressKey("space");
+                Thread.Sleep(pause);
+                var shot = game.Screenshot(label);
+                if (IsAd(shot))
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(InterstitialCloseDelaySeconds + 0.5));
+                    game.Click(AdClose);
+                    shot = MenuJourneyTests.WaitFor(game, label, s => !IsAd(s), StepTimeout, "the game after the ad");
+                }
+                if (IsFailScreen(shot)) return shot;
+                if (MenuJourneyTests.IsRed(shot.At(Ribbon)))
+                {
+                    game.Click(Next);
+                    Thread.Sleep(1000);
+                }
+                File.Delete(shot.Path);
             }
-            if (IsFailScreen(shot)) return shot;
-            if (MenuJourneyTests.IsRed(shot.At(Ribbon)))
-            {
-                game.Click(Next);
-                Thread.Sleep(1000);
-            }
-            File.Delete(shot.Path);
+            game.PressKey("r");
         }
         throw new Xunit.Sdk.XunitException($"The bottle never fell.\n{game.Output}");
     }

@@ -7,7 +7,7 @@ namespace BottleHop.EndToEnd.Tests.Scenarios;
 /// <summary>
 /// A new player in the real window: the consent window greets them, a click on accept closes it,
 /// and the next start goes straight to the home screen. The player's data folder is kept across
-/// the two runs.
+/// the two runs; the ad network is offline, so no banner moves the home screen.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
@@ -27,7 +27,7 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
         var data = Directory.CreateTempSubdirectory("bottlehop-e2e-consent-").FullName;
         try
         {
-            using (var first = GameWindow.StartOn(displayName, "consent-new-player", data, output, "--lang", "en-US"))
+            using (var first = GameWindow.StartOn(displayName, "consent-new-player", data, output, "--lang", "en-US", "--ads", "off"))
             {
                 MenuJourneyTests.WaitFor(first, "window", ShowsConsent, StepTimeout, "the consent window with its green accept button");
                 for (var attempt = 1; ; attempt++)
@@ -45,7 +45,7 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
             }
             Assert.Contains("\"cons\": 1", File.ReadAllText(Path.Combine(data, "preferences.json")));
 
-            using var second = GameWindow.StartOn(displayName, "consent-next-start", data, output, "--lang", "en-US");
+            using var second = GameWindow.StartOn(displayName, "consent-next-start", data, output, "--lang", "en-US", "--ads", "off");
             MenuJourneyTests.WaitFor(second, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen");
             // The package is asked a few frames after the start: give it time to show a window it should not.
             Thread.Sleep(1500);
