@@ -163,4 +163,17 @@ public sealed class LevelProgressionTests
         Assert.Equal((0, 1), (levels.currentGroupIndex, levels.currentLevelIndex));
         Assert.Contains(game.Runtime.Log.Errors, e => e.Message.Contains("no level 0 in room 3"));
     }
+
+    [Fact]
+    public void Next_level_into_a_room_without_levels_keeps_the_current_indices()
+    {
+        using var game = new TestGame();
+        var levels = LevelRooms.Create(game, 1, 0);
+        levels.LoadLevel(0, 0);
+
+        levels.NextLevel();
+
+        Assert.Equal((0, 0), (levels.currentGroupIndex, levels.currentLevelIndex));
+        Assert.Contains(game.Runtime.Log.Errors, e => e.Message.Contains("room"));
+    }
 }
