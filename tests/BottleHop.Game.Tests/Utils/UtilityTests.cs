@@ -107,4 +107,16 @@ public sealed class UtilityTests
         Assert.Equal(0, parent.Transform.ChildCount);
         Assert.True(child.IsDestroyed);
     }
+
+    [Fact]
+    public void A_new_width_or_height_changes_only_that_side_of_the_size_delta()
+    {
+        var rect = new BottleHop.Engine.UI.RectTransform { sizeDelta = new System.Numerics.Vector2(30, 40) };
+
+        TransformUtil.SetNewWidth(rect, 100);
+        Assert.Equal(new System.Numerics.Vector2(100, 40), rect.sizeDelta);
+
+        TransformUtil.SetNewHeight(rect, 70);
+        Assert.Equal(new System.Numerics.Vector2(100, 70), rect.sizeDelta);
+    }
 }
