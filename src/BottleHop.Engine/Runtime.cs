@@ -37,6 +37,8 @@ public sealed class Runtime
     private readonly Dictionary<Type, object> _systems = [];
     private readonly WorldDrawer _worldDrawer;
     private double _fixedAccumulator;
+    private bool _inFixedStep;
+    private bool _restartAfterStep;
 
     public Runtime(RuntimeOptions options, IPlatformBackend backend)
     {
@@ -138,11 +140,21 @@ public sealed class Runtime
             var steps = 0;
             while (_fixedAccumulator + StepEpsilon >= fixedStep && steps < MaxFixedStepsPerFrame)
             {
-                Lifecycle.RunFixedUpdates();
-                RunSystems(_fixedSystems);
-                Physics.Step(fixedStep);
-                Physics.DispatchEvents();
+                _inFixedStep = true;
+                try
+                {
+                    Lifecycle.RunFixedUpdates();
+                    RunSystems(_fixedSystems);
+                    Physics.Step(fixedStep);
+                    Physics.DispatchEvents();
+                }
+                finally { _inFixedStep = false; }
                 _fixedAccumulator -= fixedStep;
+                if (_restartAfterStep)
+                {
+                    _restartAfterStep = false;
+                    _fixedAccumulator = 0;
+                }
                 steps++;
             }
             if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, fixedStep);
@@ -171,9 +183,14 @@ public sealed class Runtime
     /// <summary>
     /// Drops the part-step of game time waiting for the next physics step, so what starts now (a
     /// level) steps the same way whichever frame it started in: the first step comes a whole
-    /// step of game time later.
+    /// step of game time later. Asked for during a step (a load from a contact), the step under
+    /// way counts as done and the restart follows it.
     /// </summary>
-    public void RestartFixedSteps() => _fixedAccumulator = 0;
+    public void RestartFixedSteps()
+    {
+        if (_inFixedStep) _restartAfterStep = true;
+        else _fixedAccumulator = 0;
+    }
 
     /// <summary>Runs frames at the backend's pace until it asks to quit or <paramref name="maxFrames"/> have run.</summary>
     public long Run(long maxFrames = long.MaxValue)
