@@ -24,7 +24,7 @@ public sealed class RuntimeTests
         bell.onRing = () => Mark("Bell.Ring");
         bell.Invoke(nameof(Bell.Ring), 0);
         bell.StartRoutine(Routine());
-        rt.AddLateSystem("camera", () => Mark("System.Camera"));
+        rt.SetSystem(FrameSystem.CameraRig, () => Mark("System.Camera"));
         h.Backend.OnRender = () => Mark("Backend.Render");
 
         h.RunFrames(1);
@@ -42,13 +42,13 @@ public sealed class RuntimeTests
     {
         var h = new HeadlessHarness();
         var rendered = 0;
-        h.Runtime.AddLateSystem("tweens", () => throw new InvalidOperationException("fails on purpose"));
+        h.Runtime.SetSystem(FrameSystem.Tweens, () => throw new InvalidOperationException("fails on purpose"));
         h.Backend.OnRender = () => rendered++;
 
         h.RunFrames(2);
 
         Assert.Equal(2, rendered);
-        Assert.Equal(2, h.Errors.Count(e => e.Contains("tweens failed") && e.Contains("on purpose")));
+        Assert.Equal(2, h.Errors.Count(e => e.Contains("Tweens failed") && e.Contains("on purpose")));
     }
 
     [Fact]

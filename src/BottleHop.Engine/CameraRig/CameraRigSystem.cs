@@ -15,7 +15,7 @@ internal sealed class CameraRigSystem
     private CameraRigSystem(Runtime runtime)
     {
         _runtime = runtime;
-        runtime.AddLateSystem("Camera rig", Update);
+        runtime.SetSystem(FrameSystem.CameraRig, Update);
     }
 
     public static CameraRigSystem For(Runtime runtime) => runtime.GetSystem(static r => new CameraRigSystem(r));
