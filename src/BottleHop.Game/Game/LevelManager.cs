@@ -30,7 +30,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         if (!IsPlayable(groupIndex, levelIndex))
         {
-            Log.Error($"There is no level {levelIndex} in room {groupIndex}; the current level stays.");
+            Log.Error($"There is no level {levelIndex + 1} in room {groupIndex + 1}; the current level stays.");
             return;
         }
         CleanLevel();

@@ -161,7 +161,7 @@ public sealed class LevelProgressionTests
         levels.LoadLevel(3, 0);
 
         Assert.Equal((0, 1), (levels.currentGroupIndex, levels.currentLevelIndex));
-        Assert.Contains(game.Runtime.Log.Errors, e => e.Message.Contains("no level 0 in room 3"));
+        Assert.Contains(game.Runtime.Log.Errors, e => e.Message.Contains("no level 1 in room 4"));
     }
 
     [Fact]
