@@ -21,6 +21,9 @@ public sealed class InputState
     public float WheelDelta { get; private set; }
     public IReadOnlyList<char> TypedCharacters => _typed;
 
+    /// <summary>Real time of the last click that a UI element handled (a button's click); minus infinity before any.</summary>
+    public double LastUiClickRealTime { get; internal set; } = double.NegativeInfinity;
+
     /// <summary>Set by the UI layer: whether the pointer is over a UI element that takes input.</summary>
     public Func<Vector2, bool>? PointerOverUi { get; set; }
 

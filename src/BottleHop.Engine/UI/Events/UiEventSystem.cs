@@ -120,7 +120,10 @@ internal sealed class UiEventSystem
     {
         if (_pressed is not null && IsLive(_pressed)) Send(_pressed, static (h, e) => h.OnPointerUp(e), "OnPointerUp");
         if (_clickCandidate is not null && IsLive(_clickCandidate) && Find<IPointerClickHandler>(hit) == _clickCandidate)
+        {
+            _runtime.Input.LastUiClickRealTime = _runtime.Clock.RealTimeExact;
             Send(_clickCandidate, static (h, e) => h.OnPointerClick(e), "OnPointerClick");
+        }
         if (_dragging && IsLive(_dragCandidate)) Send(_dragCandidate!, static (h, e) => h.OnEndDrag(e), "OnEndDrag");
         _pointerDown = false;
         _dragging = false;
