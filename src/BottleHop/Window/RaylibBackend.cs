@@ -104,6 +104,7 @@ public sealed class RaylibBackend : IPlatformBackend
         _fonts = new FontLibrary(runtime.Log);
         _painter = new CommandPainter(_textures, new TextPainter(_fonts));
         _audio = new RaylibAudio(runtime.Log);
+        if (MouseButtonLatch.Install() is { } problem) runtime.Log.Warning($"Clicks shorter than a frame may be missed: {problem}.");
     }
 
     /// <summary>
