@@ -20,7 +20,7 @@ public class UiDrawingTests
         bed.AddImage(menu, "Footer", new Vector2(10, 10), color: new Color(1, 1, 0));
         bed.Frame();
 
-        var drawn = bed.Drawn.Select(c => c.Kind == DrawKind.Text ? c.Text : Describe(c.Color)).ToArray();
+        var drawn = bed.Drawn.Select(c => c.Kind == DrawKind.Text ? c.Text ?? "" : Describe(c.Color)).ToArray();
         Assert.Equal(["red", "green", "PLAY", "yellow", "blue"], drawn);
     }
 
