@@ -79,11 +79,19 @@ public sealed class PlayerLifeCycleTests
         f.Bottle.jsonString = "[0.5, 2.0]";
 
         f.Press(KeyCode.A);
-        f.Game.RunSeconds(2.6);
+        // Measured on the runtime's game clock from the frame that started playback, not by the playback clock itself.
+        var started = f.Game.Runtime.Clock.GameTimeExact;
+        var jumpedAt = new List<double>();
+        for (var i = 0; i < 156; i++)
+        {
+            f.Game.RunFrames(1);
+            if (f.Jumps > jumpedAt.Count) jumpedAt.Add(f.Game.Runtime.Clock.GameTimeExact - started);
+        }
 
-        Assert.Equal(2, f.Jumps);
-        Assert.InRange(f.Bottle.jumpTimes[0], 0.5f, 0.5f + 1 / 60f);
-        Assert.InRange(f.Bottle.jumpTimes[1], 2.0f, 2.0f + 1 / 60f);
+        Assert.Equal(2, jumpedAt.Count);
+        Assert.InRange(jumpedAt[0], 0.5 - 1e-6, 0.5 + 1 / 60.0 + 1e-6);
+        Assert.InRange(jumpedAt[1], 2.0 - 1e-6, 2.0 + 1 / 60.0 + 1e-6);
+        Assert.Equal(jumpedAt.Select(t => (float)t), f.Bottle.jumpTimes, (a, b) => Math.Abs(a - b) < 1e-4f);
     }
 
     [Fact]

@@ -38,6 +38,21 @@ public sealed class UtilityTests
         Assert.Equal(Enumerable.Range(0, count), list.Order());
     }
 
+    [Fact]
+    public void Shuffling_reaches_every_order_of_three_elements_the_staying_put_one_included()
+    {
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 600; i++)
+        {
+            var list = new List<char> { 'a', 'b', 'c' };
+            list.Shuffle();
+            seen.Add(new string([.. list]));
+        }
+
+        // Each of the six orders comes about 100 times in 600; missing one by chance is about 1 in 10^47.
+        Assert.Equal(["abc", "acb", "bac", "bca", "cab", "cba"], seen.Order());
+    }
+
     private enum Sample { B = 2, A = 1, C = 5 }
 
     [Fact]
