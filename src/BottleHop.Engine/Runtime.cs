@@ -46,7 +46,8 @@ public sealed class Runtime
         Options = options;
         Backend = backend;
         Clock = new Clock();
-        Log = new EngineLog(() => Clock.RealTimeExact);
+        // Plain log lines are diagnostics of development builds; a release build writes only warnings and errors out.
+        Log = new EngineLog(() => Clock.RealTimeExact) { SinkLevel = options.IsDebugBuild ? LogLevel.Info : LogLevel.Warning };
         App = new AppInfo(Log) { IsDebugBuild = options.IsDebugBuild };
         Lifecycle = new Lifecycle(Log);
         Routines = new RoutineScheduler(Clock, Log);

@@ -37,6 +37,23 @@ public sealed class RuntimeTests
         ], h.Hooks);
     }
 
+    [Theory]
+    [InlineData(false, new[] { "WARNING: kept", "ERROR: also kept" })]
+    [InlineData(true, new[] { "said", "WARNING: kept", "ERROR: also kept" })]
+    public void Plain_log_lines_reach_standard_error_only_in_development_builds(bool development, string[] written)
+    {
+        var runtime = new Runtime(new RuntimeOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "no-content"), IsDebugBuild = development }, new HeadlessBackend());
+        var sink = new StringWriter();
+        runtime.Log.Sink = sink;
+
+        runtime.Log.Info("said");
+        runtime.Log.Warning("kept");
+        runtime.Log.Error("also kept");
+
+        Assert.Equal(written, sink.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(runtime.Log.History, e => e.Message == "said");
+    }
+
     [Fact]
     public void A_failing_late_system_is_logged_by_name_and_the_frame_goes_on()
     {

@@ -118,7 +118,7 @@ public sealed class LevelProgressionTests
     [Fact]
     public void Progress_saved_in_one_run_makes_the_furthest_level_current_in_the_next()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "bottlehop-tests", Guid.NewGuid().ToString("N"));
+        var folder = Directory.CreateTempSubdirectory("bottlehop-progress-").FullName;
         try
         {
             using (var first = new TestGame(folder).Start())
