@@ -53,9 +53,11 @@ internal sealed class UiEventSystem
         _lastPosition = position;
 
         Hover(hit);
+        // A quick second tap ends the first press before it starts its own.
+        if (input.PointerReleasedBeforePress) Release(hit);
         if (input.PointerPressed) Press(hit, position);
         if (_pointerDown) Drag(position);
-        if (input.PointerReleased) Release(hit);
+        if (input.PointerReleased && !input.PointerReleasedBeforePress) Release(hit);
         if (input.WheelDelta != 0 && Find<IScrollHandler>(hit) is { } scroll)
         {
             _event.ScrollDelta = input.WheelDelta;
