@@ -25,6 +25,20 @@ public class UiDrawingTests
     }
 
     [Fact]
+    public void A_colour_tween_is_drawn_in_the_frame_it_reaches_its_end_though_the_ui_was_made_first()
+    {
+        using var bed = new UiTestBed();
+        var image = bed.AddImage(bed.AddCanvas(), "Panel", new Vector2(10, 10), color: new Color(1, 0, 0));
+        bed.Frame();
+
+        BottleHop.Engine.Tweens.ComponentTweens.ColorTo(image, new Color(0, 0, 1), 1 / 60f);
+        bed.Frame();
+
+        Assert.Equal(new Color(0, 0, 1), image.color);
+        Assert.Equal(["blue"], bed.Drawn.Select(c => Describe(c.Color)));
+    }
+
+    [Fact]
     public void Group_opacity_multiplies_down_the_tree_and_nothing_is_drawn_at_zero()
     {
         using var bed = new UiTestBed();
