@@ -65,7 +65,7 @@ public sealed class XDisplay : IDisposable
     {
         for (var number = 90; number < 160; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            if (InUse(number)) continue;
             var name = $":{number}";
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var argument in new[] { name, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(argument);
@@ -86,6 +86,22 @@ public sealed class XDisplay : IDisposable
             server.Dispose();
         }
         return (null, null);
+    }
+
+    /// <summary>
+    /// Whether a running X server holds display <paramref name="number"/>. A lock left by a server
+    /// that is gone (killed with its test run) does not count: Xvfb clears such a lock itself.
+    /// </summary>
+    private static bool InUse(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{number}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
     }
 
     public void Dispose()
