@@ -45,6 +45,7 @@ public sealed class Runtime
         Clock = new Clock();
         Log = new EngineLog(() => Clock.RealTimeExact);
         App = new AppInfo(Log) { IsDebugBuild = options.IsDebugBuild };
+        (App.Language, App.LanguageSource) = options.Language is { } forced ? (forced, "forced") : SystemLanguage.Detect();
         Lifecycle = new Lifecycle(Log);
         Routines = new RoutineScheduler(Clock, Log);
         DelayedCalls = new DelayedCalls(Clock, Log);

@@ -17,6 +17,8 @@ public sealed record CommandLine
     public bool Autoplay { get; init; }
     /// <summary>UTF-8 text file drawn in a panel over the game, to see how the window draws a script.</summary>
     public string? TextSample { get; init; }
+    /// <summary>A language tag that stands in for the system's ("de", "pt-BR").</summary>
+    public string? Language { get; init; }
     /// <summary>A tool to run instead of the game: "verify-levels" or "record-level".</summary>
     public string? Tool { get; init; }
 
@@ -36,6 +38,7 @@ public sealed record CommandLine
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
           --text-sample FILE  draw the text of FILE (UTF-8) in a panel over the game, to check a script
+          --lang CODE         use this language instead of the system's (de, pt-BR, iw-IL, hi ...)
           --help              show this help
         """;
 
@@ -66,6 +69,11 @@ public sealed record CommandLine
                     result = result with { Level = level };
                     break;
                 case "--dev": result = result with { Dev = true }; break;
+                case "--lang":
+                    var language = Value();
+                    if (!IsLanguageTag(language)) { error = $"--lang needs a language code such as de, pt-BR or iw-IL, not '{language}'."; return result; }
+                    result = result with { Language = language };
+                    break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 case "--frames":
                     var frames = Value();
@@ -108,6 +116,11 @@ public sealed record CommandLine
             error = "--screenshot needs --frames N: the picture is of the last frame before the game quits.";
         return result;
     }
+
+    // Letters and digits in parts of up to eight, joined by '-' or '_' (de, pt-BR, zh-Hans-CN, sr_RS).
+    private static bool IsLanguageTag(string? text) =>
+        text is { Length: > 0 and <= 35 } && text.Split('-', '_').All(part => part.Length is > 0 and <= 8 && part.All(char.IsAsciiLetterOrDigit))
+        && char.IsAsciiLetter(text[0]);
 
     private static (int Group, int Level)? ParseLevel(string? text)
     {

@@ -25,6 +25,7 @@ var options = new RuntimeOptions
 {
     DataFolder = command.DataDir ?? PreferenceStore.DefaultDataFolder("BottleHop"),
     IsDebugBuild = debugBuild || command.Dev,
+    Language = command.Language,
     ContentAssemblies = [GameSetup.Assembly],
 };
 

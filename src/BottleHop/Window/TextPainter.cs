@@ -6,22 +6,25 @@ using Raylib_cs;
 namespace BottleHop.Host.Window;
 
 /// <summary>
-/// Draws text commands: laid out once per text, size, box width and weight, then drawn line by line
-/// each frame. Text of Latin scripts is measured and drawn from raylib's glyph atlas; any other
-/// text is measured and drawn by the shaper (<see cref="ShapedTextPainter"/>), so it is broken into
-/// lines by the widths it is drawn with.
+/// Draws text commands: laid out once per text, size, box width, wrapping and weight, then drawn
+/// line by line each frame. A command that may shrink (best fit) is drawn at the largest whole
+/// size from its font size down to its smallest one at which the block fits its box. Text of Latin
+/// scripts is measured and drawn from raylib's glyph atlas; any other text is measured and drawn
+/// by the shaper (<see cref="ShapedTextPainter"/>), so it is broken into lines and fitted by the
+/// widths it is drawn with.
 /// </summary>
 internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
 {
     // Texts that change every frame (a countdown) would otherwise grow the cache without end.
     private const int MaxCachedLayouts = 1024;
-    private readonly Dictionary<(string Text, float Size, float Width, bool Bold), (TextBlock Block, bool Shaped)> _layouts = [];
+    private readonly Dictionary<(string Text, float Size, float Width, bool Wrap, bool Bold), (TextBlock Block, bool Shaped)> _layouts = [];
+    private readonly Dictionary<(string Text, float Max, float Min, Vector2 Box, bool Wrap, bool Bold), float> _fittedSizes = [];
 
     public void Draw(in DrawCommand command)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
-        var size = command.FontSize;
-        var (block, isShaped) = LayoutOf(command.Text, size, command.Size.X, command.Bold);
+        var size = command.MinFontSize > 0 && command.MinFontSize < command.FontSize ? FittedSize(command) : command.FontSize;
+        var (block, isShaped) = LayoutOf(command.Text, size, command.Size.X, command.Wrap, command.Bold);
         if (isShaped)
         {
             shaped.Draw(block, command, size);
@@ -39,18 +42,39 @@ internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
         }
     }
 
-    private (TextBlock Block, bool Shaped) LayoutOf(string text, float size, float width, bool bold)
+    private float FittedSize(in DrawCommand command)
     {
-        var key = (text, size, width, bold);
+        var key = (command.Text!, command.FontSize, command.MinFontSize, command.Size, command.Wrap, command.Bold);
+        if (_fittedSizes.TryGetValue(key, out var fitted)) return fitted;
+        if (_fittedSizes.Count >= MaxCachedLayouts) _fittedSizes.Clear();
+        fitted = command.MinFontSize;
+        var box = command.Size;
+        for (var size = MathF.Floor(command.FontSize); size > command.MinFontSize; size--)
+        {
+            var (block, _) = LayoutOf(command.Text!, size, box.X, command.Wrap, command.Bold);
+            if (block.Lines.Count * size * TextBlock.LineSpacing <= box.Y && block.Widths.All(w => w <= box.X))
+            {
+                fitted = size;
+                break;
+            }
+        }
+        _fittedSizes[key] = fitted;
+        return fitted;
+    }
+
+    private (TextBlock Block, bool Shaped) LayoutOf(string text, float size, float width, bool wrap, bool bold)
+    {
+        var key = (text, size, width, wrap, bold);
         if (_layouts.TryGetValue(key, out var known)) return known;
         if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
         var isShaped = !fonts.DrawsPlain(text) && shaped.Available;
+        var boxWidth = wrap ? width : 0;
         TextBlock block;
-        if (isShaped) block = TextBlock.Layout(text, width, part => shaped.Measure(part, size, bold));
+        if (isShaped) block = TextBlock.Layout(text, boxWidth, part => shaped.Measure(part, size, bold));
         else
         {
             var (font, _) = fonts.Get(size, bold);
-            block = TextBlock.Layout(text, width, part => FontLibrary.Measure(font, part, size));
+            block = TextBlock.Layout(text, boxWidth, part => FontLibrary.Measure(font, part, size));
         }
         _layouts[key] = (block, isShaped);
         return (block, isShaped);

@@ -78,7 +78,8 @@ public sealed class XDisplay : IDisposable
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < deadline && !server.HasExited)
             {
-                if (Answers(name)) return (name, server);
+                // A display that answers while this server has gone is another test run's, which may end at any time.
+                if (Answers(name) && !server.WaitForExit(300)) return (name, server);
                 Thread.Sleep(100);
             }
             // Another server took the number first, or this one hangs: try the next number.

@@ -23,4 +23,33 @@ public class CommandLineTests
         }
         else Assert.Contains(problem, error);
     }
+
+    [Theory]
+    [InlineData("de", null)]
+    [InlineData("pt-BR", null)]
+    [InlineData("iw-IL", null)]
+    [InlineData("zh-Hans-CN", null)]
+    [InlineData("sr_RS", null)]
+    [InlineData("", "--lang needs a language code")]
+    [InlineData("de/../x", "--lang needs a language code")]
+    [InlineData("-de", "--lang needs a language code")]
+    [InlineData("1x", "--lang needs a language code")]
+    public void A_forced_language_is_a_language_code(string code, string? problem)
+    {
+        var command = CommandLine.Parse(["--lang", code], out var error);
+
+        if (problem is null)
+        {
+            Assert.Null(error);
+            Assert.Equal(code, command.Language);
+        }
+        else Assert.Contains(problem, error);
+    }
+
+    [Fact]
+    public void A_language_code_is_needed_after_lang()
+    {
+        CommandLine.Parse(["--lang"], out var error);
+        Assert.Contains("--lang needs a language code", error);
+    }
 }

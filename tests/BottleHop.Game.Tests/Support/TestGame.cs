@@ -2,12 +2,16 @@ using BottleHop.Engine;
 
 namespace BottleHop.Game.Tests.Support;
 
-/// <summary>A headless game on the real content, with its data in a temporary folder that is removed afterwards.</summary>
+/// <summary>
+/// A headless game on the real content, with its data in a temporary folder that is removed
+/// afterwards. The player has answered the consent window in an earlier run unless the test
+/// asks for a new player (<paramref name="consentAnswered"/> false), who is greeted by it.
+/// </summary>
 public sealed class TestGame : IDisposable
 {
     private readonly bool _ownsDataFolder;
 
-    public TestGame(string? dataFolder = null)
+    public TestGame(string? dataFolder = null, bool consentAnswered = true, string? language = null)
     {
         _ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "bottlehop-tests", Guid.NewGuid().ToString("N"));
@@ -17,8 +21,10 @@ public sealed class TestGame : IDisposable
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             DataFolder = DataFolder,
+            Language = language,
         }, Backend);
         Runtime.Log.Sink = null;
+        if (consentAnswered && !Runtime.Prefs.HasKey(UserConsentManager.ConsentKey)) Runtime.Prefs.SetInt(UserConsentManager.ConsentKey, 1);
     }
 
     public string DataFolder { get; }
