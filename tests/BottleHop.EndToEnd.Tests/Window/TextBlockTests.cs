@@ -76,4 +76,18 @@ public class TextBlockTests
 
         Assert.Equal(lines, block.Lines);
     }
+
+    [Theory]
+    // Chinese and Japanese wrap between characters, Latin words inside them stay whole, and closing
+    // marks stay at the end of the line before while opening ones move to the next.
+    [InlineData("BottleHop Gamesとパートナー", 100f, new[] { "BottleHop", "Gamesとパート", "ナー" })]
+    [InlineData("同意する」をタップ", 50f, new[] { "同意する」", "をタップ" })]
+    [InlineData("「同意する」", 35f, new[] { "「同意", "する」" })]
+    [InlineData("中文。中文", 25f, new[] { "中", "文。", "中文" })]
+    public void Chinese_and_Japanese_break_between_characters(string text, float width, string[] lines)
+    {
+        var block = TextBlock.Layout(text, width, Measure);
+
+        Assert.Equal(lines, block.Lines);
+    }
 }
