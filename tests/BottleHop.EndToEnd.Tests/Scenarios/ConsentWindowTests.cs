@@ -16,7 +16,7 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
     private static readonly Vector2 Accept = new(200, 987);
     private static readonly Vector2 PanelSide = new(100, 900);
 
-    private static bool ShowsConsent(WindowShot shot) => IsGreen(shot.At(Accept)) && IsCream(shot.At(PanelSide));
+    internal static bool ShowsConsent(WindowShot shot) => IsGreen(shot.At(Accept)) && IsCream(shot.At(PanelSide));
     private static bool IsGreen((byte R, byte G, byte B, byte A) c) => c.G > 150 && c.R < 170 && c.B < 130;
     private static bool IsCream((byte R, byte G, byte B, byte A) c) => c.R > 230 && c.G > 220 && c.B > 190;
 
