@@ -21,6 +21,11 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public double FrameSeconds { get; set; } = 1.0 / 60.0;
     public bool QuitRequested { get; set; }
+
+    /// <summary>Which texts count as drawable; every text by default. Tests set it to play a machine that lacks some script's font.</summary>
+    public Func<string, bool> DrawableText { get; set; } = _ => true;
+
+    public bool CanDrawText(string text) => DrawableText(text);
     public RecordingAudioOutput RecordingAudio { get; } = new();
     public IAudioOutput Audio => RecordingAudio;
     /// <summary>Called after each frame's drawing stage (tests use it to look at a frame).</summary>

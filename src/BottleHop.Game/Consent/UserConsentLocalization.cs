@@ -25,9 +25,14 @@ public sealed class UserConsentLocalization : Asset
     protected override void OnLoaded()
     {
         currentLanguage = GetLanguageIso();
-        if (GetLocalization() is not null) return;
+        if (GetLocalization() is { } found)
+        {
+            if (Runtime.Backend.CanDrawText(found.GDPRHeader + found.GDPRDescription + found.GDPRAcceptButton + found.GDPRTermsButton + found.GDPRPrivacyButton)) return;
+            // Boxes in place of letters would leave the player nothing to read: English they may.
+            Runtime.Log.Warning($"{LogPrefix}No installed font draws the {found.languageIso} texts; the window shows English.");
+        }
         // Falling back to English is the designed answer for a language without texts, not a fault.
-        Runtime.Log.Warning($"{LogPrefix}Can't find language with iso {currentLanguage}!");
+        else Runtime.Log.Warning($"{LogPrefix}Can't find language with iso {currentLanguage}!");
         currentLanguage = EnglishIso;
         GetLocalization();
     }

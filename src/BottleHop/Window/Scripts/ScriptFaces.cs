@@ -62,8 +62,9 @@ internal sealed class ScriptFaces : IDisposable
             if (face.Has(codepoint)) return face;
         if (WritingScript.All.FirstOrDefault(s => s.Contains(codepoint)) is { } script)
         {
-            var found = ForScript(script);
-            if (found?.Has(codepoint) == true) return found;
+            // A script no font covers was logged once; its letters are not searched one by one.
+            if (ForScript(script) is not { } found) return null;
+            if (found.Has(codepoint)) return found;
         }
         // A character of no script listed: any font fontconfig knows that has it.
         if (FontFiles.ForCharacters([codepoint], bold: false) is { } path && Load(path, null) is { } any && any.Has(codepoint)) return any;
