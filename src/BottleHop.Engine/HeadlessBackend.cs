@@ -21,15 +21,12 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public double FrameSeconds { get; set; } = 1.0 / 60.0;
     public bool QuitRequested { get; set; }
-
-    /// <summary>Which texts count as drawable; every text by default. Tests set it to play a machine that lacks some script's font.</summary>
-    public Func<string, bool> DrawableText { get; set; } = _ => true;
-
-    public bool CanDrawText(string text) => DrawableText(text);
     public RecordingAudioOutput RecordingAudio { get; } = new();
     public IAudioOutput Audio => RecordingAudio;
     /// <summary>Called after each frame's drawing stage (tests use it to look at a frame).</summary>
     public Action? OnRender { get; set; }
+    /// <summary>Which texts a window would have fonts for; every text by default (tests take scripts away).</summary>
+    public Func<string, bool> DrawableText { get; set; } = static _ => true;
 
     public void Attach(Runtime runtime) { }
     public double BeginFrame() => FrameSeconds;
@@ -67,6 +64,7 @@ public sealed class HeadlessBackend : IPlatformBackend
         _wheel = 0;
     }
 
+    public bool CanDrawText(string text) => DrawableText(text);
     public void Render() => OnRender?.Invoke();
     public void Shutdown() { }
 }

@@ -15,10 +15,10 @@ public sealed record CommandLine
     /// <summary>Room and level to play at once, 0-based (given 1-based on the command line).</summary>
     public (int Group, int Level)? Level { get; init; }
     public bool Autoplay { get; init; }
-    /// <summary>UTF-8 text file drawn in a panel over the game, to see how the window draws a script.</summary>
-    public string? TextSample { get; init; }
     /// <summary>A language tag that stands in for the system's ("de", "pt-BR").</summary>
     public string? Language { get; init; }
+    /// <summary>UTF-8 text file drawn in a panel over the game, to see how the window draws a script.</summary>
+    public string? TextSample { get; init; }
     /// <summary>A tool to run instead of the game: "verify-levels" or "record-level".</summary>
     public string? Tool { get; init; }
 
@@ -37,8 +37,8 @@ public sealed record CommandLine
           --screenshot FILE   save the last frame as a PNG file (needs --frames N; not with --headless)
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
-          --text-sample FILE  draw the text of FILE (UTF-8) in a panel over the game, to check a script
           --lang CODE         use this language instead of the system's (de, pt-BR, iw-IL, hi ...)
+          --text-sample FILE  draw the text of FILE (UTF-8) in a panel over the game, to check a script
           --help              show this help
         """;
 

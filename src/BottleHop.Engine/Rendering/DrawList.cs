@@ -29,8 +29,7 @@ public readonly record struct DrawCommand(
     float Width = 0,
     Rect? Clip = null,
     float MinFontSize = 0,
-    bool Wrap = true,
-    UI.Font? Font = null);
+    bool Wrap = true);
 
 /// <summary>
 /// An ordered list of draw commands: what one layer (the world, a UI canvas) looks like in a
@@ -56,9 +55,9 @@ public sealed class DrawList
     /// break only where the text breaks them.
     /// </summary>
     public void Text(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlign align = TextAlign.Center, bool bold = false,
-        float rotation = 0, Rect? clip = null, float minFontSize = 0, bool wrap = true, UI.Font? font = null) =>
+        float rotation = 0, Rect? clip = null, float minFontSize = 0, bool wrap = true) =>
         _commands.Add(new DrawCommand(DrawKind.Text, center, size, rotation, color, Text: text, FontSize: fontSize, Align: align, Bold: bold, Clip: clip,
-            MinFontSize: minFontSize > 0 ? Math.Min(minFontSize, fontSize) : fontSize, Wrap: wrap, Font: font));
+            MinFontSize: minFontSize > 0 ? Math.Min(minFontSize, fontSize) : fontSize, Wrap: wrap));
 
     public void Line(Vector2 from, Vector2 to, float width, Color color) =>
         _commands.Add(new DrawCommand(DrawKind.Line, from, default, 0, color, End: to, Width: width));

@@ -15,7 +15,7 @@ public sealed class UserConsentLanguage
     // gives way to the company's.
     private const string HebrewPublisher = "Velmora";
     private const string HebrewDescription =
-        "אנחנו ב-Velmora ושותפינו משתמשים\n" +
+        "אנחנו ב־Velmora ושותפינו משתמשים\n" +
         "במזהה המכשיר שלך להצגת פרסומות\n" +
         "מותאמות אישית ולמדידת המשחק ושיפורו.\n" +
         "לחיצה על הכפתור מאשרת את הסכמתך.";

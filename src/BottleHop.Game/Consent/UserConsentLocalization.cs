@@ -25,17 +25,22 @@ public sealed class UserConsentLocalization : Asset
     protected override void OnLoaded()
     {
         currentLanguage = GetLanguageIso();
-        if (GetLocalization() is { } found)
+        if (GetLocalization() is not { } found)
         {
-            if (Runtime.Backend.CanDrawText(found.GDPRHeader + found.GDPRDescription + found.GDPRAcceptButton + found.GDPRTermsButton + found.GDPRPrivacyButton)) return;
-            // Boxes in place of letters would leave the player nothing to read: English they may.
-            Runtime.Log.Warning($"{LogPrefix}No installed font draws the {found.languageIso} texts; the window shows English.");
+            // Falling back to English is the designed answer for a language without texts, not a fault.
+            Runtime.Log.Warning($"{LogPrefix}Can't find language with iso {currentLanguage}!");
+            currentLanguage = EnglishIso;
         }
-        // Falling back to English is the designed answer for a language without texts, not a fault.
-        else Runtime.Log.Warning($"{LogPrefix}Can't find language with iso {currentLanguage}!");
-        currentLanguage = EnglishIso;
-        GetLocalization();
+        else if (!CanBeDrawn(found))
+        {
+            // Better English than boxes: this machine has no font for the language's script.
+            Runtime.Log.Warning($"{LogPrefix}No installed font draws the {found.languageIso} texts; showing English.");
+            currentLanguage = EnglishIso;
+        }
     }
+
+    private bool CanBeDrawn(UserConsentLanguage set) =>
+        new[] { set.GDPRHeader, set.GDPRDescription, set.GDPRAcceptButton, set.GDPRTermsButton, set.GDPRPrivacyButton }.All(Runtime.Backend.CanDrawText);
 
     public void SetLanguage(string language) => currentLanguage = language.ToLowerInvariant();
 

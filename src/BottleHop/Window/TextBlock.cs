@@ -8,8 +8,7 @@ namespace BottleHop.Host.Window;
 /// <summary>
 /// A text broken into the lines it is drawn as: its own line breaks kept, words wrapped to the
 /// box's width (Chinese and Japanese between characters), and a word wider than the box broken
-/// between characters. Lines are
-/// <see cref="LineSpacing"/> × the font size apart and the block is aligned in its box. Lines keep
+/// between characters. Lines are <see cref="LineSpacing"/> × the font size apart and the block is aligned in its box. Lines keep
 /// the order of the text; each is put in drawing order when it is drawn.
 /// </summary>
 public sealed class TextBlock
@@ -27,6 +26,27 @@ public sealed class TextBlock
     public IReadOnlyList<float> Widths { get; }
     /// <summary>For each line, whether its paragraph (the text's own line) is written right to left, by its first strong letter.</summary>
     public IReadOnlyList<bool> RightToLeft { get; }
+
+    /// <summary>
+    /// The largest whole size from <paramref name="largest"/> down to <paramref name="smallest"/>
+    /// at which the block <paramref name="layoutAt"/> lays out fits <paramref name="box"/> (its
+    /// lines' height and its widest line), preferring a size at which no word is broken between
+    /// characters (its widest word, by <paramref name="widestWordAt"/>, fits the width);
+    /// <paramref name="smallest"/> when none fits at all. Text written without spaces (Thai) is one
+    /// word and so breaks between characters at whatever size fits; see <see cref="Words"/>.
+    /// </summary>
+    public static float FittingSize(float largest, float smallest, Vector2 box, Func<float, TextBlock> layoutAt, Func<float, float> widestWordAt)
+    {
+        float? fitsBroken = null;
+        for (var size = MathF.Floor(largest); size > smallest; size--)
+        {
+            var block = layoutAt(size);
+            if (block.Lines.Count * size * LineSpacing > box.Y || block.Widths.Any(w => w > box.X)) continue;
+            if (widestWordAt(size) <= box.X) return size;
+            fitsBroken ??= size;
+        }
+        return fitsBroken ?? smallest;
+    }
 
     /// <summary>Lays <paramref name="text"/> out for a box <paramref name="maxWidth"/> pixels wide; 0 or less means no wrapping.</summary>
     public static TextBlock Layout(string text, float maxWidth, TextMeasure measure)
@@ -66,6 +86,10 @@ public sealed class TextBlock
         }
         lines.Add(line);
     }
+
+    /// <summary>The pieces of <paramref name="text"/> that a line never breaks inside unless one alone is wider than the line.</summary>
+    public static IEnumerable<string> Words(string text) =>
+        text.Replace("\r", "").Split('\n').SelectMany(paragraph => Pieces(paragraph).Select(p => p.Piece));
 
     /// <summary>
     /// The pieces a line may break between, each with what joins it to the piece before: words

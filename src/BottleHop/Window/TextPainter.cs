@@ -7,11 +7,10 @@ namespace BottleHop.Host.Window;
 
 /// <summary>
 /// Draws text commands: laid out once per text, size, box width, wrapping and weight, then drawn
-/// line by line each frame. A command that may shrink (best fit) is drawn at the largest whole
-/// size from its font size down to its smallest one at which the block fits its box. Text of Latin
-/// scripts is measured and drawn from raylib's glyph atlas; any other text is measured and drawn
-/// by the shaper (<see cref="ShapedTextPainter"/>), so it is broken into lines and fitted by the
-/// widths it is drawn with.
+/// line by line each frame. Text of Latin scripts is measured and drawn from raylib's glyph atlas; any other
+/// text is measured and drawn by the shaper (<see cref="ShapedTextPainter"/>), so it is broken into
+/// lines by the widths it is drawn with. A command that may shrink (best fit) is drawn at the
+/// largest whole size, down to its smallest one, at which its block fits the box.
 /// </summary>
 internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
 {
@@ -47,19 +46,19 @@ internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
         var key = (command.Text!, command.FontSize, command.MinFontSize, command.Size, command.Wrap, command.Bold);
         if (_fittedSizes.TryGetValue(key, out var fitted)) return fitted;
         if (_fittedSizes.Count >= MaxCachedLayouts) _fittedSizes.Clear();
-        fitted = command.MinFontSize;
-        var box = command.Size;
-        for (var size = MathF.Floor(command.FontSize); size > command.MinFontSize; size--)
-        {
-            var (block, _) = LayoutOf(command.Text!, size, box.X, command.Wrap, command.Bold);
-            if (block.Lines.Count * size * TextBlock.LineSpacing <= box.Y && block.Widths.All(w => w <= box.X))
-            {
-                fitted = size;
-                break;
-            }
-        }
+        var (text, box, wrap, bold) = (command.Text!, command.Size, command.Wrap, command.Bold);
+        var words = TextBlock.Words(text).ToArray();
+        fitted = TextBlock.FittingSize(command.FontSize, command.MinFontSize, box, size => LayoutOf(text, size, box.X, wrap, bold).Block,
+            size => words.Length == 0 ? 0 : words.Max(word => MeasureAt(word, size, bold)));
         _fittedSizes[key] = fitted;
         return fitted;
+    }
+
+    private float MeasureAt(string text, float size, bool bold)
+    {
+        if (!fonts.DrawsPlain(text) && shaped.Available) return shaped.Measure(text, size, bold);
+        var (font, _) = fonts.Get(size, bold);
+        return FontLibrary.Measure(font, text, size);
     }
 
     private (TextBlock Block, bool Shaped) LayoutOf(string text, float size, float width, bool wrap, bool bold)
@@ -68,13 +67,13 @@ internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
         if (_layouts.TryGetValue(key, out var known)) return known;
         if (_layouts.Count >= MaxCachedLayouts) _layouts.Clear();
         var isShaped = !fonts.DrawsPlain(text) && shaped.Available;
-        var boxWidth = wrap ? width : 0;
+        var wrapWidth = wrap ? width : 0;
         TextBlock block;
-        if (isShaped) block = TextBlock.Layout(text, boxWidth, part => shaped.Measure(part, size, bold));
+        if (isShaped) block = TextBlock.Layout(text, wrapWidth, part => shaped.Measure(part, size, bold));
         else
         {
             var (font, _) = fonts.Get(size, bold);
-            block = TextBlock.Layout(text, boxWidth, part => FontLibrary.Measure(font, part, size));
+            block = TextBlock.Layout(text, wrapWidth, part => FontLibrary.Measure(font, part, size));
         }
         _layouts[key] = (block, isShaped);
         return (block, isShaped);

@@ -90,4 +90,41 @@ public class TextBlockTests
 
         Assert.Equal(lines, block.Lines);
     }
+
+    [Theory]
+    // Characters half the size wide; lines 1.2 × the size apart.
+    [InlineData("aaaa bbbb", 40f, 200f, 100f, 10f, true, 40f)]
+    [InlineData("aaaa bbbb", 40f, 100f, 61f, 10f, true, 25f)]
+    [InlineData("aaaa bbbb", 40f, 100f, 24f, 10f, true, 20f)]
+    [InlineData("aaaa bbbb", 40f, 60f, 200f, 10f, false, 13f)]
+    [InlineData("aaaa bbbb", 40f, 10f, 10f, 12f, true, 12f)]
+    // At 40 the long word would break in two lines that fit; it fits whole on one line at 12.
+    [InlineData("abcdefghijklmnop", 40f, 100f, 100f, 10f, true, 12f)]
+    // Nothing at 13 or more fits it whole: the largest size at which its broken lines fit (three of seven).
+    [InlineData("abcdefghijklmnop", 40f, 100f, 100f, 13f, true, 27f)]
+    public void Best_fit_takes_the_largest_whole_size_whose_block_fits_the_box_breaking_no_word_if_it_can(
+        string text, float largest, float width, float height, float smallest, bool wrap, float fitted)
+    {
+        var box = new Vector2(width, height);
+        var words = text.Split(' ');
+
+        var size = TextBlock.FittingSize(largest, smallest, box, s => TextBlock.Layout(text, wrap ? width : 0, part => part.Length * s / 2),
+            s => words.Max(w => w.Length * s / 2));
+
+        Assert.Equal(fitted, size);
+    }
+
+    [Fact]
+    public void Best_fit_treats_each_Chinese_or_Japanese_character_as_a_word()
+    {
+        // Twelve characters half the size wide in a 100 × 100 box: two lines of six at 33; the
+        // whole text unbroken on one line would need size 16.
+        const string text = "日本語日本語日本語日本語";
+        var words = TextBlock.Words(text).ToArray();
+
+        var size = TextBlock.FittingSize(40f, 10f, new Vector2(100, 100), s => TextBlock.Layout(text, 100f, part => part.Length * s / 2),
+            s => words.Max(w => w.Length * s / 2));
+
+        Assert.Equal(33f, size);
+    }
 }

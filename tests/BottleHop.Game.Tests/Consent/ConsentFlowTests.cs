@@ -98,7 +98,10 @@ public sealed class ConsentFlowTests
     [Fact]
     public void The_manage_data_button_shows_the_window_again_and_accepting_it_only_closes_it()
     {
-        using var game = new TestGame().Start();
+        // A player who withdrew: accepting the window shown for information must not record consent.
+        using var game = new TestGame(consentAnswered: false);
+        game.Runtime.Prefs.SetInt("cons", -1);
+        game.Start();
         var consent = new ConsentDriver(game);
         game.RunFrames(2);
         var announcements = consent.Announcements.Count;
@@ -113,6 +116,8 @@ public sealed class ConsentFlowTests
 
         Assert.Empty(consent.Windows);
         Assert.Empty(writes);
+        Assert.Equal(-1, StoredAnswer(game));
+        Assert.False(UserConsentManager.Instance.HasUserConsent);
         Assert.Equal(announcements, consent.Announcements.Count);
         Assert.Equal([menus.Settings], menus.OpenScreens);
     }

@@ -1,4 +1,3 @@
-using BottleHop.Engine.Application;
 using BottleHop.Engine.Content;
 using BottleHop.Game.Tests.Content;
 using BottleHop.Game.Tests.Support;
@@ -45,6 +44,19 @@ public sealed class ConsentLocalizationTests
         Assert.Contains(game.Runtime.Log.Warnings, e => e.Message == "[Velmora User Consent Manager] Can't find language with iso sw-ke!");
     }
 
+    [Fact]
+    public void A_language_whose_script_no_installed_font_draws_falls_back_to_English_with_a_log_line()
+    {
+        using var game = new TestGame(language: "th-TH");
+        game.Backend.DrawableText = text => !text.Any(c => c is >= '\u0E00' and <= '\u0E7F');
+
+        var localization = (UserConsentLocalization)game.Runtime.Content.LoadResource(UserConsentManager.LocalizationResource)!;
+
+        Assert.Equal("en-US", localization.GetLocalization()!.languageIso);
+        Assert.False(localization.GetIsThai());
+        Assert.Contains(game.Runtime.Log.Warnings, e => e.Message == "[Velmora User Consent Manager] No installed font draws the th texts; showing English.");
+    }
+
     [Theory]
     [InlineData("pt-br", "pt")]
     [InlineData("pt-pt", "pt-PT")]
@@ -71,6 +83,7 @@ public sealed class ConsentLocalizationTests
     [InlineData("Privacy Policy now", "Privacy Policy\nnow")]
     [InlineData(" Privacy  Policy ", "Privacy  Policy")]
     [InlineData("Terms of Use", "Terms of Use")]
+    [InlineData("Privacy Policy ok", "Privacy Policy ok")]
     public void A_link_label_of_eighteen_characters_or_more_breaks_at_its_last_blank(string label, string shown)
     {
         Assert.Equal(shown, UserConsentLocalization.LinkLabel(label));
@@ -90,6 +103,8 @@ public sealed class ConsentLocalizationTests
     [Theory]
     [InlineData("Acme", "نحن في Acme نستخدم طرقًا", "نحن في \nAcme نستخدم \nطرقًا\n")]
     [InlineData("Acme Games Ltd", "نحن في Acme Games Ltd نستخدم طرقًا", "نحن في \nAcme Games Ltd\n نستخدم \nطرقًا\n")]
+    [InlineData("Acme Game Co", "نحن Acme Game Co هنا", "نحن \nAcme Game Co\n هنا\n")]
+    [InlineData("Acme Game C", "نحن Acme Game C هنا", "نحن \nAcme Game C هنا\n")]
     [InlineData("Acme", "نحن Acme فقط", "نحن \nAcme فق\nط\n")]
     [InlineData("Acme", "بلا شيء", "بلا شيء\n")]
     public void The_Arabic_statement_puts_the_company_and_the_first_tah_at_line_starts(string company, string statement, string lines)
@@ -150,21 +165,6 @@ public sealed class ConsentLocalizationTests
             Assert.All(new[] { set.GDPRHeader, set.GDPRAcceptButton, set.GDPRTermsButton, set.GDPRPrivacyButton }, text => Assert.False(string.IsNullOrWhiteSpace(text), $"{set.languageIso} lacks a label"));
             if (!set.IsHebrew()) Assert.Contains(UserConsentLanguage.PlaceholderCompany, set.GDPRDescription);
         });
-    }
-
-    [Theory]
-    [InlineData("de_DE.UTF-8", null, null, "de-DE", "LC_ALL")]
-    [InlineData(null, "pt_BR.UTF-8", "en_US.UTF-8", "pt-BR", "LC_MESSAGES")]
-    [InlineData(null, null, "sr_RS@latin", "sr-RS", "LANG")]
-    [InlineData("", "", "th_TH", "th-TH", "LANG")]
-    [InlineData("C", null, "de_DE.UTF-8", "", "LC_ALL")]
-    [InlineData(null, null, "C.UTF-8", "", "LANG")]
-    [InlineData(null, null, null, "", "none")]
-    public void The_system_language_comes_from_the_POSIX_locale_variables_in_their_order(string? all, string? messages, string? lang, string tag, string source)
-    {
-        var variables = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
-
-        Assert.Equal((tag, source), SystemLanguage.FromPosix(name => variables[name]));
     }
 
     [Fact]

@@ -3,9 +3,8 @@ using BottleHop.Engine.Content;
 namespace BottleHop.Engine.UI;
 
 /// <summary>
-/// A typeface a label asks for, by description rather than by file: the window backend finds an
-/// installed face of <see cref="family"/> that covers <see cref="language"/>'s script. A label
-/// without a font gets the backend's default face.
+/// A typeface a label asks for, by description rather than by file: a face of
+/// <see cref="family"/> that covers <see cref="language"/>'s script.
 /// </summary>
 public sealed class Font : Asset
 {

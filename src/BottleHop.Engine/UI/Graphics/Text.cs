@@ -16,7 +16,10 @@ public sealed class Text : Graphic
     public float fontSize = 32f;
     public TextAlign alignment = TextAlign.Center;
     public bool bold;
-    /// <summary>The face asked for; none takes the backend's default.</summary>
+    /// <summary>
+    /// The face the label is written for. The window draws each character with a face that
+    /// covers its script (see docs/text.md), which is what every font asset of the game asks for.
+    /// </summary>
     public Font? font;
     public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
     public bool resizeTextForBestFit;
@@ -37,6 +40,6 @@ public sealed class Text : Graphic
         var size = resizeTextForBestFit ? resizeTextMaxSize : fontSize;
         var smallest = resizeTextForBestFit ? Math.Min(resizeTextMinSize, size) : size;
         list.Text(text, placement.Center, placement.Size, size * placement.Scale, tint, alignment, bold, placement.Rotation, clip,
-            smallest * placement.Scale, horizontalOverflow == HorizontalWrapMode.Wrap, font);
+            smallest * placement.Scale, horizontalOverflow == HorizontalWrapMode.Wrap);
     }
 }
