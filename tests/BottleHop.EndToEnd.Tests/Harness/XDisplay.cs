@@ -65,7 +65,7 @@ public sealed class XDisplay : IDisposable
     {
         for (var number = 90; number < 160; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            if (Taken(number)) continue;
             var name = $":{number}";
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var argument in new[] { name, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(argument);
@@ -87,6 +87,25 @@ public sealed class XDisplay : IDisposable
             server.Dispose();
         }
         return (null, null);
+    }
+
+    /// <summary>
+    /// Whether a live X server holds the display number. A lock file left by a server that was
+    /// killed names a process that is gone; Xvfb takes such a number over, so it counts as free
+    /// (otherwise killed test runs would use up every number on a machine that is kept).
+    /// </summary>
+    private static bool Taken(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     public void Dispose()
