@@ -22,6 +22,7 @@ public static class GameSetup
     public static void Start(Runtime runtime, GameStart? start = null)
     {
         start ??= new GameStart();
+        RemoteConfig.For(runtime).SourceOverride = start.RemoteConfig;
         ReadPublishingSettings();
         void OnSceneLoaded(Scene scene)
         {
@@ -68,4 +69,6 @@ public sealed record GameStart
 {
     public (int Group, int Level)? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Where remote configuration comes from instead of the settings' address.</summary>
+    public string? RemoteConfig { get; init; }
 }

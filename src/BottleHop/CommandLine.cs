@@ -15,19 +15,22 @@ public sealed record CommandLine
     /// <summary>Room and level to play at once, 0-based (given 1-based on the command line).</summary>
     public (int Group, int Level)? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Where remote configuration comes from instead of the settings' address: an http(s) address or a JSON file.</summary>
+    public string? RemoteConfig { get; init; }
     /// <summary>A language tag that stands in for the system's ("de", "pt-BR").</summary>
     public string? Language { get; init; }
     /// <summary>UTF-8 text file drawn in a panel over the game, to see how the window draws a script.</summary>
     public string? TextSample { get; init; }
-    /// <summary>A tool to run instead of the game: "verify-levels" or "record-level".</summary>
+    /// <summary>A tool to run instead of the game: "verify-levels", "record-level" or "events".</summary>
     public string? Tool { get; init; }
 
-    public GameStart Start => new() { Level = Level, Autoplay = Autoplay };
+    public GameStart Start => new() { Level = Level, Autoplay = Autoplay, RemoteConfig = RemoteConfig };
 
     public const string Usage = """
         Usage: BottleHop [options]
                BottleHop verify-levels            play every level with its recording; "N passed, N failed"
                BottleHop record-level ROOM:LEVEL  search a recording of jump times that wins a level
+               BottleHop events [--data-dir DIR]  summarise the recorded analytics events: levels, ads, consent
 
         Options:
           --headless          run without a window (no drawing, no sound)
@@ -37,6 +40,7 @@ public sealed record CommandLine
           --screenshot FILE   save the last frame as a PNG file (needs --frames N; not with --headless)
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
+          --remote-config URL|FILE  take remote configuration from this http(s) address or JSON file
           --lang CODE         use this language instead of the system's (de, pt-BR, iw-IL, hi ...)
           --text-sample FILE  draw the text of FILE (UTF-8) in a panel over the game, to check a script
           --help              show this help
@@ -56,7 +60,7 @@ public sealed record CommandLine
             }
             switch (arg)
             {
-                case "verify-levels" when i == 0: result = result with { Tool = arg, Headless = true }; break;
+                case "verify-levels" or "events" when i == 0: result = result with { Tool = arg, Headless = true }; break;
                 case "record-level" when i == 0:
                     if (ParseLevel(Value()) is not { } recorded) { error = "record-level needs ROOM:LEVEL, numbered from 1 (record-level 1:3)."; return result; }
                     result = result with { Tool = arg, Headless = true, Level = recorded };
@@ -88,6 +92,11 @@ public sealed record CommandLine
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return result; }
                     result = result with { DataDir = dir };
+                    break;
+                case "--remote-config":
+                    var source = Value();
+                    if (string.IsNullOrWhiteSpace(source)) { error = "--remote-config needs an http(s) address or a JSON file."; return result; }
+                    result = result with { RemoteConfig = source };
                     break;
                 case "--text-sample":
                     var sample = Value();

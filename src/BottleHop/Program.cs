@@ -29,5 +29,6 @@ var options = new RuntimeOptions
     ContentAssemblies = [GameSetup.Assembly],
 };
 
+if (command.Tool == "events") return EventsCommand.Execute(options.DataFolder!);
 if (command.Tool is not null) return LevelTools.Execute(options, command);
 return command.Headless ? HeadlessRun.Execute(options, command) : WindowRun.Execute(options, command);

@@ -25,6 +25,28 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--remote-config", "http://127.0.0.1:8080/config.json" }, "http://127.0.0.1:8080/config.json", null)]
+    [InlineData(new[] { "--remote-config", "tuning.json", "--dev" }, "tuning.json", null)]
+    [InlineData(new[] { "--remote-config" }, null, "--remote-config needs an http(s) address or a JSON file.")]
+    [InlineData(new[] { "--remote-config", "--dev" }, null, "--remote-config needs an http(s) address or a JSON file.")]
+    public void Remote_configuration_can_be_taken_from_an_address_or_a_file_given_at_start(string[] args, string? source, string? problem)
+    {
+        var command = CommandLine.Parse(args, out var error);
+
+        Assert.Equal(problem, error);
+        if (problem is null) Assert.Equal(source, command.Start.RemoteConfig);
+    }
+
+    [Fact]
+    public void The_events_tool_takes_a_data_folder()
+    {
+        var command = CommandLine.Parse(["events", "--data-dir", "/tmp/somewhere"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(("events", "/tmp/somewhere"), (command.Tool, command.DataDir));
+    }
+
+    [Theory]
     [InlineData("de", null)]
     [InlineData("pt-BR", null)]
     [InlineData("iw-IL", null)]

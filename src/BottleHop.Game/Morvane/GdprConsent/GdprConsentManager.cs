@@ -59,6 +59,11 @@ public sealed class GdprConsentManager : Component
         var hasConsent = UserConsentManager.Instance.HasUserConsent;
         var state = State;
         state.Info = new ConsentInfo(hasConsent ? ConsentState.Applies : ConsentState.DoesNotApply, true, true, true);
+        EventLog.For(BottleHop.Engine.Runtime.Current).Record(EventLog.Consent, "answer", new System.Text.Json.Nodes.JsonObject
+        {
+            ["state"] = state.Info.ConsentState.ToString(),
+            ["hasConsent"] = hasConsent,
+        });
         state.Verified?.Invoke(state.Info);
         if (AppsFlyerAnalytics.Instance is { } attribution) attribution.Initialize();
         else BottleHop.Engine.Runtime.Current.Log.Error("Consent is settled but the scene has no AppsFlyerAnalytics: attribution does not start.");

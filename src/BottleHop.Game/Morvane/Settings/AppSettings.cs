@@ -19,6 +19,8 @@ public sealed class AppSettings : SettingsAsset<AppSettings>
     public bool updateInterstitialAdDurationOverFirebase = true;
     /// <summary>Remote-configuration defaults; entry 1 names the interstitial-interval key. Absent unless authored.</summary>
     public List<RemoteConfigVariable>? remoteConfigAdTimerVariables;
+    /// <summary>The http(s) address remote configuration is fetched from; empty reads "remote-config.json" in the data folder instead.</summary>
+    public string remoteConfigUrl = "";
     public bool splashEnabled;
     /// <summary>The splash object is made only when this is not 0; its display time is its own.</summary>
     public float splashTimer;
