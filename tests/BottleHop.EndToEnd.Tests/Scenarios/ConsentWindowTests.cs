@@ -58,4 +58,28 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [SkippableTheory]
+    [InlineData("ar", "ar")]
+    [InlineData("iw-IL", "iw-il")]
+    [InlineData("he_IL", "iw-il")]
+    [InlineData("hi", "hi")]
+    [InlineData("th", "th")]
+    public void A_new_player_is_greeted_in_the_language_asked_for(string language, string iso)
+    {
+        var displayName = display.Require();
+        var data = Directory.CreateTempSubdirectory("bottlehop-e2e-consent-").FullName;
+        try
+        {
+            using var game = GameWindow.StartOn(displayName, $"consent-{language}", data, output, "--lang", language);
+            var shot = MenuJourneyTests.WaitFor(game, "window", ShowsConsent, StepTimeout, "the consent window");
+            output.WriteLine($"Consent window in {language}: {shot.Path}");
+            Assert.Contains($"[Velmora User Consent Manager] Lang ISO {iso}", game.Output);
+            Assert.DoesNotContain("showing English", game.Output);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }

@@ -16,6 +16,7 @@ public sealed class ConsentLocalizationTests
     [Theory]
     [InlineData("de-DE", "de")]
     [InlineData("pt-BR", "pt")]
+    [InlineData("pt_BR", "pt")]
     [InlineData("fr", "fr")]
     [InlineData("EN-us", "en-US")]
     [InlineData("iw-IL", "iw-IL")]
