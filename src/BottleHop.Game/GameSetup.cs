@@ -11,13 +11,8 @@ public static class GameSetup
 
     public static Assembly Assembly => typeof(GameSetup).Assembly;
 
-    public static Runtime Create(RuntimeOptions options, IPlatformBackend backend)
-    {
-        var runtime = new Runtime(options with { ContentAssemblies = [.. options.ContentAssemblies, Assembly] }, backend);
-        // Made first, so the network's late system always runs before the UI's.
-        AdNetwork.For(runtime);
-        return runtime;
-    }
+    public static Runtime Create(RuntimeOptions options, IPlatformBackend backend) =>
+        new(options with { ContentAssemblies = [.. options.ContentAssemblies, Assembly] }, backend);
 
     /// <summary>
     /// Loads the boot scene (build index 0). When the game scene first arrives, <see cref="GameStart.Level"/>

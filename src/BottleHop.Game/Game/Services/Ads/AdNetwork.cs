@@ -7,7 +7,7 @@ using Morvane;
 /// loads interstitial and rewarded ads and a refreshing banner by <see cref="AdNetworkSettings"/>
 /// (fill rate, latency, failures with their error codes, revenue, network names, a seed), and
 /// shows them as house ads drawn in the window. Every event is raised on the main thread in the
-/// runtime's "Ad network" late system, never inside the call that caused it: a handler chained
+/// frame's service-events slot, never inside the call that caused it: a handler chained
 /// onto a show call is always in place before the show's events arrive. While a full-screen ad
 /// is up the game's time stands still and the keyboard belongs to the ad. One per runtime.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed partial class AdNetwork
     private AdNetwork(Runtime runtime)
     {
         _runtime = runtime;
-        runtime.AddLateSystem("Ad network", Deliver);
+        runtime.SetSystem(BottleHop.Engine.FrameSystem.ServiceEvents, Deliver);
     }
 
     public static AdNetwork For(Runtime runtime) => runtime.GetSystem(static r => new AdNetwork(r));
