@@ -88,4 +88,31 @@ public sealed class AdLoadingTests
         Assert.True(ads.Ads.IsRewardedAdReady());
         Assert.NotNull(ads.Network.VisibleBanner);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_network_starts_once_consent_is_settled_with_the_packages_answer_and_the_settings_key(int answer, bool consent)
+    {
+        using var ads = new AdGame(consentAnswered: false);
+        ads.Game.Runtime.Prefs.SetInt(UserConsentManager.ConsentKey, answer);
+        ads.Start();
+
+        Assert.True(ads.Network.IsInitialized);
+        Assert.Equal(consent, ads.Network.HasUserConsent);
+        Assert.False(ads.Network.IsAgeRestrictedUser);
+        Assert.Equal(AdSettings.Instance.maxSdkKey, ads.Network.SdkKey);
+        Assert.True(ads.Ads.IsInterstitialReady() && ads.Ads.IsRewardedAdReady());
+    }
+
+    [Fact]
+    public void Without_a_consent_answer_the_network_never_starts_and_nothing_is_ready()
+    {
+        using var ads = new AdGame(consentAnswered: false).Start();
+        ads.RunSeconds(3);
+
+        Assert.False(ads.Network.IsInitialized);
+        Assert.False(ads.Ads.IsRewardedAdReady());
+        Assert.Null(ads.Network.VisibleBanner);
+    }
 }

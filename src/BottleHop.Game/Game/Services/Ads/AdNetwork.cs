@@ -55,12 +55,18 @@ public sealed partial class AdNetwork
     internal string SdkKey { get; private set; } = "";
 
     /// <summary>Starts the network; the initialised event follows on the next delivery.</summary>
-    public void InitializeSdk() => Raise(0, () =>
+    public void InitializeSdk()
+    {
+        if (SdkKey.Length == 0) _runtime.Log.Warning("The ad network was started without an SDK key (AdSettings.maxSdkKey).");
+        Raise(0, Initialized);
+    }
+
+    private void Initialized()
     {
         IsInitialized = true;
         Configuration = new AdNetworkConfiguration(Settings.countryCode);
         OnSdkInitializedEvent?.Invoke(Configuration);
-    });
+    }
 
     /// <summary>Raises <paramref name="raise"/> at the first delivery <paramref name="delay"/> real seconds from now, after everything due before it.</summary>
     private void Raise(double delay, Action raise)
