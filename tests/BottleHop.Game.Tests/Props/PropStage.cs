@@ -41,6 +41,20 @@ internal sealed class PropStage : IDisposable
         BottleBody.velocity = velocity;
     }
 
+    /// <summary>The gem balance: the fixtures' action lists deposit gems, so it counts their runs.</summary>
+    public int Gems => Game.Runtime.Content.LoadAsset<Morvane.Common.Currency>(GameSetup.GemAsset).balance;
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds at a frame's end; fails after <paramref name="maxFrames"/>.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames = 300)
+    {
+        for (var i = 1; i <= maxFrames; i++)
+        {
+            Game.RunFrames(1);
+            if (condition()) return i;
+        }
+        throw new Xunit.Sdk.XunitException($"the condition did not hold within {maxFrames} frames");
+    }
+
     public void RunFrames(int frames) => Game.RunFrames(frames);
     public void RunSeconds(double seconds) => Game.RunSeconds(seconds);
 
