@@ -170,4 +170,28 @@ public sealed class ModularTriggerTests
         stage.RunFrames(2);
         Assert.Equal(gems + 1 + 2 * 100 + 10000, stage.Gems);
     }
+
+    [Fact]
+    public void A_press_on_a_UI_object_fires_its_pointer_down_trigger_and_the_release_of_a_press_its_pointer_up_trigger()
+    {
+        using var stage = new PropStage("Sign");
+        var gems = stage.Gems;
+        stage.RunFrames(1);
+        var press = new Vector2(360 - 150, 640);
+        var release = new Vector2(360 + 150, 640);
+
+        stage.Game.Backend.MovePointer(press, held: true);
+        stage.RunFrames(2);
+        Assert.Equal(gems + 1, stage.Gems);
+        stage.Game.Backend.MovePointer(press, held: false);
+        stage.RunFrames(2);
+        Assert.Equal(gems + 1, stage.Gems);
+
+        stage.Game.Backend.MovePointer(release, held: true);
+        stage.RunFrames(2);
+        Assert.Equal(gems + 1, stage.Gems);
+        stage.Game.Backend.MovePointer(release, held: false);
+        stage.RunFrames(2);
+        Assert.Equal(gems + 11, stage.Gems);
+    }
 }
