@@ -19,7 +19,8 @@ namespace BottleHop.Engine;
 ///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the fixed systems in the order they
 ///    were added (tweens on the physics step), the physics step, then the contact and trigger
 ///    events collected during it;
-/// 3. start hooks of components made since (in fixed steps or contact events), then per-frame hooks;
+/// 3. start hooks of components made since (in fixed steps or contact events), pointer presses on
+///    objects' colliders, then per-frame hooks;
 /// 4. timed routines and due delayed calls, each on its own clock;
 /// 5. late hooks, then the late systems in the order they were added (camera rig, tweens, UI);
 /// 6. the world draw list filled through the main camera, the backend's drawing, then the frame's
@@ -36,6 +37,7 @@ public sealed class Runtime
     private readonly List<(string Name, Action Tick)> _lateSystems = [];
     private readonly Dictionary<Type, object> _systems = [];
     private readonly WorldDrawer _worldDrawer;
+    private readonly ColliderPointer _colliderPointer;
     private double _fixedAccumulator;
 
     public Runtime(RuntimeOptions options, IPlatformBackend backend)
@@ -59,6 +61,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, ReadBuildList());
         _worldDrawer = new WorldDrawer(this);
+        _colliderPointer = new ColliderPointer(this);
         _current = this;
         backend.Attach(this);
     }
@@ -148,6 +151,7 @@ public sealed class Runtime
             if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, fixedStep);
 
             Lifecycle.RunStarts();
+            _colliderPointer.Process();
             Lifecycle.RunUpdates();
 
             Routines.Resume();
