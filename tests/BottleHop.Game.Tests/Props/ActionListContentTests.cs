@@ -35,11 +35,13 @@ public sealed class ActionListContentTests
     {
         using var stage = new PropStage("Calls");
         var gems = stage.Gems;
-        stage.Game.Runtime.Destroy(stage.Object("Doomed"));
+        var doomed = stage.Object("Doomed");
+        stage.Game.Runtime.Destroy(doomed);
         stage.RunFrames(1);
 
         stage.Get<DistanceTrigger>("Caller").onDistanceReached.Invoke();
 
+        Assert.True(doomed.ActiveSelf);
         Assert.Equal(gems + 1, stage.Gems);
         Assert.False(stage.Object("Lamp").ActiveSelf);
         Assert.Empty(stage.Game.Runtime.Log.Errors);
