@@ -47,10 +47,14 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Starts the game with <paramref name="arguments"/> (besides --data-dir) and waits until its window is there.</summary>
-    public static GameWindow Start(string display, string name, ITestOutputHelper log, params string[] arguments)
+    public static GameWindow Start(string display, string name, ITestOutputHelper log, params string[] arguments) =>
+        StartFrom(null, display, name, log, arguments);
+
+    /// <summary>As <see cref="Start"/>, but the game in <paramref name="gameFolder"/> (a <see cref="GameCopy"/>), or the tests' own when null.</summary>
+    public static GameWindow StartFrom(string? gameFolder, string display, string name, ITestOutputHelper log, params string[] arguments)
     {
         var dataFolder = Directory.CreateTempSubdirectory("bottlehop-e2e-").FullName;
-        var info = GameExecutable.StartInfo();
+        var info = GameExecutable.StartInfo(gameFolder);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataFolder);
         foreach (var argument in arguments) info.ArgumentList.Add(argument);
