@@ -5,7 +5,7 @@ namespace BottleHop.EndToEnd.Tests.Harness;
 /// <summary>The game's executable as the build copied it beside the tests: its own launcher where there is one, else the dotnet host.</summary>
 public static class GameExecutable
 {
-    /// <summary>How to start the game from the tests' folder (or a copy of it, <paramref name="folder"/>), output redirected, before any arguments.</summary>
+    /// <summary>How to start the game from the tests' folder (or a copy of it in <paramref name="folder"/>), output redirected, before any arguments.</summary>
     public static ProcessStartInfo StartInfo(string? folder = null)
     {
         folder ??= AppContext.BaseDirectory;
