@@ -21,7 +21,8 @@ namespace BottleHop.Engine;
 ///    events collected during it;
 /// 3. start hooks of components made since (in fixed steps or contact events), pointer presses on
 ///    objects' colliders, then per-frame hooks;
-/// 4. timed routines and due delayed calls, each on its own clock;
+/// 4. timed routines and due delayed calls, each on its own clock, then work posted back to the
+///    main thread from other threads (<see cref="Dispatcher"/>);
 /// 5. late hooks, then the late systems in the order they were added (camera rig, tweens, UI);
 /// 6. the world draw list filled through the main camera, the backend's drawing, then the frame's
 ///    destroys, a requested scene load, and the preference store's write.
@@ -46,9 +47,11 @@ public sealed class Runtime
         Clock = new Clock();
         Log = new EngineLog(() => Clock.RealTimeExact);
         App = new AppInfo(Log) { IsDebugBuild = options.IsDebugBuild };
+        (App.Language, App.LanguageSource) = options.Language is { } forced ? (forced, "forced") : SystemLanguage.Detect();
         Lifecycle = new Lifecycle(Log);
         Routines = new RoutineScheduler(Clock, Log);
         DelayedCalls = new DelayedCalls(Clock, Log);
+        Dispatcher = new MainThreadDispatcher(Log);
         // An object switched off ends its routines at once, so switching it back on does not revive them.
         Lifecycle.ObjectDeactivated += Routines.StopAllOf;
         Input = new InputState();
@@ -82,6 +85,8 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
+    /// <summary>Brings work finished on other threads back into the frame (stage 4).</summary>
+    public MainThreadDispatcher Dispatcher { get; }
     internal Lifecycle Lifecycle { get; }
     internal ColliderPointer ColliderPointer { get; }
 
@@ -156,6 +161,7 @@ public sealed class Runtime
 
             Routines.Resume();
             DelayedCalls.RunDue();
+            Dispatcher.RunPending();
 
             Lifecycle.RunLateUpdates();
             RunSystems(_lateSystems);
