@@ -194,4 +194,22 @@ public sealed class ModularTriggerTests
         stage.RunFrames(2);
         Assert.Equal(gems + 11, stage.Gems);
     }
+
+    [Fact]
+    public void Creation_enabling_and_start_fire_as_the_level_comes_and_disabling_fires_even_as_it_is_removed()
+    {
+        using var game = new Support.TestGame();
+        var gem = game.Runtime.Content.LoadAsset<Currency>(GameSetup.GemAsset);
+        var before = gem.balance;
+        var level = game.Runtime.Instantiate(game.Runtime.Content.LoadTemplate("fixtures/props/Lifecycle"));
+        game.RunFrames(2);
+        Assert.Equal(before + 111, gem.balance);
+
+        game.Runtime.Destroy(level);
+        game.RunSeconds(0.4);
+        Assert.Equal(before + 111, gem.balance);
+        game.RunSeconds(0.2);
+
+        Assert.Equal(before + 1111, gem.balance);
+    }
 }
