@@ -27,25 +27,27 @@ internal static class PropSimulation
 
     public static void Run()
     {
-        var table = new Table("level", "game s per run", "game s per wall s (mean of runs)", "slowest run", "game s per main-thread CPU s");
+        var table = new Table("level", "game s per run", "game s per wall s (mean of runs)", "slowest run", "game s per main-thread CPU s", "bytes alloc/frame");
         var wall = Cases.Select(_ => new Samples()).ToArray();
         var cpu = Cases.Select(_ => new Samples()).ToArray();
+        var allocated = Cases.Select(_ => new Samples()).ToArray();
         // Cases take turns run by run, so a change in the machine's load falls on all of them alike.
         for (var run = -WarmUpRuns; run < MeasuredRuns; run++)
             for (var i = 0; i < Cases.Length; i++)
             {
-                var (w, c) = Measure(Cases[i].Props);
+                var (w, c, a) = Measure(Cases[i].Props);
                 if (run < 0) continue;
                 wall[i].Add(w);
                 cpu[i].Add(c);
+                allocated[i].Add(a);
             }
         for (var i = 0; i < Cases.Length; i++)
-            table.Add(Cases[i].Label, F(Frames * LevelPlayback.FrameSeconds, "0"), F(wall[i].Mean, "0"), F(wall[i].Percentile(0), "0"), F(cpu[i].Mean, "0"));
+            table.Add(Cases[i].Label, F(Frames * LevelPlayback.FrameSeconds, "0"), F(wall[i].Mean, "0"), F(wall[i].Percentile(0), "0"), F(cpu[i].Mean, "0"), F(allocated[i].Mean, "0"));
         table.Print();
         Console.WriteLine($"Each span is {Frames} frames of 1/60 s after the level and its props have loaded; {MeasuredRuns} runs after {WarmUpRuns} untimed.");
     }
 
-    private static (double Wall, double Cpu) Measure(string? props)
+    private static (double Wall, double Cpu, double BytesPerFrame) Measure(string? props)
     {
         var runtime = GameSetup.Create(BenchRuntime.Options, new HeadlessBackend { FrameSeconds = LevelPlayback.FrameSeconds });
         runtime.Log.Sink = null;
@@ -54,14 +56,16 @@ internal static class PropSimulation
         if (props is not null) runtime.Instantiate(runtime.Content.LoadTemplate(props));
         for (var i = 0; i < LoadFrames; i++) runtime.Tick(LevelPlayback.FrameSeconds);
 
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         var cpu = ThreadCpu.Now();
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < Frames; i++) runtime.Tick(LevelPlayback.FrameSeconds);
         var wallSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         var cpuSeconds = (ThreadCpu.Now() - cpu).TotalSeconds;
+        var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)Frames;
 
         if (runtime.Log.Errors.FirstOrDefault() is { } error) throw new InvalidOperationException($"{props ?? "The still level"} logged an error: {error.Message}");
         var simulated = Frames * LevelPlayback.FrameSeconds;
-        return (simulated / wallSeconds, ThreadCpu.IsAvailable ? simulated / cpuSeconds : double.NaN);
+        return (simulated / wallSeconds, ThreadCpu.IsAvailable ? simulated / cpuSeconds : double.NaN, bytesPerFrame);
     }
 }
