@@ -74,6 +74,8 @@ internal static class SimulationBenchmark
         table.Print();
         Console.WriteLine("A frame is one Tick of 1/60 s: physics, hooks, routines, camera, UI and draw lists, no drawing. " +
                           "The first frame loads the boot and game scenes and the level; the µs columns are of the frames after it.");
+        Console.WriteLine();
+        PropSimulation.Run();
         return true;
     }
 }

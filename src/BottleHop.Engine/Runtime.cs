@@ -38,7 +38,6 @@ public sealed class Runtime
     private readonly List<(string Name, Action Tick)> _lateSystems = [];
     private readonly Dictionary<Type, object> _systems = [];
     private readonly WorldDrawer _worldDrawer;
-    private readonly ColliderPointer _colliderPointer;
     private double _fixedAccumulator;
 
     public Runtime(RuntimeOptions options, IPlatformBackend backend)
@@ -64,7 +63,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, ReadBuildList());
         _worldDrawer = new WorldDrawer(this);
-        _colliderPointer = new ColliderPointer(this);
+        ColliderPointer = new ColliderPointer(this);
         _current = this;
         backend.Attach(this);
     }
@@ -89,6 +88,7 @@ public sealed class Runtime
     /// <summary>Brings work finished on other threads back into the frame (stage 4).</summary>
     public MainThreadDispatcher Dispatcher { get; }
     internal Lifecycle Lifecycle { get; }
+    internal ColliderPointer ColliderPointer { get; }
 
     /// <summary>What the world looks like this frame, in screen pixels; filled through the main camera just before the backend draws.</summary>
     public DrawList WorldDrawList { get; } = new();
@@ -156,7 +156,7 @@ public sealed class Runtime
             if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, fixedStep);
 
             Lifecycle.RunStarts();
-            _colliderPointer.Process();
+            ColliderPointer.Process();
             Lifecycle.RunUpdates();
 
             Routines.Resume();

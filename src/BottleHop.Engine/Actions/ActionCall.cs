@@ -28,7 +28,7 @@ public sealed class ActionCall : IResolvedRecord
 
     public SceneObject? target;
     public Asset? asset;
-    /// <summary>"Component.Operation", or "SceneObject.SetActive" for the target's activation.</summary>
+    /// <summary>"Component.Operation" (the component by its simple or full name), or "SceneObject.SetActive" for the target's activation.</summary>
     public string method = "";
     /// <summary>The argument as authored; absent for an operation without parameters.</summary>
     public JsonElement argument;
@@ -58,7 +58,7 @@ public sealed class ActionCall : IResolvedRecord
     {
         if ((target is null) == (asset is null))
             throw reader.Fail($"{field}.target", "a call needs either a \"target\" object or an \"asset\", not both");
-        var dot = method.IndexOf('.');
+        var dot = method.LastIndexOf('.');
         if (dot <= 0 || dot == method.Length - 1)
             throw reader.Fail($"{field}.method", $"'{method}' does not name an operation as \"Component.Operation\"");
         var typeName = method[..dot];
@@ -67,7 +67,7 @@ public sealed class ActionCall : IResolvedRecord
         object receiver;
         if (asset is not null)
         {
-            if (asset.GetType().Name != typeName)
+            if (!IsNamed(asset.GetType(), typeName))
                 throw reader.Fail($"{field}.method", $"asset '{asset.AssetName}' is a {asset.GetType().Name}, not a {typeName}");
             receiver = asset;
         }
@@ -79,12 +79,12 @@ public sealed class ActionCall : IResolvedRecord
         }
         else
         {
-            receiver = target!.Components.FirstOrDefault(c => c.GetType().Name == typeName)
+            receiver = target!.Components.FirstOrDefault(c => IsNamed(c.GetType(), typeName))
                 ?? throw reader.Fail($"{field}.method", $"object '{target.Path}' has no {typeName} component");
         }
 
         var candidates = receiver.GetType().GetMethods(Public)
-            .Where(m => m.Name == name && !m.IsSpecialName && m.DeclaringType != typeof(object) && m.GetParameters().Length <= 1)
+            .Where(m => m.Name == name && !m.IsSpecialName && !m.IsGenericMethodDefinition && m.DeclaringType != typeof(object) && m.GetParameters().Length <= 1)
             .ToList();
         if (candidates.Count == 0)
             throw reader.Fail($"{field}.method", $"{typeName} has no public operation '{name}' of at most one parameter");
@@ -113,6 +113,8 @@ public sealed class ActionCall : IResolvedRecord
         c._operation = _operation;
         c._arguments = _arguments.Length == 0 ? NoArguments : [.. _arguments.Select(map)];
     }
+
+    private static bool IsNamed(Type type, string name) => type.Name == name || type.FullName == name;
 
     private void Bind(object receiver, MethodInfo operation, object?[] arguments)
     {

@@ -10,8 +10,6 @@ public sealed class ActionList
 {
     public List<ActionCall> calls = [];
 
-    public int Count => calls.Count;
-
     public void Invoke()
     {
         // By index: a call may change the list (a trigger re-authoring another), and a foreach would throw.

@@ -16,7 +16,9 @@ public sealed class ActionListContentTests
     [InlineData("ObjectArgument", "Broken/Zone", "taveoEvent.calls[0].argument", "takes Boolean, not an object reference")]
     [InlineData("ZeroMirror", "Broken/Mirror", "buildboxSlideBehaviourFix", "must be set and not 0")]
     [InlineData("BareMirror", "Broken/Glass", "buildboxSlideBehaviourFix", "must be set and not 0")]
-    public void A_level_whose_call_cannot_be_made_or_whose_mirror_divides_by_zero_does_not_load(
+    [InlineData("FirstStopOutside", "Broken/Lift/Platform", "currentWaypointIndex", "one of the 2 waypoints (0 to 1)")]
+    [InlineData("BodilessBar", "Broken/Bar", "m_Rigidbody", "turning in physics steps turns a body")]
+    public void A_level_whose_call_cannot_be_made_or_whose_prop_cannot_work_does_not_load(
         string fixture, string objectPath, string field, string problem)
     {
         using var game = new Support.TestGame();
@@ -35,11 +37,13 @@ public sealed class ActionListContentTests
     {
         using var stage = new PropStage("Calls");
         var gems = stage.Gems;
-        stage.Game.Runtime.Destroy(stage.Object("Doomed"));
+        var doomed = stage.Object("Doomed");
+        stage.Game.Runtime.Destroy(doomed);
         stage.RunFrames(1);
 
         stage.Get<DistanceTrigger>("Caller").onDistanceReached.Invoke();
 
+        Assert.True(doomed.ActiveSelf);
         Assert.Equal(gems + 1, stage.Gems);
         Assert.False(stage.Object("Lamp").ActiveSelf);
         Assert.Empty(stage.Game.Runtime.Log.Errors);

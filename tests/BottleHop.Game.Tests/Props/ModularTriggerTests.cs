@@ -194,4 +194,45 @@ public sealed class ModularTriggerTests
         stage.RunFrames(2);
         Assert.Equal(gems + 11, stage.Gems);
     }
+
+    [Fact]
+    public void Creation_enabling_and_start_fire_as_the_level_comes_and_disabling_fires_even_as_it_is_removed()
+    {
+        using var game = new Support.TestGame();
+        var gem = game.Runtime.Content.LoadAsset<Currency>(GameSetup.GemAsset);
+        var before = gem.balance;
+        var level = game.Runtime.Instantiate(game.Runtime.Content.LoadTemplate("fixtures/props/Lifecycle"));
+        game.RunFrames(2);
+        Assert.Equal(before + 111, gem.balance);
+
+        game.Runtime.Destroy(level);
+        game.RunSeconds(0.4);
+        Assert.Equal(before + 111, gem.balance);
+        game.RunSeconds(0.2);
+
+        Assert.Equal(before + 1111, gem.balance);
+    }
+
+    [Fact]
+    public void A_tap_on_a_prop_in_a_played_level_reaches_its_trigger_through_the_level_camera()
+    {
+        using var game = new Support.TestGame().Start((0, 0));
+        var runtime = game.Runtime;
+        var gem = runtime.Content.LoadAsset<Currency>(GameSetup.GemAsset);
+        var lever = runtime.Instantiate(runtime.Content.LoadTemplate("fixtures/props/Lever"));
+        var camera = BottleHop.Engine.Rendering.Camera.FindMain(runtime)!;
+        var spot = camera.ViewportToWorldPoint(new System.Numerics.Vector3(0.5f, 0.8f, 10));
+        lever.Transform.Position = spot with { Z = 0 };
+        game.RunFrames(2);
+        var before = gem.balance;
+
+        game.Backend.Tap(new Vector2(runtime.App.ScreenWidth * 0.5f, runtime.App.ScreenHeight * 0.2f));
+        game.RunFrames(2);
+        // The tap also makes the bottle hop, and its first hop of the level earns a gem.
+        Assert.Equal(before + 7 + 1, gem.balance);
+
+        game.Backend.Tap(new Vector2(runtime.App.ScreenWidth * 0.1f, runtime.App.ScreenHeight * 0.2f));
+        game.RunFrames(2);
+        Assert.Equal(before + 7 + 1, gem.balance);
+    }
 }

@@ -105,4 +105,22 @@ public sealed class MovingPlatformTests
         Assert.Equal(new Vector3(0, 0, 0), line.GetPosition(0));
         Assert.Equal(new Vector3(2, 0, 0), line.GetPosition(1));
     }
+
+    [Fact]
+    public void A_stop_added_in_the_level_file_is_visited_in_turn_and_drawn()
+    {
+        using var stage = new PropStage("ThreeStops");
+        var platform = stage.Object("Lift/Platform").Transform;
+        var seen = new List<Vector2>();
+
+        for (var i = 0; i < 200; i++)
+        {
+            stage.RunFrames(1);
+            seen.Add(platform.Position2D);
+        }
+
+        Assert.Contains(seen, p => Vector2.Distance(p, new Vector2(2, 0)) < 1e-4f);
+        Assert.Contains(seen, p => Vector2.Distance(p, new Vector2(1, 1)) < 1e-4f);
+        Assert.Equal(new Vector3(1, 1, 0), stage.Get<LineRenderer>("Lift/Path").GetPosition(2));
+    }
 }

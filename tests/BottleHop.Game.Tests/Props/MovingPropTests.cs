@@ -24,8 +24,10 @@ public sealed class MovingPropTests
         Assert.False(bar.isActive);
         Assert.Equal(gems + 11, stage.Gems);
 
-        stage.Drop(new Vector2(0.3f, 0.4f));
+        // The bar now stands upright: land on its top end.
+        stage.Drop(new Vector2(0, 0.7f));
         stage.RunSeconds(1);
+        Assert.True(stage.BottleBody.velocity.Y > -1f && stage.Bottle!.Transform.Position.Y > 0.5f, "the bottle did not land on the bar");
         Assert.False(bar.isActive);
         Assert.Equal(gems + 11, stage.Gems);
     }

@@ -1,4 +1,5 @@
 using BottleHop.Engine.Actions;
+using BottleHop.Engine.Content;
 using BottleHop.Engine.Physics;
 using BottleHop.Engine.Scenes;
 
@@ -8,7 +9,7 @@ using BottleHop.Engine.Scenes;
 /// It turns its transform each frame, or with <see cref="rotateOnFixedUpdate"/> its body in each
 /// physics step; only then does a finite <see cref="amountToRotate"/> end the rotation for good.
 /// </summary>
-public sealed class RotationObject : Component
+public sealed class RotationObject : Component, IContentChecked
 {
     private const float ENDLESS = -1f;
 
@@ -50,6 +51,11 @@ public sealed class RotationObject : Component
         isActive = false;
         onEnd.Invoke();
     }
+
+    public (string Field, string Problem)? CheckContent() =>
+        rotateOnFixedUpdate && m_Rigidbody is null && GetComponent<Rigidbody2D>() is null
+            ? (nameof(m_Rigidbody), "turning in physics steps turns a body: set one, or give the object a Rigidbody2D")
+            : null;
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BottleHop.Engine.Audio;
+using BottleHop.Engine.Content;
 using BottleHop.Engine.Physics;
 using BottleHop.Engine.Scenes;
 
@@ -10,7 +11,7 @@ using BottleHop.Engine.Scenes;
 /// what stands on it); with <see cref="useSleepDistance"/> it stops for good after
 /// <see cref="sleepDistance"/> units of travel.
 /// </summary>
-public sealed class WaypointFollower : Component
+public sealed class WaypointFollower : Component, IContentChecked
 {
     private const float ARRIVAL_DISTANCE = 0.001f;
 
@@ -56,6 +57,14 @@ public sealed class WaypointFollower : Component
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (collision.SceneObject.GetComponent<Player>() is not null) ShouldMove(true);
+    }
+
+    public (string Field, string Problem)? CheckContent()
+    {
+        if (Array.IndexOf(waypoints, null) >= 0) return (nameof(waypoints), "every waypoint must name an object");
+        if (waypoints.Length > 0 && (currentWaypointIndex < 0 || currentWaypointIndex >= waypoints.Length))
+            return (nameof(currentWaypointIndex), $"the first stop must be one of the {waypoints.Length} waypoints (0 to {waypoints.Length - 1})");
+        return null;
     }
 
     private void Advance() => currentWaypointIndex = (currentWaypointIndex + 1) % waypoints.Length;
