@@ -54,7 +54,7 @@ public sealed class Runtime
         Layers = new LayerTable();
         var assemblies = options.ContentAssemblies.Append(typeof(Runtime).Assembly);
         Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers);
-        Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName));
+        Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName), () => Clock.RealTimeExact);
         ReadLayers();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, ReadBuildList());
@@ -184,7 +184,7 @@ public sealed class Runtime
             Tick(Backend.BeginFrame());
             frames++;
         }
-        Prefs.Save();
+        Prefs.Save(evenWhileBackingOff: true);
         return frames;
     }
 

@@ -3,11 +3,12 @@ using BottleHop.Engine.Storage;
 using BottleHop.Host;
 
 var command = CommandLine.Parse(args, out var error);
+string? noDataFolder = null;
 if (error is not null)
 {
     Console.Error.WriteLine(error);
     Console.Error.WriteLine("Run with --help to see the options.");
-    return 2;
+    return ExitCodes.BadCommandLine;
 }
 if (command.Help)
 {
@@ -21,12 +22,26 @@ const bool debugBuild = true;
 const bool debugBuild = false;
 #endif
 
+var dataFolder = command.DataDir is { } given ? Path.GetFullPath(given) : DataFolder.Default("BottleHop", out noDataFolder);
 var options = new RuntimeOptions
 {
-    DataFolder = command.DataDir ?? PreferenceStore.DefaultDataFolder("BottleHop"),
+    DataFolder = dataFolder,
     IsDebugBuild = debugBuild || command.Dev,
     ContentAssemblies = [GameSetup.Assembly],
 };
 
 if (command.Tool is not null) return LevelTools.Execute(options, command);
+if (dataFolder is null)
+{
+    Console.Error.WriteLine($"The game cannot keep progress: {noDataFolder}.");
+    return ExitCodes.NoDataFolder;
+}
+// One copy of the game per data folder: a second one would write over the first one's progress.
+using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockWarning);
+if (folderLock is null)
+{
+    Console.Error.WriteLine($"Another copy of BottleHop is running with the data folder {dataFolder}. Close it first, or give this one its own folder with --data-dir DIR.");
+    return ExitCodes.AlreadyRunning;
+}
+if (lockWarning is not null) Console.Error.WriteLine($"WARNING: {lockWarning}");
 return command.Headless ? HeadlessRun.Execute(options, command) : WindowRun.Execute(options, command);
