@@ -253,7 +253,7 @@ public sealed class Runtime
             throw new ContentException(Content.FileOf(name), null, "layers", "expected an object of layer names and numbers");
         foreach (var layer in layers.EnumerateObject())
         {
-            if (!layer.Value.TryGetInt32(out var index) || index is < 0 or > 31)
+            if (layer.Value.ValueKind != System.Text.Json.JsonValueKind.Number || !layer.Value.TryGetInt32(out var index) || index is < 0 or > 31)
                 throw new ContentException(Content.FileOf(name), null, $"layers.{layer.Name}", "a layer number is a whole number 0..31");
             Layers.Define(layer.Name, index);
         }
@@ -266,6 +266,7 @@ public sealed class Runtime
         using var doc = Content.ReadJson(name);
         if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != System.Text.Json.JsonValueKind.Array)
             throw new ContentException(Content.FileOf(name), null, "scenes", "expected an array of scene names");
-        return scenes.EnumerateArray().Select(s => s.GetString() ?? throw new ContentException(Content.FileOf(name), null, "scenes", "scene names are strings")).ToList();
+        return scenes.EnumerateArray().Select(s => s.ValueKind == System.Text.Json.JsonValueKind.String ? s.GetString()!
+            : throw new ContentException(Content.FileOf(name), null, "scenes", "scene names are strings")).ToList();
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BottleHop.Engine.Scenes;
+using BottleHop.Engine.Storage;
 
 namespace BottleHop.Engine.Content;
 
@@ -11,11 +12,12 @@ namespace BottleHop.Engine.Content;
 /// </summary>
 public sealed class ContentLibrary
 {
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
     private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly Runtime _runtime;
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     public ContentLibrary(string root, Runtime runtime, TypeRegistry types, LayerTable layers)
     {
@@ -115,18 +117,35 @@ public sealed class ContentLibrary
         var file = FileOf(name);
         if (!IsSafeName(name)) throw new ContentException(name, null, null, "content names are relative paths inside the content folder");
         if (!File.Exists(file)) throw new ContentException(file, null, null, "no such content file");
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(File.ReadAllText(file), JsonOptions);
+            // A pipe or a device would block the read or never end it.
+            if (FileSystemChecks.KindOf(file) != PathKind.RegularFile) throw new ContentException(file, null, null, "is not a regular file");
+            // Bytes, not text: a byte that is no UTF-8 is an error, not a silent replacement character.
+            var bytes = File.ReadAllBytes(file);
+            var start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            doc = JsonDocument.Parse(bytes.AsMemory(start), JsonOptions);
         }
         catch (JsonException e)
         {
             throw new ContentException(file, null, null, $"not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}): {e.Message}", e);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(file, null, null, $"could not be read: {e.Message}", e);
         }
+        // No content file is an empty object or a bare value: "{}" in place of a level or a settings
+        // file is a broken file, not an empty room or default settings.
+        var problem = doc.RootElement.ValueKind != JsonValueKind.Object ? $"expected an object, found {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}"
+            : !doc.RootElement.EnumerateObject().Any() ? "the file holds an empty object"
+            : null;
+        (string Path, string Number)? outOfRange = problem is null ? NumberRangeCheck.Find(doc.RootElement) : null;
+        if (problem is null && outOfRange is null) return doc;
+        doc.Dispose();
+        if (outOfRange is { } number)
+            throw new ContentException(file, null, number.Path, $"the number {number.Number} is out of range: numbers in content are finite and within ±{float.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        throw new ContentException(file, null, null, problem!);
     }
 
     private bool IsSafeName(string name)
