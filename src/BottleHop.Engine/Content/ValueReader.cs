@@ -57,7 +57,7 @@ internal sealed class ValueReader
         var underlying = Nullable.GetUnderlyingType(type);
         if (json.ValueKind == JsonValueKind.Null)
         {
-            if (!allowsNull && underlying is null) throw Fail(field, $"null is not a valid {Friendly(type)}");
+            if (!allowsNull && underlying is null) throw Fail(field, $"expected {Friendly(type)}, found null");
             return null;
         }
         type = underlying ?? type;
