@@ -28,7 +28,8 @@ internal static class FileSystemChecks
         try
         {
             var buffer = new byte[StatxSize];
-            if (statx(AtFdCwd, path, 0, StatxType, buffer) != 0) return PathKind.RegularFile;
+            // A path that exists but cannot be looked at (a link loop) is no file to read or replace.
+            if (statx(AtFdCwd, path, 0, StatxType, buffer) != 0) return PathKind.Other;
             var mode = BitConverter.ToUInt16(buffer, StatxModeOffset);
             return (mode & TypeMask) == RegularFile ? PathKind.RegularFile : PathKind.Other;
         }

@@ -42,6 +42,8 @@ internal static class PreferenceFileReader
             result.Problem("the file is empty");
             return result;
         }
+        // Some editors start a UTF-8 file with a byte-order mark; it is no part of the JSON.
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
         try
         {
@@ -101,6 +103,7 @@ internal static class PreferenceFileReader
             reader.Skip();
             return;
         }
+        // The reader itself wants a delimiter after a number, so a file cut inside "40" never yields a "4".
         while (Next(ref reader) != JsonTokenType.EndObject)
         {
             var key = PropertyName(ref reader, result, $"section '{section}'");
