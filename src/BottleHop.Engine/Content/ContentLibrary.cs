@@ -124,6 +124,7 @@ public sealed class ContentLibrary
             if (FileSystemChecks.KindOf(file) != PathKind.RegularFile) throw new ContentException(file, null, null, "is not a regular file");
             // Bytes, not text: a byte that is no UTF-8 is an error, not a silent replacement character.
             var bytes = File.ReadAllBytes(file);
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new ContentException(file, null, null, "is not UTF-8 text");
             var start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
             doc = JsonDocument.Parse(bytes.AsMemory(start), JsonOptions);
         }
@@ -140,11 +141,10 @@ public sealed class ContentLibrary
         var problem = doc.RootElement.ValueKind != JsonValueKind.Object ? $"expected an object, found {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}"
             : !doc.RootElement.EnumerateObject().Any() ? "the file holds an empty object"
             : null;
-        (string Path, string Number)? outOfRange = problem is null ? NumberRangeCheck.Find(doc.RootElement) : null;
-        if (problem is null && outOfRange is null) return doc;
+        var unusable = problem is null ? JsonValueCheck.Find(doc.RootElement) : null;
+        if (problem is null && unusable is null) return doc;
         doc.Dispose();
-        if (outOfRange is { } number)
-            throw new ContentException(file, null, number.Path, $"the number {number.Number} is out of range: numbers in content are finite and within ±{float.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        if (unusable is { } value) throw new ContentException(file, null, value.Path, value.Problem);
         throw new ContentException(file, null, null, problem!);
     }
 

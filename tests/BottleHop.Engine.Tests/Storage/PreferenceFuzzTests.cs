@@ -53,7 +53,7 @@ public sealed class PreferenceFuzzTests(ITestOutputHelper output)
                 return store;
             });
             string Case() => $"case {n} ({damage}: {description})";
-            if (!run.Wait(Patience))
+            if (!run.ContinueWith(_ => { }).Wait(Patience))
             {
                 hangs++;
                 failures.Add($"{Case()}: opening or saving did not finish within {Patience.TotalSeconds} s");
