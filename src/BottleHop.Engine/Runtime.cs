@@ -233,14 +233,14 @@ public sealed class Runtime
         {
             var (name, tick) = systems[i];
             try { tick(); }
-            catch (Exception e) { Log.Error($"{name} failed: {e}"); }
+            catch (Exception e) { Log.Failure(name, e); }
         }
     }
 
     private void LoadPendingScene()
     {
         try { Scenes.ApplyPendingLoad(); }
-        catch (ContentException e) { Log.Error($"Scene could not be loaded: {e.Message}"); }
+        catch (ContentException e) { Log.Failure("Loading the scene", e); }
     }
 
     /// <summary>Names of the layers beyond the fixed ones, from "settings/layers" ({"layers": {"Ground": 6}}).</summary>

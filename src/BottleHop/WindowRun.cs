@@ -18,7 +18,12 @@ internal static class WindowRun
         backend.FixedFrameTime = command.Autoplay;
         try
         {
-            if (GameLaunch.Start(options with { PaintSpritesOnLoad = true }, backend, command) is not { } runtime) return 1;
+            if (GameLaunch.Start(options with { PaintSpritesOnLoad = true }, backend, command, out var error) is not { } runtime)
+            {
+                // Said on screen too: a player who started the game from a desktop sees no console.
+                if (error is not null) backend.ShowStartError(error, command.Frames ?? long.MaxValue, command.Screenshot);
+                return 1;
+            }
             runtime.Run(command.Frames ?? long.MaxValue);
             if (command.Screenshot is { } file)
             {

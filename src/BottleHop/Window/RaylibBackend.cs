@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using BottleHop.Engine;
 using BottleHop.Engine.Audio;
+using BottleHop.Engine.Content;
 using BottleHop.Engine.Input;
 using Raylib_cs;
 
@@ -143,6 +144,9 @@ public sealed class RaylibBackend : IPlatformBackend
         _painter!.Paint(_runtime.WorldDrawList, _frame);
         _painter.Paint(_runtime.UiDrawList, _frame);
         Raylib.EndBlendMode();
+        // Problems the player must know of are drawn on the canvas itself, so screenshots show them too.
+        if (_runtime.Log.ContentError is { } contentError) ProblemOverlay.DrawContentError(contentError, _canvas.Texture.Width, _canvas.Texture.Height);
+        else if (_runtime.Prefs.SaveProblem is { } saveProblem) ProblemOverlay.DrawSaveProblem(saveProblem, _canvas.Texture.Width);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -179,6 +183,27 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.UnloadImage(image);
         if (!saved) problem = "the image could not be written";
         return saved;
+    }
+
+    /// <summary>
+    /// Shows a content error that stopped the game from starting until the player quits (or
+    /// <paramref name="frames"/> have been shown), then saves the last frame as a screenshot
+    /// when asked. Needs no runtime: the error may have come before there was one.
+    /// </summary>
+    public void ShowStartError(ContentException error, long frames, string? screenshot)
+    {
+        Raylib.SetTargetFPS(DefaultFrameRate);
+        for (long frame = 0; frame < frames && !Raylib.WindowShouldClose() && !Raylib.IsKeyDown(KeyboardKey.Escape); frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            ProblemOverlay.DrawContentError(error, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+        }
+        if (screenshot is null) return;
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, screenshot);
+        Raylib.UnloadImage(image);
     }
 
     public void Shutdown()
