@@ -1,7 +1,7 @@
 namespace BottleHop.Host;
 
 /// <summary>The exit codes of the executable besides 0 (success) and 1 (the run or tool failed).</summary>
-internal static class ExitCodes
+public static class ExitCodes
 {
     public const int BadCommandLine = 2;
     public const int AlreadyRunning = 3;

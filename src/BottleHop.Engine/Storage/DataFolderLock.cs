@@ -8,7 +8,8 @@ namespace BottleHop.Engine.Storage;
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "instance.lock";
-    private const int SharingViolation = unchecked((int)0x80070020);
+    // What a held lock looks like: the sharing and lock violations on Windows, "would block" (EAGAIN) elsewhere.
+    private static readonly int[] HeldElsewhere = [unchecked((int)0x80070020), unchecked((int)0x80070021), OperatingSystem.IsMacOS() ? 35 : 11];
     private readonly FileStream? _file;
 
     private DataFolderLock(FileStream? file) => _file = file;
@@ -28,7 +29,7 @@ public sealed class DataFolderLock : IDisposable
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLock(file);
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (HeldElsewhere.Contains(e.HResult))
         {
             return null;
         }

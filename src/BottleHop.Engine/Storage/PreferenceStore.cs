@@ -140,7 +140,7 @@ public sealed class PreferenceStore
             _retryAt = _now() + _retryPause;
             // One line for each kind of failure, not one a frame: the cause is the same until it changes.
             if (_failuresReported.Add($"{e.GetType().Name} {e.HResult}"))
-                _log.Error($"Could not write the preference store {Path}: {e.Message}. {CannotSaveNotice}; the game keeps trying and keeps what it has.");
+                _log.Error($"Could not write the preference store {Path}: {e.Message.TrimEnd('.')}. {CannotSaveNotice}; the game keeps trying and keeps what it has.");
         }
     }
 

@@ -21,6 +21,9 @@ internal static class ProblemOverlay
     /// <summary>Covers the area <paramref name="width"/> × <paramref name="height"/> with the error and the way out.</summary>
     public static void DrawContentError(ContentException error, int width, int height)
     {
+        // The file at fault is the innermost one; the outer ones only say who needed it.
+        var outer = error;
+        while (error.InnerException is ContentException inner) error = inner;
         Raylib.DrawRectangle(0, 0, width, height, Panel);
         var size = Math.Max(12, width / 24);
         var margin = size;
@@ -29,7 +32,9 @@ internal static class ProblemOverlay
         y = Paragraph($"File: {error.File}", margin, y, width - 2 * margin, size, Text) + size / 2f;
         if (!string.IsNullOrEmpty(error.ObjectPath)) y = Paragraph($"Object: {error.ObjectPath}", margin, y, width - 2 * margin, size, Text) + size / 2f;
         if (!string.IsNullOrEmpty(error.Field)) y = Paragraph($"Field: {error.Field}", margin, y, width - 2 * margin, size, Text) + size / 2f;
-        y = Paragraph(error.Problem, margin, y, width - 2 * margin, size, Text) + size * 2;
+        y = Paragraph(error.Problem, margin, y, width - 2 * margin, size, Text) + size;
+        if (outer != error) y = Paragraph($"Needed by: {outer.File}{(outer.ObjectPath is { Length: > 0 } o ? $", object {o}" : "")}", margin, y, width - 2 * margin, size * 4 / 5, Text) + size;
+        y += size;
         Paragraph(QuitHint, margin, y, width - 2 * margin, size, Title);
     }
 
