@@ -20,7 +20,8 @@ namespace BottleHop.Engine;
 ///    were added (tweens on the physics step), the physics step, then the contact and trigger
 ///    events collected during it;
 /// 3. start hooks of components made since (in fixed steps or contact events), then per-frame hooks;
-/// 4. timed routines and due delayed calls, each on its own clock;
+/// 4. timed routines and due delayed calls, each on its own clock, then work posted back to the
+///    main thread from other threads (<see cref="Dispatcher"/>);
 /// 5. late hooks, then the late systems in the order they were added (camera rig, tweens, UI);
 /// 6. the world draw list filled through the main camera, the backend's drawing, then the frame's
 ///    destroys, a requested scene load, and the preference store's write.
@@ -45,9 +46,11 @@ public sealed class Runtime
         Clock = new Clock();
         Log = new EngineLog(() => Clock.RealTimeExact);
         App = new AppInfo(Log) { IsDebugBuild = options.IsDebugBuild };
+        (App.Language, App.LanguageSource) = options.Language is { } forced ? (forced, "forced") : SystemLanguage.Detect();
         Lifecycle = new Lifecycle(Log);
         Routines = new RoutineScheduler(Clock, Log);
         DelayedCalls = new DelayedCalls(Clock, Log);
+        Dispatcher = new MainThreadDispatcher(Log);
         // An object switched off ends its routines at once, so switching it back on does not revive them.
         Lifecycle.ObjectDeactivated += Routines.StopAllOf;
         Input = new InputState();
@@ -80,6 +83,8 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
+    /// <summary>Brings work finished on other threads back into the frame (stage 4).</summary>
+    public MainThreadDispatcher Dispatcher { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>What the world looks like this frame, in screen pixels; filled through the main camera just before the backend draws.</summary>
@@ -152,6 +157,7 @@ public sealed class Runtime
 
             Routines.Resume();
             DelayedCalls.RunDue();
+            Dispatcher.RunPending();
 
             Lifecycle.RunLateUpdates();
             RunSystems(_lateSystems);

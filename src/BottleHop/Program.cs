@@ -27,15 +27,18 @@ var options = new RuntimeOptions
 {
     DataFolder = dataFolder,
     IsDebugBuild = debugBuild || command.Dev,
+    Language = command.Language,
     ContentAssemblies = [GameSetup.Assembly],
 };
 
-if (command.Tool is not null) return LevelTools.Execute(options, command);
+// The level tools keep nothing, so they need no data folder and take no lock.
+if (command.Tool is not null and not "events") return LevelTools.Execute(options, command);
 if (dataFolder is null)
 {
     Console.Error.WriteLine($"The game cannot keep progress: {noDataFolder}.");
     return ExitCodes.NoDataFolder;
 }
+if (command.Tool == "events") return EventsCommand.Execute(dataFolder);
 // One copy of the game per data folder: a second one would write over the first one's progress.
 using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockWarning);
 if (folderLock is null)

@@ -18,6 +18,15 @@ internal static class WindowRun
         backend.FixedFrameTime = command.Autoplay;
         try
         {
+            if (command.TextSample is { } sample)
+            {
+                if (TextSamplePanel.Read(sample, out var failure) is not { } panel)
+                {
+                    Console.Error.WriteLine($"Could not read the text sample {sample}: {failure}.");
+                    return 1;
+                }
+                backend.Overlay = panel;
+            }
             if (GameLaunch.Start(options with { PaintSpritesOnLoad = true }, backend, command, out var error) is not { } runtime)
             {
                 // Said on screen too: a player who started the game from a desktop sees no console.

@@ -35,6 +35,8 @@ internal sealed class UiSystem
     {
         canvas.EnableSequence = _enableSequence++;
         _canvases.Add(canvas);
+        // Fitted at once, so start hooks already read the canvas's real size, not its authored one.
+        if (canvas.IsRoot) canvas.FitToScreen(Screen);
     }
 
     public void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);

@@ -179,12 +179,12 @@ public sealed class LevelManager : Singleton<LevelManager>
         return level;
     }
 
-    // Seams to the advertising layer, the analytics fan-out and the leaderboard; each joins here when it lands.
+    // Seams to the advertising layer and the leaderboard; each joins here when it lands.
     private static void StartPlayTimer() { }
     private static void StopPlayTimer() { }
     private static void ShowInterstitialIfDue() { }
-    private static void ReportLevelStarted(int levelNumber) { }
-    private static void ReportLevelCompleted(int levelNumber) { }
-    private static void ReportLevelFailed(int levelNumber) { }
+    private static void ReportLevelStarted(int levelNumber) => Morvane.SdkManager.Instance.OnLevelStarted(levelNumber);
+    private static void ReportLevelCompleted(int levelNumber) => Morvane.SdkManager.Instance.OnLevelCompleted(levelNumber);
+    private static void ReportLevelFailed(int levelNumber) => Morvane.SdkManager.Instance.OnLevelFailed(levelNumber);
     private static void ReportScore(int levelNumber) { }
 }
