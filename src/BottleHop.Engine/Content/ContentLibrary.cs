@@ -102,6 +102,9 @@ public sealed class ContentLibrary
         try
         {
             using var doc = Parse(name);
+            // A template of nothing (a level file cut down to its name) would load as an empty room.
+            if (!doc.RootElement.EnumerateObject().Any(p => p.Name is "components" or "children" or "template"))
+                throw new ContentException(FileOf(name), null, null, "a template needs components, children or a template to copy; this one holds nothing to place");
             var root = new ObjectTreeReader(this, FileOf(name)).ReadRoots([doc.RootElement])[0];
             _templates[name] = root;
             return root;

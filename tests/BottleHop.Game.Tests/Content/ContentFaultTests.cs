@@ -78,6 +78,7 @@ public sealed class ContentFaultTests
 
     [Theory]
     [InlineData("{}", "the file holds an empty object")]
+    [InlineData("""{"name": "Level01"}""", "holds nothing to place")]
     [InlineData("""{"name": 7, "components": []}""", "an object's name is a string")]
     public void An_emptied_level_file_is_a_content_error_not_an_empty_room(string text, string problem)
     {

@@ -20,6 +20,8 @@ namespace BottleHop.Game.Tests.Content;
 public sealed class ContentFuzzTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    // Content files may carry comments and trailing commas, as the game reads them.
+    private static readonly System.Text.Json.JsonDocumentOptions Authored = new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private enum Damage { Null, OutOfRange, OtherKind, Emptied, Removed, WholeFileEmptied, Cut, FlipBytes, DuplicateKey }
 
@@ -100,7 +102,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
     {
         try
         {
-            var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file));
+            var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file), Authored);
             if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object) return doc;
             doc.Dispose();
         }
@@ -131,7 +133,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
                 var key = text[firstKey..colon].Trim();
                 return (Encoding.UTF8.GetBytes(text[..(brace + 1)] + $" {key}: 1, " + text[(brace + 1)..]), $"{key} twice", true);
         }
-        var root = JsonNode.Parse(original)!;
+        var root = JsonNode.Parse(original, documentOptions: Authored)!;
         var (parent, slot, where) = PickSlot(root, random);
         JsonNode? replacement;
         string what;
