@@ -68,8 +68,7 @@ public sealed class XDisplay : IDisposable
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
             var name = $":{number}";
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            // -noreset: by default the server resets when its last client leaves, and a game that
-            // connects in that moment (right after its own display check left) finds no display.
+            // -noreset: by default the server resets when its last client leaves, and a game started in that moment finds no display.
             foreach (var argument in new[] { name, "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(argument);
             var server = Process.Start(info);
             if (server is null) continue;
