@@ -43,7 +43,9 @@ if (command.Tool == "events") return EventsCommand.Execute(dataFolder);
 using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockWarning);
 if (folderLock is null)
 {
-    Console.Error.WriteLine($"Another copy of BottleHop is running with the data folder {dataFolder}. Close it first, or give this one its own folder with --data-dir DIR.");
+    var running = $"Another copy of BottleHop is running with the data folder {dataFolder}. Close it first, or give this one its own folder with --data-dir DIR.";
+    Console.Error.WriteLine(running);
+    if (!command.Headless) WindowRun.ShowProblem("BottleHop is already running", running, command);
     return ExitCodes.AlreadyRunning;
 }
 if (lockWarning is not null) Console.Error.WriteLine($"WARNING: {lockWarning}");

@@ -38,6 +38,16 @@ internal static class ProblemOverlay
         Paragraph(QuitHint, margin, y, width - 2 * margin, size, Title);
     }
 
+    /// <summary>Covers the area with a title, a text and the way out.</summary>
+    public static void DrawMessage(string title, string text, int width, int height)
+    {
+        Raylib.DrawRectangle(0, 0, width, height, Panel);
+        var size = Math.Max(12, width / 24);
+        var y = Paragraph(title, size, height / 6f, width - 2 * size, size * 3 / 2, Title) + size;
+        y = Paragraph(text, size, y, width - 2 * size, size, Text) + size * 2;
+        Paragraph(QuitHint, size, y, width - 2 * size, size, Title);
+    }
+
     /// <summary>A strip along the top of the area that says the saves are failing.</summary>
     public static void DrawSaveProblem(string notice, int width)
     {

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using BottleHop.Engine;
 using BottleHop.Engine.Audio;
-using BottleHop.Engine.Content;
 using BottleHop.Engine.Input;
 
 using BottleHop.Host.Window.Scripts;
@@ -196,18 +195,19 @@ public sealed class RaylibBackend : IPlatformBackend
     }
 
     /// <summary>
-    /// Shows a content error that stopped the game from starting until the player quits (or
-    /// <paramref name="frames"/> have been shown), then saves the last frame as a screenshot
-    /// when asked. Needs no runtime: the error may have come before there was one.
+    /// Shows what stopped the game from starting (<paramref name="draw"/> paints it into the
+    /// window's width and height) until the player quits or <paramref name="frames"/> have been
+    /// shown, then saves the last frame as a screenshot when asked. Needs no runtime: the
+    /// problem may have come before there was one.
     /// </summary>
-    public void ShowStartError(ContentException error, long frames, string? screenshot)
+    public void ShowUntilQuit(Action<int, int> draw, long frames, string? screenshot)
     {
         Raylib.SetTargetFPS(DefaultFrameRate);
         for (long frame = 0; frame < frames && !Raylib.WindowShouldClose() && !Raylib.IsKeyDown(KeyboardKey.Escape); frame++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            ProblemOverlay.DrawContentError(error, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
         }
         if (screenshot is null) return;
