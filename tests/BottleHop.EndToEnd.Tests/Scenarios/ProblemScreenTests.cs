@@ -70,6 +70,39 @@ public class ProblemScreenTests(XDisplay display, ITestOutputHelper output)
         }
     }
 
+    [SkippableFact]
+    public void A_second_copy_started_in_a_window_says_so_there()
+    {
+        var displayName = display.Require();
+        var data = Directory.CreateTempSubdirectory("bottlehop-e2e-").FullName;
+        var info = GameExecutable.StartInfo();
+        foreach (var argument in new[] { "--headless", "--frames", "1000000", "--data-dir", data }) info.ArgumentList.Add(argument);
+        using var first = System.Diagnostics.Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
+        try
+        {
+            first.BeginOutputReadLine();
+            first.BeginErrorReadLine();
+            var deadline = DateTime.UtcNow + Patience;
+            while (!File.Exists(Path.Combine(data, "instance.lock")) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            var shot = Artifacts.PathFor("second-copy.png");
+            var start = GameExecutable.StartInfo();
+
+            var second = Tool.Run(start.FileName, [.. start.ArgumentList, "--data-dir", data, "--frames", "60", "--screenshot", shot], displayName, Patience);
+            output.WriteLine($"{shot}\n{second.Output}{second.Error}");
+
+            Assert.Equal(BottleHop.Host.ExitCodes.AlreadyRunning, second.ExitCode);
+            var image = PngImage.Load(shot);
+            var red = Pixels(image).Count(p => p.R > 200 && p.G is > 90 and < 150 && p.B is > 80 and < 140);
+            Assert.True(red > 500, $"The window does not say that another copy is running ({red} red pixels; {shot}).");
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static IEnumerable<(byte R, byte G, byte B)> Pixels(PngImage image)
     {
         for (var y = 0; y < image.Height; y++)
