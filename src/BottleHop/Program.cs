@@ -31,6 +31,11 @@ var options = new RuntimeOptions
     ContentAssemblies = [GameSetup.Assembly],
 };
 
+if (command.Level is { } asked && LevelCheck.Problem(options, asked.Group, asked.Level) is { } missing)
+{
+    Console.Error.WriteLine(missing);
+    return ExitCodes.BadCommandLine;
+}
 // The level tools keep nothing, so they need no data folder and take no lock.
 if (command.Tool is not null and not "events") return LevelTools.Execute(options, command);
 if (dataFolder is null)

@@ -111,6 +111,7 @@ public sealed class RaylibBackend : IPlatformBackend
         _shapedText = new ShapedTextPainter(runtime.Log, _fonts.RegularPath, _fonts.BoldPath);
         _painter = new CommandPainter(_textures, new TextPainter(_fonts, _shapedText));
         _audio = new RaylibAudio(runtime.Log);
+        if (MouseButtonLatch.Install() is { } problem) runtime.Log.Warning($"Clicks shorter than a frame may be missed: {problem}.");
     }
 
     /// <summary>
