@@ -16,14 +16,13 @@ namespace BottleHop.Engine;
 /// 1. input from the backend, and the start hooks of components not yet started (so nothing gets
 ///    a fixed-step hook before its start);
 /// 2. fixed steps of 0.02 game seconds while the accumulator allows (at most
-///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the fixed systems in the order they
-///    were added (tweens on the physics step), the physics step, then the contact and trigger
-///    events collected during it;
+///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the physics-step tweens, the physics
+///    step, then the contact and trigger events collected during it;
 /// 3. start hooks of components made since (in fixed steps or contact events), pointer presses on
 ///    objects' colliders, then per-frame hooks;
 /// 4. timed routines and due delayed calls, each on its own clock, then work posted back to the
 ///    main thread from other threads (<see cref="Dispatcher"/>);
-/// 5. late hooks, then the late systems in the order they were added (camera rig, tweens, UI);
+/// 5. late hooks, then the camera rig, tweens and UI, in that order;
 /// 6. the world draw list filled through the main camera, the backend's drawing, then the frame's
 ///    destroys, a requested scene load, and the preference store's write.
 /// </summary>
@@ -34,18 +33,23 @@ public sealed class Runtime
     private const double StepEpsilon = 1e-9;
 
     [ThreadStatic] private static Runtime? _current;
-    private readonly List<(string Name, Action Tick)> _fixedSystems = [];
-    private readonly List<(string Name, Action Tick)> _lateSystems = [];
+    // The frame's systems, in the order they run, declared here and nowhere else.
+    private static readonly FrameSystem[] FixedStepSystems = [FrameSystem.PhysicsStepTweens];
+    private static readonly FrameSystem[] LateSystems = [FrameSystem.CameraRig, FrameSystem.Tweens, FrameSystem.UI];
+    private readonly Action?[] _systemTicks = new Action?[Enum.GetValues<FrameSystem>().Length];
     private readonly Dictionary<Type, object> _systems = [];
     private readonly WorldDrawer _worldDrawer;
     private double _fixedAccumulator;
+    private bool _inFixedStep;
+    private bool _restartAfterStep;
 
     public Runtime(RuntimeOptions options, IPlatformBackend backend)
     {
         Options = options;
         Backend = backend;
         Clock = new Clock();
-        Log = new EngineLog(() => Clock.RealTimeExact);
+        // Plain log lines are diagnostics of development builds; a release build writes only warnings and errors out.
+        Log = new EngineLog(() => Clock.RealTimeExact) { SinkLevel = options.IsDebugBuild ? LogLevel.Info : LogLevel.Warning };
         App = new AppInfo(Log) { IsDebugBuild = options.IsDebugBuild };
         (App.Language, App.LanguageSource) = options.Language is { } forced ? (forced, "forced") : SystemLanguage.Detect();
         Lifecycle = new Lifecycle(Log);
@@ -58,7 +62,7 @@ public sealed class Runtime
         Layers = new LayerTable();
         var assemblies = options.ContentAssemblies.Append(typeof(Runtime).Assembly);
         Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers);
-        Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName));
+        Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName), () => Clock.RealTimeExact);
         ReadLayers();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, ReadBuildList());
@@ -112,11 +116,16 @@ public sealed class Runtime
         remove => Lifecycle.ComponentActiveChanged -= value;
     }
 
-    /// <summary>Adds a system to every fixed step of stage 2, after the fixed-step hooks and before the physics step, in call order.</summary>
-    public void AddFixedSystem(string name, Action tick) => _fixedSystems.Add((name, tick));
-
-    /// <summary>Adds a system to stage 5 of the frame, after the late hooks, in call order.</summary>
-    public void AddLateSystem(string name, Action tick) => _lateSystems.Add((name, tick));
+    /// <summary>
+    /// Gives <paramref name="system"/>'s slot of the frame its work; it runs where the frame order
+    /// puts that slot (see <see cref="FrameSystem"/>), from the next time the slot comes round,
+    /// which may be later in this very frame.
+    /// </summary>
+    public void SetSystem(FrameSystem system, Action tick)
+    {
+        if (_systemTicks[(int)system] is not null) throw new InvalidOperationException($"The frame system {system} is already set.");
+        _systemTicks[(int)system] = tick;
+    }
 
     /// <summary>
     /// The runtime's one instance of an engine system (camera rig, tweens, UI events...), made by
@@ -146,11 +155,21 @@ public sealed class Runtime
             var steps = 0;
             while (_fixedAccumulator + StepEpsilon >= fixedStep && steps < MaxFixedStepsPerFrame)
             {
-                Lifecycle.RunFixedUpdates();
-                RunSystems(_fixedSystems);
-                Physics.Step(fixedStep);
-                Physics.DispatchEvents();
+                _inFixedStep = true;
+                try
+                {
+                    Lifecycle.RunFixedUpdates();
+                    RunSystems(FixedStepSystems);
+                    Physics.Step(fixedStep);
+                    Physics.DispatchEvents();
+                }
+                finally { _inFixedStep = false; }
                 _fixedAccumulator -= fixedStep;
+                if (_restartAfterStep)
+                {
+                    _restartAfterStep = false;
+                    _fixedAccumulator = 0;
+                }
                 steps++;
             }
             if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, fixedStep);
@@ -164,7 +183,7 @@ public sealed class Runtime
             Dispatcher.RunPending();
 
             Lifecycle.RunLateUpdates();
-            RunSystems(_lateSystems);
+            RunSystems(LateSystems);
 
             _worldDrawer.Draw();
             Backend.Render();
@@ -181,9 +200,14 @@ public sealed class Runtime
     /// <summary>
     /// Drops the part-step of game time waiting for the next physics step, so what starts now (a
     /// level) steps the same way whichever frame it started in: the first step comes a whole
-    /// step of game time later.
+    /// step of game time later. Asked for during a step (a load from a contact), the step under
+    /// way counts as done and the restart follows it.
     /// </summary>
-    public void RestartFixedSteps() => _fixedAccumulator = 0;
+    public void RestartFixedSteps()
+    {
+        if (_inFixedStep) _restartAfterStep = true;
+        else _fixedAccumulator = 0;
+    }
 
     /// <summary>Runs frames at the backend's pace until it asks to quit or <paramref name="maxFrames"/> have run.</summary>
     public long Run(long maxFrames = long.MaxValue)
@@ -194,7 +218,7 @@ public sealed class Runtime
             Tick(Backend.BeginFrame());
             frames++;
         }
-        Prefs.Save();
+        Prefs.Save(evenWhileBackingOff: true);
         return frames;
     }
 
@@ -236,21 +260,21 @@ public sealed class Runtime
 
     public void DontDestroyOnLoad(SceneObject o) => Scenes.DontDestroyOnLoad(o);
 
-    // By index: a system made on first use inside another system's tick joins the list mid-pass.
-    private void RunSystems(List<(string Name, Action Tick)> systems)
+    // Slots are read as they come round: a system made inside an earlier one's tick runs in this pass.
+    private void RunSystems(FrameSystem[] systems)
     {
-        for (var i = 0; i < systems.Count; i++)
+        foreach (var system in systems)
         {
-            var (name, tick) = systems[i];
+            if (_systemTicks[(int)system] is not { } tick) continue;
             try { tick(); }
-            catch (Exception e) { Log.Error($"{name} failed: {e}"); }
+            catch (Exception e) { Log.Failure(system.ToString(), e); }
         }
     }
 
     private void LoadPendingScene()
     {
         try { Scenes.ApplyPendingLoad(); }
-        catch (ContentException e) { Log.Error($"Scene could not be loaded: {e.Message}"); }
+        catch (ContentException e) { Log.Failure("Loading the scene", e); }
     }
 
     /// <summary>Names of the layers beyond the fixed ones, from "settings/layers" ({"layers": {"Ground": 6}}).</summary>
@@ -263,7 +287,7 @@ public sealed class Runtime
             throw new ContentException(Content.FileOf(name), null, "layers", "expected an object of layer names and numbers");
         foreach (var layer in layers.EnumerateObject())
         {
-            if (!layer.Value.TryGetInt32(out var index) || index is < 0 or > 31)
+            if (layer.Value.ValueKind != System.Text.Json.JsonValueKind.Number || !layer.Value.TryGetInt32(out var index) || index is < 0 or > 31)
                 throw new ContentException(Content.FileOf(name), null, $"layers.{layer.Name}", "a layer number is a whole number 0..31");
             Layers.Define(layer.Name, index);
         }
@@ -276,6 +300,7 @@ public sealed class Runtime
         using var doc = Content.ReadJson(name);
         if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != System.Text.Json.JsonValueKind.Array)
             throw new ContentException(Content.FileOf(name), null, "scenes", "expected an array of scene names");
-        return scenes.EnumerateArray().Select(s => s.GetString() ?? throw new ContentException(Content.FileOf(name), null, "scenes", "scene names are strings")).ToList();
+        return scenes.EnumerateArray().Select(s => s.ValueKind == System.Text.Json.JsonValueKind.String ? s.GetString()!
+            : throw new ContentException(Content.FileOf(name), null, "scenes", "scene names are strings")).ToList();
     }
 }

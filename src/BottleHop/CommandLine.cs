@@ -29,6 +29,7 @@ public sealed record CommandLine
     public const string Usage = """
         Usage: BottleHop [options]
                BottleHop verify-levels            play every level with its recording; "N passed, N failed"
+                                                  (with --level ROOM:LEVEL only that one)
                BottleHop record-level ROOM:LEVEL  search a recording of jump times that wins a level
                BottleHop events [--data-dir DIR]  summarise the recorded analytics events: levels, ads, consent
 

@@ -148,6 +148,22 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>A click whose press and release reach the window together, as a quick finger or a touch screen makes them: within one frame.</summary>
+    public void QuickClick(Vector2 canvasPoint)
+    {
+        MoveTo(canvasPoint);
+        Xdotool("mousedown", "1", "mouseup", "1");
+        Thread.Sleep(100);
+    }
+
+    /// <summary>A key pressed and released together, within one frame.</summary>
+    public void QuickKey(string key)
+    {
+        MoveTo(new Vector2(CanvasWidth / 2f, CanvasHeight / 2f));
+        Xdotool("keydown", "--delay", "0", key, "keyup", "--delay", "0", key);
+        Thread.Sleep(100);
+    }
+
     /// <summary>Presses and releases a key by its X name ("space", "Escape", "r"). The pointer rests on the window so the key goes to it without a window manager.</summary>
     public void PressKey(string key)
     {

@@ -15,7 +15,7 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan LevelTimeout = TimeSpan.FromSeconds(90);
 
-    private static readonly Vector2 Play = new(360, 720);
+    internal static readonly Vector2 Play = new(360, 720);
     internal static readonly Vector2 PlayBody = new(560, 720);
     private static readonly Vector2 Ribbon = new(150, 140);
     private static readonly Vector2 LetsPlay = new(360, 1130);
@@ -114,7 +114,7 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
         }
     }
 
-    private static WindowShot WaitForChange(GameWindow game, string label, WindowShot before, TimeSpan timeout) =>
+    internal static WindowShot WaitForChange(GameWindow game, string label, WindowShot before, TimeSpan timeout) =>
         WaitFor(game, label, shot => Differs(shot, before, new Vector2(360, 640)) || Differs(shot, before, new Vector2(360, 300))
                                      || Differs(shot, before, new Vector2(360, 1000)), timeout, $"a new screen after {before.Path}");
 

@@ -64,23 +64,29 @@ public partial class ScriptTextTests(XDisplay display, ITestOutputHelper output)
     private (PngImage Shot, string Log) DrawSample(string name, string text)
     {
         var displayName = display.Require();
-        var sample = Path.Combine(Directory.CreateTempSubdirectory("bottlehop-text-").FullName, "sample.txt");
+        var folder = Directory.CreateTempSubdirectory("bottlehop-text-");
+        var sample = Path.Combine(folder.FullName, "sample.txt");
         File.WriteAllText(sample, text);
         var path = Artifacts.PathFor($"script-{name}.png");
-        var (exitCode, log) = GameWindow.RunToExit(displayName, TimeSpan.FromSeconds(60), "--frames", "10", "--text-sample", sample, "--screenshot", path);
+        int exitCode;
+        string log;
+        try { (exitCode, log) = GameWindow.RunToExit(displayName, TimeSpan.FromSeconds(60), "--frames", "10", "--text-sample", sample, "--screenshot", path); }
+        finally { folder.Delete(recursive: true); }
         output.WriteLine($"Screenshot: {path}");
         Assert.True(exitCode == 0, $"The game exited with {exitCode}.\n{log}");
         return (PngImage.Load(path), log);
     }
 
-    /// <summary>The font file the game says it draws <paramref name="script"/> with, or its main text font for null.</summary>
-    private static string? FontFromLog(string log, string? script)
+    /// <summary>The font file the game says it draws <paramref name="script"/> with (its bold face with <paramref name="bold"/>), or its main text font for null.</summary>
+    internal static string? FontFromLog(string log, string? script, bool bold = false)
     {
-        var pattern = script is null ? MainFontLine() : new Regex($"^.*\\b{script} text font: (?<path>[^;]+);", RegexOptions.Multiline);
+        var pattern = script is null ? MainFontLine() : new Regex($"^.*\\b{script} text font: (?<path>[^;]+); bold: (?<bold>.+)$", RegexOptions.Multiline);
         var match = pattern.Match(log);
-        return match.Success ? match.Groups["path"].Value.Trim() : null;
+        if (!match.Success) return null;
+        var path = match.Groups[bold ? "bold" : "path"].Value.Trim();
+        return File.Exists(path) ? path : null;
     }
 
-    [GeneratedRegex("^(?:.*\\s)?Text font: (?<path>[^;]+);", RegexOptions.Multiline)]
+    [GeneratedRegex("^(?:.*\\s)?Text font: (?<path>[^;]+); bold: (?<bold>.+)$", RegexOptions.Multiline)]
     private static partial Regex MainFontLine();
 }

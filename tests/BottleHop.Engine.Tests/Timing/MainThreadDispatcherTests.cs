@@ -14,7 +14,7 @@ public sealed class MainThreadDispatcherTests
         var bell = rt.CreateObject("B").AddComponent<Bell>();
         bell.onRing = () => ran.Add("delayed call");
         bell.Invoke(nameof(Bell.Ring), 0);
-        rt.AddLateSystem("late", () => ran.Add("late system"));
+        rt.SetSystem(FrameSystem.CameraRig, () => ran.Add("late system"));
 
         var work = Task.Run(() => 42);
         rt.Dispatcher.ContinueOnMainThread(work, t => ran.Add($"result {t.Result} on main {Environment.CurrentManagedThreadId == mainThread} in frame {rt.InFrame}"));

@@ -20,8 +20,22 @@ public class UiDrawingTests
         bed.AddImage(menu, "Footer", new Vector2(10, 10), color: new Color(1, 1, 0));
         bed.Frame();
 
-        var drawn = bed.Drawn.Select(c => c.Kind == DrawKind.Text ? c.Text : Describe(c.Color)).ToArray();
+        var drawn = bed.Drawn.Select(c => c.Kind == DrawKind.Text ? c.Text ?? "" : Describe(c.Color)).ToArray();
         Assert.Equal(["red", "green", "PLAY", "yellow", "blue"], drawn);
+    }
+
+    [Fact]
+    public void A_colour_tween_is_drawn_in_the_frame_it_reaches_its_end_though_the_ui_was_made_first()
+    {
+        using var bed = new UiTestBed();
+        var image = bed.AddImage(bed.AddCanvas(), "Panel", new Vector2(10, 10), color: new Color(1, 0, 0));
+        bed.Frame();
+
+        BottleHop.Engine.Tweens.ComponentTweens.ColorTo(image, new Color(0, 0, 1), 1 / 60f);
+        bed.Frame();
+
+        Assert.Equal(new Color(0, 0, 1), image.color);
+        Assert.Equal(["blue"], bed.Drawn.Select(c => Describe(c.Color)));
     }
 
     [Fact]
@@ -150,4 +164,22 @@ public class UiDrawingTests
         (1, 1, 0) => "yellow",
         _ => c.ToString(),
     };
+
+    [Theory]
+    // A canvas of twice the screen's reference halves every size.
+    [InlineData(false, HorizontalWrapMode.Wrap, 20f, 20f, true)]
+    [InlineData(true, HorizontalWrapMode.Wrap, 40f, 10f, true)]
+    [InlineData(true, HorizontalWrapMode.Overflow, 40f, 10f, false)]
+    public void A_label_hands_the_backend_its_size_range_and_whether_it_wraps(bool bestFit, HorizontalWrapMode overflow, float size, float smallest, bool wrap)
+    {
+        using var bed = new UiTestBed();
+        var canvas = bed.AddCanvas(reference: new Vector2(1440, 2560));
+        var label = bed.AddElement(canvas, "Label", new Vector2(400, 200)).SceneObject.AddComponent<Text>();
+        (label.text, label.fontSize, label.resizeTextForBestFit, label.resizeTextMinSize, label.resizeTextMaxSize, label.horizontalOverflow) =
+            ("Consent", 40, bestFit, 20, 80, overflow);
+        bed.Frame();
+
+        var command = Assert.Single(bed.Drawn);
+        Assert.Equal((size, smallest, wrap), (command.FontSize, command.MinFontSize, command.Wrap));
+    }
 }

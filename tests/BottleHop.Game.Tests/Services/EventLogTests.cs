@@ -4,16 +4,16 @@ namespace BottleHop.Game.Tests.Services;
 
 public sealed class EventLogTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "bottlehop-tests", Guid.NewGuid().ToString("N"));
+    // The data folder itself is made by the log, inside a temporary folder of the test's own.
+    private readonly string _root = Directory.CreateTempSubdirectory("bottlehop-events-").FullName;
     private DateTime _now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    private string DataFolder => Path.Combine(_root, "data");
 
-    private EventLog NewLog(long maxBytes = EventLog.DefaultMaxBytes) => new(_folder, () => _now, maxBytes: maxBytes);
-    private string LogFile => Path.Combine(_folder, EventLog.FileName);
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private EventLog NewLog(long maxBytes = EventLog.DefaultMaxBytes) => new(DataFolder, () => _now, maxBytes: maxBytes);
+    private string LogFile => Path.Combine(DataFolder, EventLog.FileName);
 
     [Fact]
     public void Each_call_is_one_line_with_time_service_event_and_fields_and_reads_back()
@@ -24,7 +24,7 @@ public sealed class EventLogTests : IDisposable
         log.Record("social", "init");
 
         var lines = File.ReadAllLines(LogFile);
-        var records = EventLog.Read(_folder, out var damaged);
+        var records = EventLog.Read(DataFolder, out var damaged);
 
         Assert.Equal("""{"time":"2026-03-01T12:00:00.000Z","service":"analytics","event":"progression","fields":{"status":"start","progression01":"Level-0007"}}""", lines[0]);
         Assert.Equal(2, lines.Length);
@@ -44,7 +44,7 @@ public sealed class EventLogTests : IDisposable
         nextRun.Record("analytics", "design", new JsonObject { ["eventId"] = "after" });
         nextRun.Record("analytics", "design", new JsonObject { ["eventId"] = "after again" });
 
-        var records = EventLog.Read(_folder, out var damaged);
+        var records = EventLog.Read(DataFolder, out var damaged);
         Assert.Equal(1, damaged);
         Assert.Equal(["initialize", "design", "design"], records.Select(r => r.Event));
     }
@@ -56,8 +56,8 @@ public sealed class EventLogTests : IDisposable
         for (var i = 0; i < 12; i++) log.Record("analytics", "design", new JsonObject { ["eventId"] = $"e{i:00}" });
 
         var current = new FileInfo(LogFile);
-        var previous = new FileInfo(Path.Combine(_folder, EventLog.PreviousFileName));
-        var kept = EventLog.Read(_folder, out _).Select(r => r.Text("eventId")).ToList();
+        var previous = new FileInfo(Path.Combine(DataFolder, EventLog.PreviousFileName));
+        var kept = EventLog.Read(DataFolder, out _).Select(r => r.Text("eventId")).ToList();
 
         Assert.True(current.Length <= 400, $"the current file holds {current.Length} bytes");
         Assert.True(previous.Length <= 400, $"the rotated file holds {previous.Length} bytes");
@@ -72,6 +72,6 @@ public sealed class EventLogTests : IDisposable
         var log = new EventLog(null, () => _now);
         log.Record("analytics", "initialize");
         Assert.Null(log.Path);
-        Assert.False(Directory.Exists(_folder));
+        Assert.False(Directory.Exists(DataFolder));
     }
 }

@@ -4,7 +4,7 @@ namespace BottleHop.Game.Tests.Services;
 
 public sealed class EventSummaryTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "bottlehop-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Directory.CreateTempSubdirectory("bottlehop-events-").FullName;
 
     public void Dispose()
     {

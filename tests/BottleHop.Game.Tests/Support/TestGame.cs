@@ -15,7 +15,7 @@ public sealed class TestGame : IDisposable
     public TestGame(string? dataFolder = null, bool consentAnswered = true, string? language = null, bool splash = false)
     {
         _ownsDataFolder = dataFolder is null;
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "bottlehop-tests", Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("bottlehop-game-").FullName;
         Directory.CreateDirectory(DataFolder);
         Backend = new HeadlessBackend();
         Runtime = GameSetup.Create(new RuntimeOptions
