@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
-/// <summary>The settings screen: the sound switch, the data-privacy window and the way home; development builds also reach the ad demo from here.</summary>
+/// <summary>The settings screen: the sound switch, the data-privacy window, the how-to-play screen again and the way home; development builds also reach the ad demo from here.</summary>
 public sealed class InfoSettingsUi : UiScreenBase
 {
     private static readonly Vector2 ManageDataButtonPosition = new(0, -50);
@@ -10,6 +10,8 @@ public sealed class InfoSettingsUi : UiScreenBase
     public Button? homeButton;
     public Button? soundToggle;
     public MainMenuUi? mainMenuUi;
+    public Button? howToPlayButton;
+    public HowToPlayUi? howToPlay;
     public SceneObject? soundOn;
     public SceneObject? soundOff;
     public Button? adDemoButton;
@@ -23,6 +25,7 @@ public sealed class InfoSettingsUi : UiScreenBase
         soundToggle?.onClick.AddListener(ToggleSound);
         adDemoButton?.onClick.AddListener(NavigateToAdDemo);
         adDemoButton?.SceneObject.SetActive(Runtime.App.IsDebugBuild);
+        howToPlayButton?.onClick.AddListener(NavigateToHowToPlay);
         HandleSoundButtonRender();
         base.OnOpen();
     }
@@ -32,6 +35,7 @@ public sealed class InfoSettingsUi : UiScreenBase
         homeButton?.onClick.RemoveListener(NavigateToMainMenu);
         soundToggle?.onClick.RemoveListener(ToggleSound);
         adDemoButton?.onClick.RemoveListener(NavigateToAdDemo);
+        howToPlayButton?.onClick.RemoveListener(NavigateToHowToPlay);
         base.OnClose();
     }
 
@@ -44,6 +48,13 @@ public sealed class InfoSettingsUi : UiScreenBase
     public void NavigateToAdDemo()
     {
         adDemo?.OnOpen();
+        OnClose();
+    }
+
+    /// <summary>The tutorial once more, for a player who wants to read it again; it leads on to the rooms as it did the first time.</summary>
+    public void NavigateToHowToPlay()
+    {
+        howToPlay?.OnOpen();
         OnClose();
     }
 
