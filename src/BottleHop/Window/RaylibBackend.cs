@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BottleHop.Engine;
+using BottleHop.Engine.Application;
 using BottleHop.Engine.Audio;
 using BottleHop.Engine.Input;
 
@@ -13,7 +14,8 @@ namespace BottleHop.Host.Window;
 /// The game in a real window: a resizable window titled "BottleHop" paced to the target frame
 /// rate (60 when the game sets none). Each frame the world and UI draw lists are drawn in order
 /// into a texture of the logical canvas, which is letterboxed into the window; input is mapped
-/// back onto the canvas. Closing the window or pressing Escape asks the game to quit. A missing
+/// back onto the canvas. Closing the window asks the game whether to quit (it may ask the player
+/// first); the game quits through <see cref="AppInfo.Quit"/>. A missing
 /// font or audio device is logged and worked around, never fatal. With the environment variable
 /// <see cref="FrameStampsVariable"/> set to N, the moments the first N frames reach the window are
 /// printed, for start-up measurements.
@@ -47,7 +49,6 @@ public sealed class RaylibBackend : IPlatformBackend
     private RaylibAudio? _audio;
     private int _frameRate;
     private long _frame;
-    private bool _escapePressed;
     private bool _closed;
 
     private RaylibBackend() { }
@@ -96,7 +97,7 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Drawn over the game's canvas every frame (development views such as a text sample); empty by default.</summary>
     public BottleHop.Engine.Rendering.DrawList Overlay { get; set; } = new();
 
-    public bool QuitRequested => _closed || _escapePressed || Raylib.WindowShouldClose();
+    public bool QuitRequested => _closed;
 
     /// <summary>Where the canvas sits in the window now.</summary>
     public Letterbox Letterbox => Letterbox.Fit(_canvas.Texture.Width, _canvas.Texture.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -139,7 +140,8 @@ public sealed class RaylibBackend : IPlatformBackend
     public void PollInput(InputState input)
     {
         _input.Poll(input, Letterbox);
-        if (input.KeyPressed(KeyCode.Escape)) _escapePressed = true;
+        // Raylib clears the close flag once read, so each press of the close button asks once.
+        if (Raylib.WindowShouldClose()) _runtime.App.RequestClose();
         _audio!.Update();
     }
 
