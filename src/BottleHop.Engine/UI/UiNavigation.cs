@@ -10,9 +10,9 @@ namespace BottleHop.Engine.UI;
 /// order; Enter or the gamepad's A press the focused control as a click would; Escape or B go to
 /// the topmost <see cref="ICancelHandler"/>. Left and right go to a carousel (<see cref="IMoveHandler"/>)
 /// while one is shown. A screen may choose where the focus starts (<see cref="Selectable.Select"/>),
-/// and Enter presses that control at once; otherwise the first key only shows the focus, on the
-/// chosen control or else the first one. The ring shows while the keys are in use and hides when
-/// the pointer moves or presses.
+/// and Enter presses that control at once. A move only shows the focus when the player cannot
+/// see it yet (no control chosen, or the pointer was in use): the ring shows from the first key
+/// or button and hides when the pointer moves or presses.
 /// </summary>
 public sealed class UiNavigation
 {
@@ -54,21 +54,16 @@ public sealed class UiNavigation
         {
             _ui.CollectReachable(_reachable);
             var current = Selected is not null && _reachable.Contains(Selected) ? Selected : null;
-            if (current is null)
-            {
-                // The first key only shows where the focus is.
-                Selected = _reachable.Count > 0 ? _reachable[0] : null;
-                _showing = Selected is not null;
-            }
-            else if (submit)
-            {
-                _showing = true;
-                Press(current);
-            }
-            else if (!_showing) _showing = true;
+            var wasShowing = _showing;
+            _showing = true;
+            // With no focus, or a focus the player has not seen yet, the first move only shows where it is.
+            if (current is null) Selected = _reachable.Count > 0 ? _reachable[0] : null;
+            else if (submit) Press(current);
+            else if (!wasShowing) { }
             else if (tab) Selected = Step(current, input.KeyHeld(KeyCode.LeftShift) || input.KeyHeld(KeyCode.RightShift) ? -1 : 1);
             else Selected = Nearest(current, direction!.Value) ?? current;
         }
+        if (cancel) _showing = true;
         if (cancel && _ui.FindCancelTarget() is { } back)
         {
             try { back.OnCancel(); }
