@@ -8,7 +8,7 @@ internal static class WindowRun
 {
     public static int Execute(RuntimeOptions options, CommandLine command)
     {
-        var backend = RaylibBackend.TryOpen(out var problem);
+        var backend = RaylibBackend.TryOpen(out var problem, options.DataFolder);
         if (backend is null)
         {
             Console.Error.WriteLine($"Could not open the game window: {problem}.");
@@ -28,6 +28,7 @@ internal static class WindowRun
                 backend.Overlay = panel;
             }
             if (GameLaunch.Start(options with { PaintSpritesOnLoad = true }, backend, command) is not { } runtime) return 1;
+            using var signals = QuitSignals.Join(runtime);
             runtime.Run(command.Frames ?? long.MaxValue);
             if (command.Screenshot is { } file)
             {
