@@ -64,10 +64,14 @@ public partial class ScriptTextTests(XDisplay display, ITestOutputHelper output)
     private (PngImage Shot, string Log) DrawSample(string name, string text)
     {
         var displayName = display.Require();
-        var sample = Path.Combine(Directory.CreateTempSubdirectory("bottlehop-text-").FullName, "sample.txt");
+        var folder = Directory.CreateTempSubdirectory("bottlehop-text-");
+        var sample = Path.Combine(folder.FullName, "sample.txt");
         File.WriteAllText(sample, text);
         var path = Artifacts.PathFor($"script-{name}.png");
-        var (exitCode, log) = GameWindow.RunToExit(displayName, TimeSpan.FromSeconds(60), "--frames", "10", "--text-sample", sample, "--screenshot", path);
+        int exitCode;
+        string log;
+        try { (exitCode, log) = GameWindow.RunToExit(displayName, TimeSpan.FromSeconds(60), "--frames", "10", "--text-sample", sample, "--screenshot", path); }
+        finally { folder.Delete(recursive: true); }
         output.WriteLine($"Screenshot: {path}");
         Assert.True(exitCode == 0, $"The game exited with {exitCode}.\n{log}");
         return (PngImage.Load(path), log);
