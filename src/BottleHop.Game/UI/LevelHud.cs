@@ -32,8 +32,8 @@ public sealed class LevelHud : Component
     private int _shownLevel = -1;
     private int _shownGems = -1;
 
-    /// <summary>A bottle is out and no screen covers the level.</summary>
-    public bool LevelInPlay => _player.Exists() && MasterCanvas.Instance is not { CoversLevel: true };
+    /// <summary>A bottle is out and no screen or window (the consent window, a dialog) covers the level.</summary>
+    public bool LevelInPlay => _player.Exists() && MasterCanvas.Instance is not { CoversLevel: true } && !IsCovered();
 
     /// <summary>The restart offer is up: the bottle is stuck.</summary>
     public bool OffersRestart => stuckOffer is { ActiveSelf: true };
@@ -69,6 +69,10 @@ public sealed class LevelHud : Component
     }
 
     public void Pause() => pauseUi?.OnOpen();
+
+    // Something of another canvas over the pause button's place covers the level too.
+    private bool IsCovered() =>
+        pauseButton?.Transform is RectTransform spot && UiQueries.TopmostAt(Runtime, spot.ScreenRect.Center) is { } hit && !hit.Transform.IsChildOf(Transform);
 
     public void Restart() => LevelManager.Instance.RestartLevel(false);
 

@@ -154,4 +154,17 @@ public sealed class PauseTests
         game.RunFrames(1);
         Assert.Equal(1f, game.Backend.RecordingAudio.MasterVolume);
     }
+
+    [Fact]
+    public void A_level_under_the_consent_window_is_not_in_play()
+    {
+        using var game = new Support.TestGame(consentAnswered: false).Start((0, 0));
+        game.RunSeconds(1);
+        var hud = game.Screen<LevelHud>();
+        Assert.False(hud.LevelInPlay);
+        game.Backend.PressKey(KeyCode.P);
+        game.RunFrames(2);
+        Assert.False(game.Screen<PauseUi>().IsOpen());
+        Assert.Equal(0f, hud.canvasGroup!.alpha);
+    }
 }
