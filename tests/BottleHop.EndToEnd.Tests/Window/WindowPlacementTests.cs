@@ -46,6 +46,7 @@ public sealed class WindowPlacementTests : IDisposable
 
     [Theory]
     [InlineData("HDMI-1", 2100, 40)]     // that monitor is unplugged
+    [InlineData("HDMI-1", 100, 40)]      // unplugged, and its old place now lies on another one
     [InlineData("DP-1", 2100, 40)]       // the name is there, but the place is off it
     [InlineData("DP-1", -600, 40)]       // left of every monitor
     public void A_placement_whose_monitor_is_gone_falls_back_to_a_first_start(string monitor, int x, int y)
