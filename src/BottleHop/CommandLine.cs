@@ -10,6 +10,7 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
     public bool Dev { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     /// <summary>PNG file to save the last frame's canvas to before quitting.</summary>
     public string? Screenshot { get; init; }
     /// <summary>Room and level to play at once, 0-based (given 1-based on the command line).</summary>
@@ -33,17 +34,23 @@ public sealed record CommandLine
                BottleHop record-level ROOM:LEVEL  search a recording of jump times that wins a level
                BottleHop events [--data-dir DIR]  summarise the recorded analytics events: levels, ads, consent
 
-        Options:
-          --headless          run without a window (no drawing, no sound)
-          --frames N          stop after N frames (required with --headless)
-          --data-dir DIR      keep the player's data in DIR instead of the user data folder
-          --dev               development build: extra diagnostics and debug switches
-          --screenshot FILE   save the last frame as a PNG file (needs --frames N; not with --headless)
+        Playing:
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
-          --remote-config URL|FILE  take remote configuration from this http(s) address or JSON file
           --lang CODE         use this language instead of the system's (de, pt-BR, iw-IL, hi ...)
+          --data-dir DIR      keep the player's data in DIR instead of the user data folder
+
+        Running without a window, pictures:
+          --headless          run without a window (no drawing, no sound)
+          --frames N          stop after N frames (required with --headless)
+          --screenshot FILE   save the last frame as a PNG file (needs --frames N; not with --headless)
+
+        Development:
+          --dev               development build: extra diagnostics and debug switches
+          --remote-config URL|FILE  take remote configuration from this http(s) address or JSON file
           --text-sample FILE  draw the text of FILE (UTF-8) in a panel over the game, to check a script
+
+          --version           show the game's version
           --help              show this help
         """;
 
@@ -80,6 +87,7 @@ public sealed record CommandLine
                     result = result with { Language = language };
                     break;
                 case "--help" or "-h": result = result with { Help = true }; break;
+                case "--version": result = result with { Version = true }; break;
                 case "--frames":
                     var frames = Value();
                     if (!long.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
@@ -115,7 +123,7 @@ public sealed record CommandLine
                     return result;
             }
         }
-        if (result.Help || result.Tool is not null) return result;
+        if (result.Help || result.Version || result.Tool is not null) return result;
         if (result.Headless && result.Screenshot is not null)
             error = "--screenshot needs a window: a headless run draws nothing.";
         else if (result.Headless && result.TextSample is not null)

@@ -14,6 +14,11 @@ if (command.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (command.Version)
+{
+    Console.WriteLine($"BottleHop {BottleHop.Engine.Application.AppInfo.DefaultVersion}");
+    return 0;
+}
 
 #if DEBUG
 const bool debugBuild = true;

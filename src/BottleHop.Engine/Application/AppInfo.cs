@@ -15,7 +15,10 @@ public sealed class AppInfo
 
     public AppInfo(EngineLog log) => _log = log;
 
-    public string Version { get; set; } = "1.0.0";
+    /// <summary>The game's version, as <c>--version</c> prints it.</summary>
+    public const string DefaultVersion = "1.0.0";
+
+    public string Version { get; set; } = DefaultVersion;
     public string Identifier { get; set; } = "com.bottlehop.game";
     public string ProductName { get; set; } = "BottleHop";
     public RuntimePlatform Platform { get; set; } =

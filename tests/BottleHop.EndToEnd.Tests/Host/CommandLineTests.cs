@@ -4,6 +4,21 @@ namespace BottleHop.EndToEnd.Tests.Host;
 
 public class CommandLineTests
 {
+    [Fact]
+    public void Version_is_asked_for_alone_and_every_option_is_in_the_help()
+    {
+        var command = CommandLine.Parse(["--version"], out var error);
+
+        Assert.Null(error);
+        Assert.True(command.Version);
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--dev", "--screenshot", "--level", "--autoplay", "--remote-config", "--lang", "--text-sample", "--version", "--help" })
+        {
+            Assert.Contains(option + " ", CommandLine.Usage);
+            CommandLine.Parse([option], out var problem);
+            Assert.DoesNotContain("Unknown option", problem ?? "");
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "5", "--screenshot", "out/last.png" }, null)]
     [InlineData(new[] { "--screenshot", "LAST.PNG", "--frames", "5" }, null)]
