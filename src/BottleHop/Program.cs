@@ -2,6 +2,9 @@ using BottleHop.Engine;
 using BottleHop.Engine.Storage;
 using BottleHop.Host;
 
+// Shell completion asks through the library's suggest directive: BottleHop [suggest] "--le".
+if (args.Length > 0 && args[0].StartsWith("[suggest", StringComparison.Ordinal)) return CommandLineSyntax.Root.Parse(args).Invoke();
+
 var command = CommandLine.Parse(args, out var error);
 if (error is not null)
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BottleHop.Engine.Input;
+using BottleHop.Engine.Physics;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 using Morvane.Common;
@@ -7,13 +8,18 @@ using Morvane.Common;
 /// <summary>
 /// The strip over a level in play: the room and level number, the gem balance and the pause
 /// button; shown only while a level is played (a bottle out, no screen over it). A bottle that
-/// can no longer hop (its jump window shut) and has stood still for <see cref="STUCK_SECONDS"/>
-/// of game time gets a restart offer, so a player who does not know the R key is never stuck.
+/// gets nowhere for <see cref="STUCK_SECONDS"/> of game time gets a restart offer, so a player who
+/// does not know the R key is never stuck: one whose jump window stays shut (resting where no hop
+/// can start), or one that has hopped again and again and is still where it was (wedged against
+/// a side). A bottle waiting for its first hop is not stuck.
 /// </summary>
 public sealed class LevelHud : Component
 {
     public const float STUCK_SECONDS = 3f;
-    private const float STILL_DISTANCE = 0.01f;
+    /// <summary>World units the bottle must get from where it was to count as getting somewhere.</summary>
+    public const float PROGRESS_DISTANCE = 0.5f;
+    private const int FUTILE_HOPS = 2;
+    private const float REST_SPEED = 0.05f;
 
     public CanvasGroup? canvasGroup;
     public Text? levelLabel;
@@ -28,6 +34,8 @@ public sealed class LevelHud : Component
     private Player? _player;
     private Vector3 _stillAt;
     private float _stillFor;
+    private int _hopsSeen;
+    private int _hopsHere;
     private int _shownGroup = -1;
     private int _shownLevel = -1;
     private int _shownGems = -1;
@@ -79,9 +87,8 @@ public sealed class LevelHud : Component
     private void OnLevelLoaded()
     {
         _player = Runtime.Scenes.FindFirst<Player>();
-        _stillFor = 0;
-        _stillAt = _player?.Transform.Position ?? Vector3.Zero;
-        stuckOffer?.SetActive(false);
+        _hopsSeen = 0;
+        StartWatchingAt(_player?.Transform.Position ?? Vector3.Zero);
     }
 
     private void RenderLabels()
@@ -104,15 +111,32 @@ public sealed class LevelHud : Component
     {
         if (_player is not { } player || stuckOffer is null) return;
         var position = player.Transform.Position;
-        var canHop = player.jumpCondition > 0;
-        if (canHop || player.isDead || player.isWinning || Vector3.Distance(position, _stillAt) > STILL_DISTANCE)
+        _hopsHere += player.jumpTimes.Count - _hopsSeen;
+        _hopsSeen = player.jumpTimes.Count;
+        var grounded = player.jumpCondition > 0;
+        var resting = player.GetComponent<Rigidbody2D>() is not { } body || body.velocity.Length() < REST_SPEED;
+        if (player.isDead || player.isWinning)
         {
-            _stillAt = position;
-            _stillFor = 0;
-            if (stuckOffer.ActiveSelf) stuckOffer.SetActive(false);
+            StartWatchingAt(position);
             return;
         }
-        _stillFor += Time.DeltaTime;
+        if (Vector3.Distance(position, _stillAt) > PROGRESS_DISTANCE)
+        {
+            // Somewhere new once it stands or lies there; in flight it is neither stuck nor there yet.
+            if (grounded || resting) StartWatchingAt(position);
+            return;
+        }
+        // Hopping in vain, or lying where no hop can start; a bottle that may hop and has not tried is waiting for the player.
+        if (_hopsHere >= FUTILE_HOPS || (!grounded && resting)) _stillFor += Time.DeltaTime;
+        else _stillFor = 0;
         if (_stillFor >= STUCK_SECONDS && !stuckOffer.ActiveSelf) stuckOffer.SetActive(true);
+    }
+
+    private void StartWatchingAt(Vector3 position)
+    {
+        _stillAt = position;
+        _stillFor = 0;
+        _hopsHere = 0;
+        if (stuckOffer is { ActiveSelf: true }) stuckOffer.SetActive(false);
     }
 }

@@ -4,6 +4,20 @@ namespace BottleHop.EndToEnd.Tests.Host;
 
 public class CommandLineTests
 {
+    [Theory]
+    [InlineData(new[] { "record-level" }, "record-level needs ROOM:LEVEL")]
+    [InlineData(new[] { "record-level", "x" }, "record-level needs ROOM:LEVEL")]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'.")]
+    [InlineData(new[] { "--headless", "--frames", "2", "extra" }, "Unknown option 'extra'.")]
+    [InlineData(new[] { "--data-dir", "--no-such-option" }, "--data-dir needs a folder.")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a number of frames.")]
+    public void Faults_are_named(string[] args, string problem)
+    {
+        CommandLine.Parse(args, out var error);
+
+        Assert.Contains(problem, error);
+    }
+
     [Fact]
     public void Version_is_asked_for_alone_and_every_option_is_in_the_help()
     {

@@ -40,10 +40,16 @@ public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
     {
         using var game = GameWindow.Start(display.Require(), "readme-shop", output, "--level", "1:1");
         Thread.Sleep(SplashTime);
-        // Hops taken without looking soon drop the bottle off its shelf.
-        var deadline = DateTime.UtcNow + StepTimeout;
+        // Hops taken without looking soon drop the bottle off its shelf; a bottle that wedges instead starts again.
+        var deadline = DateTime.UtcNow + 3 * StepTimeout;
+        var restartAt = DateTime.UtcNow + StepTimeout / 2;
         while (DateTime.UtcNow < deadline)
         {
+            if (DateTime.UtcNow > restartAt)
+            {
+                game.PressKey("r");
+                restartAt = DateTime.UtcNow + StepTimeout / 2;
+            }
             game.PressKey("space");
             Thread.Sleep(150);
             var shot = game.Screenshot("shop");

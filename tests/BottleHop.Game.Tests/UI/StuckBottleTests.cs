@@ -29,6 +29,23 @@ public sealed class StuckBottleTests
     }
 
     [Fact]
+    public void A_bottle_wedged_in_place_that_hops_in_vain_is_offered_a_restart()
+    {
+        using var f = new BottleFixture();
+        var hud = f.Game.Screen<LevelHud>();
+        f.Settle();
+        // Held where it stands, as a bottle wedged against a side: its hops take it nowhere.
+        f.Body.bodyType = RigidbodyType2D.Kinematic;
+        for (var i = 0; i < 10 && !hud.OffersRestart; i++)
+        {
+            f.Press(KeyCode.Space);
+            f.Game.RunSeconds(0.5);
+        }
+        Assert.True(f.Bottle.jumpTimes.Count >= 2, "the held bottle should still take its hops");
+        Assert.True(hud.OffersRestart);
+    }
+
+    [Fact]
     public void A_bottle_that_can_still_hop_is_never_offered_one()
     {
         using var f = new BottleFixture();
