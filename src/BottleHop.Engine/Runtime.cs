@@ -61,7 +61,7 @@ public sealed class Runtime
         Layers = new LayerTable();
         var assemblies = options.ContentAssemblies.Append(typeof(Runtime).Assembly);
         Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers);
-        Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName));
+        Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName), () => Clock.RealTimeExact);
         ReadLayers();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, ReadBuildList());
@@ -214,7 +214,7 @@ public sealed class Runtime
             Tick(Backend.BeginFrame());
             frames++;
         }
-        Prefs.Save();
+        Prefs.Save(evenWhileBackingOff: true);
         return frames;
     }
 
@@ -263,14 +263,14 @@ public sealed class Runtime
         {
             if (_systemTicks[(int)system] is not { } tick) continue;
             try { tick(); }
-            catch (Exception e) { Log.Error($"{system} failed: {e}"); }
+            catch (Exception e) { Log.Failure(system.ToString(), e); }
         }
     }
 
     private void LoadPendingScene()
     {
         try { Scenes.ApplyPendingLoad(); }
-        catch (ContentException e) { Log.Error($"Scene could not be loaded: {e.Message}"); }
+        catch (ContentException e) { Log.Failure("Loading the scene", e); }
     }
 
     /// <summary>Names of the layers beyond the fixed ones, from "settings/layers" ({"layers": {"Ground": 6}}).</summary>
@@ -283,7 +283,7 @@ public sealed class Runtime
             throw new ContentException(Content.FileOf(name), null, "layers", "expected an object of layer names and numbers");
         foreach (var layer in layers.EnumerateObject())
         {
-            if (!layer.Value.TryGetInt32(out var index) || index is < 0 or > 31)
+            if (layer.Value.ValueKind != System.Text.Json.JsonValueKind.Number || !layer.Value.TryGetInt32(out var index) || index is < 0 or > 31)
                 throw new ContentException(Content.FileOf(name), null, $"layers.{layer.Name}", "a layer number is a whole number 0..31");
             Layers.Define(layer.Name, index);
         }
@@ -296,6 +296,7 @@ public sealed class Runtime
         using var doc = Content.ReadJson(name);
         if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != System.Text.Json.JsonValueKind.Array)
             throw new ContentException(Content.FileOf(name), null, "scenes", "expected an array of scene names");
-        return scenes.EnumerateArray().Select(s => s.GetString() ?? throw new ContentException(Content.FileOf(name), null, "scenes", "scene names are strings")).ToList();
+        return scenes.EnumerateArray().Select(s => s.ValueKind == System.Text.Json.JsonValueKind.String ? s.GetString()!
+            : throw new ContentException(Content.FileOf(name), null, "scenes", "scene names are strings")).ToList();
     }
 }

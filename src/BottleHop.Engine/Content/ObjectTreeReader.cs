@@ -56,7 +56,9 @@ internal sealed class ObjectTreeReader
     private SceneObject Build(JsonElement json, Transform? parent, string parentPath)
     {
         if (json.ValueKind != JsonValueKind.Object) throw new ContentException(_file, parentPath, null, "expected an object, found " + json.ValueKind);
-        var name = json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "Object";
+        var hasName = json.TryGetProperty("name", out var n);
+        if (hasName && n.ValueKind != JsonValueKind.String) throw new ContentException(_file, parentPath, "name", "an object's name is a string");
+        var name = hasName ? n.GetString()! : "Object";
         var path = parentPath.Length == 0 ? name : $"{parentPath}/{name}";
         _values.ObjectPath = path;
         foreach (var p in json.EnumerateObject())

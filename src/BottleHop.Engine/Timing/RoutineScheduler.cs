@@ -92,7 +92,7 @@ public sealed class RoutineScheduler
             try { moved = frame.MoveNext(); }
             catch (Exception e)
             {
-                _log.Error($"Routine of {r.Owner} failed: {e}");
+                _log.Failure($"Routine of {r.Owner}", e);
                 r.End();
                 return;
             }
@@ -126,7 +126,7 @@ public sealed class RoutineScheduler
         try { return condition(); }
         catch (Exception e)
         {
-            _log.Error($"Routine of {r.Owner} failed: {e}");
+            _log.Failure($"Routine of {r.Owner}", e);
             r.End();
             return false;
         }
