@@ -18,7 +18,8 @@ namespace BottleHop.Engine;
 /// 2. fixed steps of 0.02 game seconds while the accumulator allows (at most
 ///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the physics-step tweens, the physics
 ///    step, then the contact and trigger events collected during it;
-/// 3. start hooks of components made since (in fixed steps or contact events), then per-frame hooks;
+/// 3. start hooks of components made since (in fixed steps or contact events), pointer presses on
+///    objects' colliders, then per-frame hooks;
 /// 4. timed routines and due delayed calls, each on its own clock, then work posted back to the
 ///    main thread from other threads (<see cref="Dispatcher"/>);
 /// 5. late hooks, then the camera rig, tweens and UI, in that order;
@@ -66,6 +67,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, ReadBuildList());
         _worldDrawer = new WorldDrawer(this);
+        ColliderPointer = new ColliderPointer(this);
         _current = this;
         backend.Attach(this);
     }
@@ -90,6 +92,7 @@ public sealed class Runtime
     /// <summary>Brings work finished on other threads back into the frame (stage 4).</summary>
     public MainThreadDispatcher Dispatcher { get; }
     internal Lifecycle Lifecycle { get; }
+    internal ColliderPointer ColliderPointer { get; }
 
     /// <summary>What the world looks like this frame, in screen pixels; filled through the main camera just before the backend draws.</summary>
     public DrawList WorldDrawList { get; } = new();
@@ -172,6 +175,7 @@ public sealed class Runtime
             if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, fixedStep);
 
             Lifecycle.RunStarts();
+            ColliderPointer.Process();
             Lifecycle.RunUpdates();
 
             Routines.Resume();

@@ -100,6 +100,7 @@ internal sealed class ValueReader
         {
             var record = Activator.CreateInstance(type)!;
             Populate(record, json, field);
+            if (record is IResolvedRecord resolved) resolved.Resolve(this, field);
             return record;
         }
         throw Fail(field, $"fields of type {type.Name} cannot be authored");

@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
-/// <summary>The settings screen: the sound switch, the volume, the data-privacy window and the way home.</summary>
+/// <summary>The settings screen: the sound switch, the volume, the data-privacy window, the how-to-play screen again and the way home.</summary>
 public sealed class InfoSettingsUi : UiScreenBase
 {
     private static readonly Vector2 ManageDataButtonPosition = new(0, -50);
@@ -11,6 +11,8 @@ public sealed class InfoSettingsUi : UiScreenBase
     public Button? homeButton;
     public Button? soundToggle;
     public MainMenuUi? mainMenuUi;
+    public Button? howToPlayButton;
+    public HowToPlayUi? howToPlay;
     public SceneObject? soundOn;
     public SceneObject? soundOff;
     [Authored] private RectTransform? _manageDataButtonRect;
@@ -26,6 +28,7 @@ public sealed class InfoSettingsUi : UiScreenBase
         volumeDownButton?.onClick.AddListener(LowerVolume);
         volumeUpButton?.onClick.AddListener(RaiseVolume);
         AudioManager.Instance.SoundToggled += HandleSoundButtonRender;
+        howToPlayButton?.onClick.AddListener(NavigateToHowToPlay);
         HandleSoundButtonRender();
         HandleVolumeRender();
         base.OnOpen();
@@ -38,12 +41,20 @@ public sealed class InfoSettingsUi : UiScreenBase
         volumeDownButton?.onClick.RemoveListener(LowerVolume);
         volumeUpButton?.onClick.RemoveListener(RaiseVolume);
         AudioManager.Instance.SoundToggled -= HandleSoundButtonRender;
+        howToPlayButton?.onClick.RemoveListener(NavigateToHowToPlay);
         base.OnClose();
     }
 
     public void NavigateToMainMenu()
     {
         mainMenuUi?.OnOpen();
+        OnClose();
+    }
+
+    /// <summary>The tutorial once more, for a player who wants to read it again; it leads on to the rooms as it did the first time.</summary>
+    public void NavigateToHowToPlay()
+    {
+        howToPlay?.OnOpen();
         OnClose();
     }
 

@@ -51,14 +51,18 @@ public sealed class GameWindow : IDisposable
     /// Starts the game with <paramref name="arguments"/> (besides --data-dir) for a player who
     /// answered the consent window in an earlier run, and waits until its window is there.
     /// </summary>
-    public static GameWindow Start(string display, string name, ITestOutputHelper log, params string[] arguments)
+    public static GameWindow Start(string display, string name, ITestOutputHelper log, params string[] arguments) =>
+        StartFrom(null, display, name, log, arguments);
+
+    /// <summary>As <see cref="Start"/>, but the game in <paramref name="gameFolder"/> (a <see cref="GameCopy"/>), or the tests' own when null.</summary>
+    public static GameWindow StartFrom(string? gameFolder, string display, string name, ITestOutputHelper log, params string[] arguments)
     {
         var dataFolder = Directory.CreateTempSubdirectory("bottlehop-e2e-").FullName;
         var store = new BottleHop.Engine.Storage.PreferenceStore(new BottleHop.Engine.Diagnostics.EngineLog(() => 0),
             Path.Combine(dataFolder, BottleHop.Engine.Storage.PreferenceStore.FileName));
         store.SetInt("cons", 1);
         store.Save();
-        return Launch(display, name, dataFolder, log, arguments);
+        return Launch(display, name, dataFolder, log, arguments, gameFolder: gameFolder);
     }
 
     /// <summary>
@@ -68,9 +72,10 @@ public sealed class GameWindow : IDisposable
     public static GameWindow StartOn(string display, string name, string dataFolder, ITestOutputHelper log, params string[] arguments) =>
         Launch(display, name, dataFolder, log, arguments, ownsDataFolder: false);
 
-    private static GameWindow Launch(string display, string name, string dataFolder, ITestOutputHelper log, string[] arguments, bool ownsDataFolder = true)
+    private static GameWindow Launch(string display, string name, string dataFolder, ITestOutputHelper log, string[] arguments,
+        bool ownsDataFolder = true, string? gameFolder = null)
     {
-        var info = GameExecutable.StartInfo();
+        var info = GameExecutable.StartInfo(gameFolder);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataFolder);
         foreach (var argument in arguments) info.ArgumentList.Add(argument);
