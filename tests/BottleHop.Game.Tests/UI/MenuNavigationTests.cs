@@ -125,4 +125,27 @@ public sealed class MenuNavigationTests
         Do(game, b => b.PressKey(KeyCode.Escape));
         Assert.Equal([menus.Main], menus.OpenScreens);
     }
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void Left_and_right_turn_the_skin_carousel_and_the_focus_reaches_the_fail_screen_buttons(Device device)
+    {
+        using var game = new TestGame().Start((0, 0));
+        game.RunSeconds(1);
+        GameManager.Instance.OnFail();
+        game.RunSeconds(ScreenDriver.SettleSeconds);
+        var fail = game.Screen<FailUI>();
+        var carousel = game.Screen<SkinShop>().simpleScrollSnap!;
+        var panel = carousel.CurrentPanel;
+        Assert.True(fail.restartButton!.IsSelected);
+
+        Do(game, device.Name == "keyboard" ? b => b.PressKey(KeyCode.Right) : b => b.PressButton(GamepadButton.DPadRight));
+        Assert.Equal(panel + 1, carousel.CurrentPanel);
+        Assert.True(fail.restartButton.IsSelected, "turning the carousel leaves the focus where it was");
+
+        var attempts = game.Runtime.Prefs.GetInt("LevelAttempts");
+        Do(game, device.Press);
+        Assert.Empty(game.OpenScreens());
+        Assert.Equal(attempts + 1, game.Runtime.Prefs.GetInt("LevelAttempts"));
+    }
 }
