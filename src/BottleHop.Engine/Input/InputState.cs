@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _held = [];
     private readonly List<char> _typed = [];
     private readonly List<object> _holders = [];
+    private readonly HashSet<GamepadButton> _buttons = [];
 
     public Vector2 PointerPosition { get; private set; }
     /// <summary>The primary pointer (left mouse button or a touch) went down this frame.</summary>
@@ -37,8 +38,13 @@ public sealed class InputState
     public bool IsPointerOverUi() => PointerOverUi?.Invoke(PointerPosition) ?? false;
 
     /// <summary>The key went down this frame; false for everyone but the holder while a modal layer holds the keys.</summary>
-    public bool KeyPressed(KeyCode key) => KeyHolder is null && _pressed.Contains(key);
-    public bool KeyHeld(KeyCode key) => KeyHolder is null && _held.Contains(key);
+    public bool KeyPressed(KeyCode key) => KeysFree && _pressed.Contains(key);
+    public bool KeyHeld(KeyCode key) => KeysFree && _held.Contains(key);
+
+    // The key that answered a modal layer is used up: it must not also reach what lies beneath in
+    // the frame the layer let go (an Escape that declines "Quit?" is not also a back key).
+    private bool KeysFree => KeyHolder is null && !_releasedThisFrame;
+    private bool _releasedThisFrame;
 
     /// <summary>
     /// The modal layer (a dialog, a full-screen advertisement) that has the keyboard to itself, or
@@ -59,12 +65,29 @@ public sealed class InputState
     /// <summary>Lets go of the keyboard; the holder before it, if still holding, has it again.</summary>
     public void ReleaseKeys(object holder)
     {
-        _holders.Remove(holder);
+        if (!_holders.Remove(holder)) return;
         KeyHolder = _holders.Count > 0 ? _holders[^1] : null;
+        _releasedThisFrame = true;
     }
 
     /// <summary>The key went down this frame, as the current key holder sees it.</summary>
     public bool KeyPressedFor(object holder, KeyCode key) => KeyHolder == holder && _pressed.Contains(key);
+
+    /// <summary>The gamepad button went down this frame, as the current key holder sees it.</summary>
+    public bool ButtonPressedFor(object holder, GamepadButton button) => KeyHolder == holder && _buttons.Contains(button);
+
+    /// <summary>A gamepad button went down this frame (on any connected pad); false while a modal layer holds the keys.</summary>
+    public bool ButtonPressed(GamepadButton button) => KeysFree && _buttons.Contains(button);
+
+    /// <summary>The pointer went down or moved this frame: the player is using the mouse or a touch.</summary>
+    public bool PointerActive { get; private set; }
+
+    /// <summary>Replaces the frame's gamepad presses; a backend calls it after <see cref="SetFrame"/>.</summary>
+    public void SetGamepad(IEnumerable<GamepadButton> pressed)
+    {
+        _buttons.Clear();
+        _buttons.UnionWith(pressed);
+    }
 
     /// <summary>
     /// Replaces the frame's input; called by a backend at the start of the frame. A press and a
@@ -74,6 +97,8 @@ public sealed class InputState
     public void SetFrame(Vector2 pointer, bool pressed, bool released, bool held, float wheel,
         IEnumerable<KeyCode> keysPressed, IEnumerable<KeyCode> keysHeld, IEnumerable<char> typed)
     {
+        _releasedThisFrame = false;
+        PointerActive = pressed || pointer != PointerPosition;
         PointerPosition = pointer;
         PointerPressed = pressed;
         PointerReleased = released;
@@ -87,5 +112,6 @@ public sealed class InputState
         _held.UnionWith(_pressed);
         _typed.Clear();
         _typed.AddRange(typed);
+        _buttons.Clear();
     }
 }

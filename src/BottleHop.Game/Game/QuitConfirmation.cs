@@ -1,10 +1,10 @@
-using BottleHop.Engine.Input;
 using BottleHop.Engine.Scenes;
 using Morvane;
 
 /// <summary>
-/// Asks before the game ends: Escape always asks; the window's close button asks while a level is
-/// in play (the bottle out and no screen over it) and quits at once otherwise. Progress is written
+/// Asks before the game ends: the home screen's back key (Escape, B) asks; the window's close
+/// button asks while a level is in play (the bottle out and no screen over it) and quits at once
+/// otherwise. Progress is written
 /// through as it is made and the store is saved on the way out, so either answer keeps it.
 /// </summary>
 public sealed class QuitConfirmation : Component
@@ -23,11 +23,6 @@ public sealed class QuitConfirmation : Component
         if (Runtime.App.CloseRequestHandler == OnCloseRequested) Runtime.App.CloseRequestHandler = null;
     }
 
-    protected override void Update()
-    {
-        if (Runtime.Input.KeyPressed(KeyCode.Escape)) Ask();
-    }
-
     private bool OnCloseRequested()
     {
         if (_asking) return false;
@@ -36,7 +31,7 @@ public sealed class QuitConfirmation : Component
         return false;
     }
 
-    private void Ask()
+    public void Ask()
     {
         if (_asking) return;
         _asking = true;

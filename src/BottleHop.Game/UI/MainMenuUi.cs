@@ -6,9 +6,9 @@ using BottleHop.Engine.UI;
 
 /// <summary>
 /// The home screen: play (through the how-to-play screen the first time), the daily gift with its
-/// live countdown, settings, the store page and the social page.
+/// live countdown, settings, the store page and the social page. The back key here ends the game.
 /// </summary>
-public sealed class MainMenuUi : UiScreenBase
+public sealed class MainMenuUi : UiScreenBase, ICancelHandler
 {
     private const string HOW_TO_PLAY_SHOWN_KEY = "howToPlayScreenShowed";
     private const float SHAKE_PAUSE_SECONDS = 2f;
@@ -48,6 +48,13 @@ public sealed class MainMenuUi : UiScreenBase
             countdownCoroutine = null;
         }
         base.OnClose();
+    }
+
+    /// <summary>Back from home is leaving the game, which asks first.</summary>
+    public void OnCancel()
+    {
+        if (Runtime.Scenes.FindFirst<QuitConfirmation>() is { } confirmation) confirmation.Ask();
+        else Runtime.App.Quit();
     }
 
     public void NavigateToLevelGroupSelect()

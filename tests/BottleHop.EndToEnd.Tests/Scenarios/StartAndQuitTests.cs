@@ -24,9 +24,9 @@ public class StartAndQuitTests(XDisplay display, ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Escape, which asks whether to quit, then Enter to accept; again if need be: a key pressed
-    /// and released within one long frame (the first frame of the game scene on a cold machine)
-    /// is not seen by that frame.
+    /// Escape until the game ends: it goes back a screen at a time and at home asks whether to
+    /// quit, which Enter accepts. Again if need be, too: a key pressed and released within one long
+    /// frame (the first frame of the game scene on a cold machine) is not seen by that frame.
     /// </summary>
     internal static int QuitWithEscape(GameWindow game)
     {
@@ -35,8 +35,8 @@ public class StartAndQuitTests(XDisplay display, ITestOutputHelper output)
             game.PressKey("Escape");
             Thread.Sleep(300);
             game.PressKey("Return");
-            try { return game.WaitForExit(TimeSpan.FromSeconds(10)); }
-            catch (TimeoutException) when (attempt < 3) { }
+            try { return game.WaitForExit(TimeSpan.FromSeconds(attempt < 3 ? 3 : 10)); }
+            catch (TimeoutException) when (attempt < 5) { }
         }
     }
 

@@ -28,6 +28,9 @@ public class KeyHolderTests
         Assert.True(input.KeyPressedFor(ad, KeyCode.Enter));
         input.ReleaseKeys(ad);
         Assert.Null(input.KeyHolder);
+        Assert.False(input.KeyPressed(KeyCode.Enter)); // the key that answered the last layer is used up
+
+        input.SetFrame(default, false, false, false, 0, [KeyCode.Enter], [], []);
         Assert.True(input.KeyPressed(KeyCode.Enter));
     }
 }

@@ -51,8 +51,8 @@ public sealed class WindowDialog : Component, IDialog
         // The key that opened a dialog is still down in the frame it opened; it is not an answer.
         if (top.ShownFrame == Time.FrameCount) return;
         var input = Runtime.Input;
-        if (input.KeyPressedFor(this, KeyCode.Enter)) Answer(top.Id, true);
-        else if (input.KeyPressedFor(this, KeyCode.Escape)) Answer(top.Id, false);
+        if (input.KeyPressedFor(this, KeyCode.Enter) || input.ButtonPressedFor(this, GamepadButton.South)) Answer(top.Id, true);
+        else if (input.KeyPressedFor(this, KeyCode.Escape) || input.ButtonPressedFor(this, GamepadButton.East)) Answer(top.Id, false);
     }
 
     private int Show(string? title, string message, bool select)
