@@ -10,11 +10,6 @@ public sealed record RuntimeOptions
     /// <summary>Folder of the player's data (the preference store); null keeps everything in memory.</summary>
     public string? DataFolder { get; init; }
     public bool IsDebugBuild { get; init; }
-    /// <summary>
-    /// Paint sprites on worker threads as they load, for a backend that will draw them soon; off,
-    /// a sprite is painted when its pixels are first read (headless runs never are).
-    /// </summary>
-    public bool PaintSpritesOnLoad { get; init; }
     /// <summary>Assemblies whose component and asset types content may name.</summary>
     public IReadOnlyList<Assembly> ContentAssemblies { get; init; } = [];
 }

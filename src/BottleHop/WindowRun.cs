@@ -18,7 +18,7 @@ internal static class WindowRun
         backend.FixedFrameTime = command.Autoplay;
         try
         {
-            if (GameLaunch.Start(options with { PaintSpritesOnLoad = true }, backend, command) is not { } runtime) return 1;
+            if (GameLaunch.Start(options, backend, command) is not { } runtime) return 1;
             runtime.Run(command.Frames ?? long.MaxValue);
             if (command.Screenshot is { } file)
             {
