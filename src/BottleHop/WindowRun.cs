@@ -8,13 +8,8 @@ internal static class WindowRun
 {
     public static int Execute(RuntimeOptions options, CommandLine command)
     {
-        var backend = RaylibBackend.TryOpen(out var problem);
-        if (backend is null)
-        {
-            Console.Error.WriteLine($"Could not open the game window: {problem}.");
-            Console.Error.WriteLine("Run with --headless --frames N to run the game without a window.");
-            return 1;
-        }
+        var backend = RaylibBackend.TryOpen(FailInsideWindowSystem, out var problem);
+        if (backend is null) return ReportNoWindow(problem!);
         backend.FixedFrameTime = command.Autoplay;
         try
         {
@@ -35,5 +30,20 @@ internal static class WindowRun
         {
             backend.Shutdown();
         }
+    }
+
+    private static int ReportNoWindow(string problem)
+    {
+        Console.Error.WriteLine($"Could not open the game window: {problem}.");
+        Console.Error.WriteLine("Run with --headless --frames N to run the game without a window.");
+        return 1;
+    }
+
+    /// <summary>Nothing has been loaded or saved yet when the window opens, so leaving at once loses nothing.</summary>
+    private static void FailInsideWindowSystem(string message)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Console.Out.Flush();
+        Environment.Exit(ReportNoWindow($"the window system could not use the display {display} ({message}); try again, or check that the display accepts new windows"));
     }
 }

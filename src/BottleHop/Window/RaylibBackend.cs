@@ -49,14 +49,18 @@ public sealed class RaylibBackend : IPlatformBackend
 
     private RaylibBackend() { }
 
-    /// <summary>Opens the window, or says why it cannot be opened (no display, no graphics library).</summary>
-    public static RaylibBackend? TryOpen(out string? problem)
+    /// <summary>
+    /// Opens the window, or says why it cannot be opened (no display, no graphics library). When the
+    /// window system fails inside the library, <paramref name="onWindowSystemFailure"/> is called with
+    /// what it said, and must end the process: the library cannot be stopped from crashing it.
+    /// </summary>
+    public static RaylibBackend? TryOpen(Action<string> onWindowSystemFailure, out string? problem)
     {
         problem = DisplayCheck.Problem();
         if (problem is not null) return null;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibLog.Install(onWindowSystemFailure);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(InitialWidth, InitialHeight, Title);
         }
