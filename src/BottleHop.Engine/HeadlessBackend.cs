@@ -25,6 +25,8 @@ public sealed class HeadlessBackend : IPlatformBackend
     public IAudioOutput Audio => RecordingAudio;
     /// <summary>Called after each frame's drawing stage (tests use it to look at a frame).</summary>
     public Action? OnRender { get; set; }
+    /// <summary>Which texts a window would have fonts for; every text by default (tests take scripts away).</summary>
+    public Func<string, bool> DrawableText { get; set; } = static _ => true;
 
     public void Attach(Runtime runtime) { }
     public double BeginFrame() => FrameSeconds;
@@ -62,6 +64,7 @@ public sealed class HeadlessBackend : IPlatformBackend
         _wheel = 0;
     }
 
+    public bool CanDrawText(string text) => DrawableText(text);
     public void Render() => OnRender?.Invoke();
     public void Shutdown() { }
 }

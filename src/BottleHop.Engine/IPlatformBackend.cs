@@ -17,5 +17,11 @@ public interface IPlatformBackend
     /// <summary>True once the user asked to quit (window closed).</summary>
     bool QuitRequested { get; }
     Audio.IAudioOutput Audio { get; }
+    /// <summary>
+    /// True when every visible character of <paramref name="text"/> can be drawn with a font on this
+    /// machine, so a caller can choose another language before showing boxes. A backend that draws
+    /// nothing can draw everything.
+    /// </summary>
+    bool CanDrawText(string text) => true;
     void Shutdown();
 }

@@ -16,12 +16,12 @@ namespace BottleHop.Engine;
 /// 1. input from the backend, and the start hooks of components not yet started (so nothing gets
 ///    a fixed-step hook before its start);
 /// 2. fixed steps of 0.02 game seconds while the accumulator allows (at most
-///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the fixed systems in the order they
-///    were added (tweens on the physics step), the physics step, then the contact and trigger
-///    events collected during it;
+///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the physics-step tweens, the physics
+///    step, then the contact and trigger events collected during it;
 /// 3. start hooks of components made since (in fixed steps or contact events), then per-frame hooks;
-/// 4. timed routines and due delayed calls, each on its own clock;
-/// 5. late hooks, then the late systems in the order they were added (camera rig, tweens, UI);
+/// 4. timed routines and due delayed calls, each on its own clock, then work posted back to the
+///    main thread from other threads (<see cref="Dispatcher"/>);
+/// 5. late hooks, then the camera rig, tweens and UI, in that order;
 /// 6. the world draw list filled through the main camera, the backend's drawing, then the frame's
 ///    destroys, a requested scene load, and the preference store's write.
 /// </summary>
@@ -32,22 +32,29 @@ public sealed class Runtime
     private const double StepEpsilon = 1e-9;
 
     [ThreadStatic] private static Runtime? _current;
-    private readonly List<(string Name, Action Tick)> _fixedSystems = [];
-    private readonly List<(string Name, Action Tick)> _lateSystems = [];
+    // The frame's systems, in the order they run, declared here and nowhere else.
+    private static readonly FrameSystem[] FixedStepSystems = [FrameSystem.PhysicsStepTweens];
+    private static readonly FrameSystem[] LateSystems = [FrameSystem.CameraRig, FrameSystem.Tweens, FrameSystem.UI];
+    private readonly Action?[] _systemTicks = new Action?[Enum.GetValues<FrameSystem>().Length];
     private readonly Dictionary<Type, object> _systems = [];
     private readonly WorldDrawer _worldDrawer;
     private double _fixedAccumulator;
+    private bool _inFixedStep;
+    private bool _restartAfterStep;
 
     public Runtime(RuntimeOptions options, IPlatformBackend backend)
     {
         Options = options;
         Backend = backend;
         Clock = new Clock();
-        Log = new EngineLog(() => Clock.RealTimeExact);
+        // Plain log lines are diagnostics of development builds; a release build writes only warnings and errors out.
+        Log = new EngineLog(() => Clock.RealTimeExact) { SinkLevel = options.IsDebugBuild ? LogLevel.Info : LogLevel.Warning };
         App = new AppInfo(Log) { IsDebugBuild = options.IsDebugBuild };
+        (App.Language, App.LanguageSource) = options.Language is { } forced ? (forced, "forced") : SystemLanguage.Detect();
         Lifecycle = new Lifecycle(Log);
         Routines = new RoutineScheduler(Clock, Log);
         DelayedCalls = new DelayedCalls(Clock, Log);
+        Dispatcher = new MainThreadDispatcher(Log);
         // An object switched off ends its routines at once, so switching it back on does not revive them.
         Lifecycle.ObjectDeactivated += Routines.StopAllOf;
         Input = new InputState();
@@ -80,6 +87,8 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
+    /// <summary>Brings work finished on other threads back into the frame (stage 4).</summary>
+    public MainThreadDispatcher Dispatcher { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>What the world looks like this frame, in screen pixels; filled through the main camera just before the backend draws.</summary>
@@ -104,11 +113,16 @@ public sealed class Runtime
         remove => Lifecycle.ComponentActiveChanged -= value;
     }
 
-    /// <summary>Adds a system to every fixed step of stage 2, after the fixed-step hooks and before the physics step, in call order.</summary>
-    public void AddFixedSystem(string name, Action tick) => _fixedSystems.Add((name, tick));
-
-    /// <summary>Adds a system to stage 5 of the frame, after the late hooks, in call order.</summary>
-    public void AddLateSystem(string name, Action tick) => _lateSystems.Add((name, tick));
+    /// <summary>
+    /// Gives <paramref name="system"/>'s slot of the frame its work; it runs where the frame order
+    /// puts that slot (see <see cref="FrameSystem"/>), from the next time the slot comes round,
+    /// which may be later in this very frame.
+    /// </summary>
+    public void SetSystem(FrameSystem system, Action tick)
+    {
+        if (_systemTicks[(int)system] is not null) throw new InvalidOperationException($"The frame system {system} is already set.");
+        _systemTicks[(int)system] = tick;
+    }
 
     /// <summary>
     /// The runtime's one instance of an engine system (camera rig, tweens, UI events...), made by
@@ -138,11 +152,21 @@ public sealed class Runtime
             var steps = 0;
             while (_fixedAccumulator + StepEpsilon >= fixedStep && steps < MaxFixedStepsPerFrame)
             {
-                Lifecycle.RunFixedUpdates();
-                RunSystems(_fixedSystems);
-                Physics.Step(fixedStep);
-                Physics.DispatchEvents();
+                _inFixedStep = true;
+                try
+                {
+                    Lifecycle.RunFixedUpdates();
+                    RunSystems(FixedStepSystems);
+                    Physics.Step(fixedStep);
+                    Physics.DispatchEvents();
+                }
+                finally { _inFixedStep = false; }
                 _fixedAccumulator -= fixedStep;
+                if (_restartAfterStep)
+                {
+                    _restartAfterStep = false;
+                    _fixedAccumulator = 0;
+                }
                 steps++;
             }
             if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, fixedStep);
@@ -152,9 +176,10 @@ public sealed class Runtime
 
             Routines.Resume();
             DelayedCalls.RunDue();
+            Dispatcher.RunPending();
 
             Lifecycle.RunLateUpdates();
-            RunSystems(_lateSystems);
+            RunSystems(LateSystems);
 
             _worldDrawer.Draw();
             Backend.Render();
@@ -171,9 +196,14 @@ public sealed class Runtime
     /// <summary>
     /// Drops the part-step of game time waiting for the next physics step, so what starts now (a
     /// level) steps the same way whichever frame it started in: the first step comes a whole
-    /// step of game time later.
+    /// step of game time later. Asked for during a step (a load from a contact), the step under
+    /// way counts as done and the restart follows it.
     /// </summary>
-    public void RestartFixedSteps() => _fixedAccumulator = 0;
+    public void RestartFixedSteps()
+    {
+        if (_inFixedStep) _restartAfterStep = true;
+        else _fixedAccumulator = 0;
+    }
 
     /// <summary>Runs frames at the backend's pace until it asks to quit or <paramref name="maxFrames"/> have run.</summary>
     public long Run(long maxFrames = long.MaxValue)
@@ -226,14 +256,14 @@ public sealed class Runtime
 
     public void DontDestroyOnLoad(SceneObject o) => Scenes.DontDestroyOnLoad(o);
 
-    // By index: a system made on first use inside another system's tick joins the list mid-pass.
-    private void RunSystems(List<(string Name, Action Tick)> systems)
+    // Slots are read as they come round: a system made inside an earlier one's tick runs in this pass.
+    private void RunSystems(FrameSystem[] systems)
     {
-        for (var i = 0; i < systems.Count; i++)
+        foreach (var system in systems)
         {
-            var (name, tick) = systems[i];
+            if (_systemTicks[(int)system] is not { } tick) continue;
             try { tick(); }
-            catch (Exception e) { Log.Error($"{name} failed: {e}"); }
+            catch (Exception e) { Log.Error($"{system} failed: {e}"); }
         }
     }
 

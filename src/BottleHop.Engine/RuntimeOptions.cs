@@ -10,6 +10,8 @@ public sealed record RuntimeOptions
     /// <summary>Folder of the player's data (the preference store); null keeps everything in memory.</summary>
     public string? DataFolder { get; init; }
     public bool IsDebugBuild { get; init; }
+    /// <summary>A language tag ("de", "pt-BR") that stands in for the system's; null reads the system's.</summary>
+    public string? Language { get; init; }
     /// <summary>Assemblies whose component and asset types content may name.</summary>
     public IReadOnlyList<Assembly> ContentAssemblies { get; init; } = [];
 }

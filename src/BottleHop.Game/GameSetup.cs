@@ -22,6 +22,8 @@ public static class GameSetup
     public static void Start(Runtime runtime, GameStart? start = null)
     {
         start ??= new GameStart();
+        RemoteConfig.For(runtime).SourceOverride = start.RemoteConfig;
+        ReadPublishingSettings();
         void OnSceneLoaded(Scene scene)
         {
             if (scene.BuildIndex != GameSceneIndex) return;
@@ -37,6 +39,18 @@ public static class GameSetup
         }
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
         runtime.Scenes.LoadScene(0);
+    }
+
+    /// <summary>
+    /// Reads the publishing settings once at launch, so a settings file that exists but is broken
+    /// stops the start with its file and field instead of leaving services quietly on defaults.
+    /// </summary>
+    private static void ReadPublishingSettings()
+    {
+        _ = Morvane.AppSettings.Instance;
+        _ = Morvane.AdSettings.Instance;
+        _ = Morvane.GaSettings.Instance;
+        _ = Morvane.AdjustSettings.Instance;
     }
 
     /// <summary>A short description of the game's state for summaries.</summary>
@@ -55,4 +69,6 @@ public sealed record GameStart
 {
     public (int Group, int Level)? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Where remote configuration comes from instead of the settings' address.</summary>
+    public string? RemoteConfig { get; init; }
 }

@@ -10,7 +10,7 @@ internal static class LevelTools
     {
         try
         {
-            return command.Tool == "record-level" ? Record(options, command.Level!.Value) : Verify(options);
+            return command.Tool == "record-level" ? Record(options, command.Level!.Value) : Verify(options, command.Level);
         }
         catch (ContentException e)
         {
@@ -19,12 +19,13 @@ internal static class LevelTools
         }
     }
 
-    /// <summary>Plays every level with its own recording; one line per level, then "N passed, N failed".</summary>
-    private static int Verify(RuntimeOptions options)
+    /// <summary>Plays every level (or only <paramref name="only"/>) with its own recording; one line per level, then "N passed, N failed".</summary>
+    private static int Verify(RuntimeOptions options, (int Group, int Level)? only)
     {
         int passed = 0, failed = 0;
         foreach (var (group, level, room) in LevelPlayback.AllLevels(options))
         {
+            if (only is { } one && (group, level) != one) continue;
             var result = LevelPlayback.Play(options, group, level);
             if (result.Won) passed++; else failed++;
             Console.WriteLine($"{(result.Won ? "PASS" : "FAIL")} {room} {level + 1}: {Describe(result)}");

@@ -25,8 +25,15 @@ var options = new RuntimeOptions
 {
     DataFolder = command.DataDir ?? PreferenceStore.DefaultDataFolder("BottleHop"),
     IsDebugBuild = debugBuild || command.Dev,
+    Language = command.Language,
     ContentAssemblies = [GameSetup.Assembly],
 };
 
+if (command.Level is { } asked && LevelCheck.Problem(options, asked.Group, asked.Level) is { } missing)
+{
+    Console.Error.WriteLine(missing);
+    return 2;
+}
+if (command.Tool == "events") return EventsCommand.Execute(options.DataFolder!);
 if (command.Tool is not null) return LevelTools.Execute(options, command);
 return command.Headless ? HeadlessRun.Execute(options, command) : WindowRun.Execute(options, command);

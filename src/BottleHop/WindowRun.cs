@@ -13,6 +13,15 @@ internal static class WindowRun
         backend.FixedFrameTime = command.Autoplay;
         try
         {
+            if (command.TextSample is { } sample)
+            {
+                if (TextSamplePanel.Read(sample, out var failure) is not { } panel)
+                {
+                    Console.Error.WriteLine($"Could not read the text sample {sample}: {failure}.");
+                    return 1;
+                }
+                backend.Overlay = panel;
+            }
             if (GameLaunch.Start(options, backend, command) is not { } runtime) return 1;
             runtime.Run(command.Frames ?? long.MaxValue);
             if (command.Screenshot is { } file)

@@ -24,7 +24,7 @@ public sealed class RuntimeTests
         bell.onRing = () => Mark("Bell.Ring");
         bell.Invoke(nameof(Bell.Ring), 0);
         bell.StartRoutine(Routine());
-        rt.AddLateSystem("camera", () => Mark("System.Camera"));
+        rt.SetSystem(FrameSystem.CameraRig, () => Mark("System.Camera"));
         h.Backend.OnRender = () => Mark("Backend.Render");
 
         h.RunFrames(1);
@@ -37,18 +37,35 @@ public sealed class RuntimeTests
         ], h.Hooks);
     }
 
+    [Theory]
+    [InlineData(false, new[] { "WARNING: kept", "ERROR: also kept" })]
+    [InlineData(true, new[] { "said", "WARNING: kept", "ERROR: also kept" })]
+    public void Plain_log_lines_reach_standard_error_only_in_development_builds(bool development, string[] written)
+    {
+        var runtime = new Runtime(new RuntimeOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "no-content"), IsDebugBuild = development }, new HeadlessBackend());
+        var sink = new StringWriter();
+        runtime.Log.Sink = sink;
+
+        runtime.Log.Info("said");
+        runtime.Log.Warning("kept");
+        runtime.Log.Error("also kept");
+
+        Assert.Equal(written, sink.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(runtime.Log.History, e => e.Message == "said");
+    }
+
     [Fact]
     public void A_failing_late_system_is_logged_by_name_and_the_frame_goes_on()
     {
         var h = new HeadlessHarness();
         var rendered = 0;
-        h.Runtime.AddLateSystem("tweens", () => throw new InvalidOperationException("fails on purpose"));
+        h.Runtime.SetSystem(FrameSystem.Tweens, () => throw new InvalidOperationException("fails on purpose"));
         h.Backend.OnRender = () => rendered++;
 
         h.RunFrames(2);
 
         Assert.Equal(2, rendered);
-        Assert.Equal(2, h.Errors.Count(e => e.Contains("tweens failed") && e.Contains("on purpose")));
+        Assert.Equal(2, h.Errors.Count(e => e.Contains("Tweens failed") && e.Contains("on purpose")));
     }
 
     [Fact]

@@ -29,6 +29,10 @@ public sealed class AppInfo
     public int ScreenHeight { get; set; } = 1280;
     /// <summary>Seconds of inactivity before the screen may sleep; -1 never.</summary>
     public int SleepTimeout { get; set; } = -2;
+    /// <summary>The player's language as "language-COUNTRY" ("de-DE"), or "" when the system names none (see <see cref="SystemLanguage"/>).</summary>
+    public string Language { get; set; } = "";
+    /// <summary>Where <see cref="Language"/> came from: the command line, a locale variable, the system, or "none".</summary>
+    public string LanguageSource { get; set; } = "none";
     public string OperatingSystem { get; set; } = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
 
     /// <summary>The wall clock in universal time; replaced in tests that move the clock.</summary>

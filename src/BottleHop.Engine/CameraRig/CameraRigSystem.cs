@@ -2,7 +2,11 @@ using BottleHop.Engine.Scenes;
 
 namespace BottleHop.Engine.CameraRig;
 
-/// <summary>Updates the virtual cameras after the late hooks and moves the brain's camera to the live one.</summary>
+/// <summary>
+/// Updates the virtual cameras after the late hooks and moves the brain's camera to the live one.
+/// A camera joins once it and its extensions have started: one made during a frame (a restart, a
+/// routine) would otherwise run its stages before its extensions are set up.
+/// </summary>
 internal sealed class CameraRigSystem
 {
     private readonly Runtime _runtime;
@@ -11,7 +15,7 @@ internal sealed class CameraRigSystem
     private CameraRigSystem(Runtime runtime)
     {
         _runtime = runtime;
-        runtime.AddLateSystem("Camera rig", Update);
+        runtime.SetSystem(FrameSystem.CameraRig, Update);
     }
 
     public static CameraRigSystem For(Runtime runtime) => runtime.GetSystem(static r => new CameraRigSystem(r));
@@ -27,7 +31,7 @@ internal sealed class CameraRigSystem
         VirtualCamera? live = null;
         foreach (var vcam in _cameras.ToArray())
         {
-            if (!vcam.IsActiveAndEnabled) continue;
+            if (!vcam.IsActiveAndEnabled || !vcam.HasStarted) continue;
             vcam.UpdateState(dt);
             if (live is null || vcam.priority >= live.priority) live = vcam;
         }

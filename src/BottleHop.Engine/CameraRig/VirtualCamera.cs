@@ -34,6 +34,19 @@ public sealed class VirtualCamera : Component
 
     protected internal override void OnDisable() => CameraRigSystem.For(Runtime).Unregister(this);
 
+    /// <summary>The camera and every enabled extension on it have had their start hook.</summary>
+    internal bool HasStarted
+    {
+        get
+        {
+            if (!Started) return false;
+            var components = SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is CameraExtension { IsActiveAndEnabled: true, Started: false }) return false;
+            return true;
+        }
+    }
+
     internal void UpdateState(float deltaTime)
     {
         var state = new CameraState { RawPosition = _placed ? CurrentState.RawPosition : Transform.Position };

@@ -81,6 +81,17 @@ public sealed class ContentLibrary
         return asset;
     }
 
+    /// <summary>
+    /// The resource of that name: the asset in the <see cref="ResourcesFolder"/> of the content
+    /// ("Settings/AppSettings" is "resources/Settings/AppSettings.json"), whatever its class, or
+    /// null when there is no such file. A file that exists but is broken still throws.
+    /// </summary>
+    public Asset? LoadResource(string name) =>
+        Exists($"{ResourcesFolder}/{name}") ? LoadAsset($"{ResourcesFolder}/{name}", typeof(Asset)) : null;
+
+    /// <summary>The content folder whose assets are loaded by resource name.</summary>
+    public const string ResourcesFolder = "resources";
+
     /// <summary>The shared template of that name; copy it into a scene to use it.</summary>
     public SceneObject LoadTemplate(string name)
     {

@@ -17,9 +17,18 @@ public sealed class InputState
     /// <summary>The primary pointer (left mouse button or a touch) went down this frame.</summary>
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
+    /// <summary>
+    /// Both a release and a press came this frame, the release first: the pointer let go of an
+    /// earlier press and went down again (a quick second tap). Otherwise a press and release of
+    /// one frame are one quick tap, press first.
+    /// </summary>
+    public bool PointerReleasedBeforePress { get; private set; }
     public bool PointerHeld { get; private set; }
     public float WheelDelta { get; private set; }
     public IReadOnlyList<char> TypedCharacters => _typed;
+
+    /// <summary>Real time of the last click that a UI element handled (a button's click); minus infinity before any.</summary>
+    public double LastUiClickRealTime { get; internal set; } = double.NegativeInfinity;
 
     /// <summary>Set by the UI layer: whether the pointer is over a UI element that takes input.</summary>
     public Func<Vector2, bool>? PointerOverUi { get; set; }
@@ -29,13 +38,18 @@ public sealed class InputState
     public bool KeyPressed(KeyCode key) => _pressed.Contains(key);
     public bool KeyHeld(KeyCode key) => _held.Contains(key);
 
-    /// <summary>Replaces the frame's input; called by a backend at the start of the frame.</summary>
+    /// <summary>
+    /// Replaces the frame's input; called by a backend at the start of the frame. A press and a
+    /// release in one frame with the pointer still <paramref name="held"/> at its end can only
+    /// have come release first.
+    /// </summary>
     public void SetFrame(Vector2 pointer, bool pressed, bool released, bool held, float wheel,
         IEnumerable<KeyCode> keysPressed, IEnumerable<KeyCode> keysHeld, IEnumerable<char> typed)
     {
         PointerPosition = pointer;
         PointerPressed = pressed;
         PointerReleased = released;
+        PointerReleasedBeforePress = pressed && released && held;
         PointerHeld = held;
         WheelDelta = wheel;
         _pressed.Clear();

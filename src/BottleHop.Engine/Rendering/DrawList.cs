@@ -27,7 +27,9 @@ public readonly record struct DrawCommand(
     bool Bold = false,
     Vector2 End = default,
     float Width = 0,
-    Rect? Clip = null);
+    Rect? Clip = null,
+    float MinFontSize = 0,
+    bool Wrap = true);
 
 /// <summary>
 /// An ordered list of draw commands: what one layer (the world, a UI canvas) looks like in a
@@ -47,9 +49,15 @@ public sealed class DrawList
     public void Rect(Vector2 center, Vector2 size, float rotation, Color color, Rect? clip = null) =>
         _commands.Add(new DrawCommand(DrawKind.Rect, center, size, rotation, color, Clip: clip));
 
+    /// <summary>
+    /// Text in the rectangle at <paramref name="fontSize"/>; with a smaller <paramref name="minFontSize"/>
+    /// the backend shrinks it towards that size until it fits. Without <paramref name="wrap"/> lines
+    /// break only where the text breaks them.
+    /// </summary>
     public void Text(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlign align = TextAlign.Center, bool bold = false,
-        float rotation = 0, Rect? clip = null) =>
-        _commands.Add(new DrawCommand(DrawKind.Text, center, size, rotation, color, Text: text, FontSize: fontSize, Align: align, Bold: bold, Clip: clip));
+        float rotation = 0, Rect? clip = null, float minFontSize = 0, bool wrap = true) =>
+        _commands.Add(new DrawCommand(DrawKind.Text, center, size, rotation, color, Text: text, FontSize: fontSize, Align: align, Bold: bold, Clip: clip,
+            MinFontSize: minFontSize > 0 ? Math.Min(minFontSize, fontSize) : fontSize, Wrap: wrap));
 
     public void Line(Vector2 from, Vector2 to, float width, Color color) =>
         _commands.Add(new DrawCommand(DrawKind.Line, from, default, 0, color, End: to, Width: width));

@@ -12,6 +12,7 @@ public sealed class SceneManager
     private readonly Runtime _runtime;
     private readonly List<string> _buildList;
     private int? _pendingLoad;
+    private bool _startupMethodsRan;
 
     internal SceneManager(Runtime runtime, IReadOnlyList<string> buildList)
     {
@@ -56,7 +57,18 @@ public sealed class SceneManager
         foreach (var root in roots) Active.AddRoot(root);
         foreach (var root in roots)
             if (!root.IsDestroyPending) _runtime.Lifecycle.OnEnteredScene(root);
+        if (!_startupMethodsRan) RunStartupMethods();
         SceneLoaded?.Invoke(Active);
+    }
+
+    private void RunStartupMethods()
+    {
+        _startupMethodsRan = true;
+        foreach (var method in RunAfterFirstSceneLoadAttribute.In(_runtime.Options.ContentAssemblies))
+        {
+            try { method.Invoke(null, null); }
+            catch (System.Reflection.TargetInvocationException e) { _runtime.Log.Error($"Start-up method {method.DeclaringType!.Name}.{method.Name} failed: {e.InnerException}"); }
+        }
     }
 
     /// <summary>Moves an object's root to the scene that survives loads.</summary>

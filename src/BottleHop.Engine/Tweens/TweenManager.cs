@@ -5,8 +5,8 @@ namespace BottleHop.Engine.Tweens;
 
 /// <summary>
 /// The tweens of one runtime. Made on first use; it then plays normal and unscaled tweens in the
-/// late system "Tweens" (after the late hooks) and physics-step tweens in the fixed system
-/// "Tweens (physics step)" (before each physics step). A tween made during a pass first plays in
+/// frame system Tweens (after the camera rig) and physics-step tweens in the frame system
+/// PhysicsStepTweens (before each physics step). A tween made during a pass first plays in
 /// the next one. A tween that throws is logged and killed; a callback that throws is logged.
 /// </summary>
 public sealed class TweenManager
@@ -19,8 +19,8 @@ public sealed class TweenManager
     private TweenManager(Runtime runtime)
     {
         _runtime = runtime;
-        runtime.AddLateSystem("Tweens", () => Play(physicsStep: false));
-        runtime.AddFixedSystem("Tweens (physics step)", () => Play(physicsStep: true));
+        runtime.SetSystem(FrameSystem.Tweens, () => Play(physicsStep: false));
+        runtime.SetSystem(FrameSystem.PhysicsStepTweens, () => Play(physicsStep: true));
     }
 
     /// <summary>The tween manager of <paramref name="runtime"/>, made on first use.</summary>

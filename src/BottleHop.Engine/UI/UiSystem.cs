@@ -3,7 +3,7 @@ using System.Numerics;
 namespace BottleHop.Engine.UI;
 
 /// <summary>
-/// The UI of one runtime: its enabled canvases and controls, and the late system "UI" that runs
+/// The UI of one runtime: its enabled canvases and controls, and the frame system UI that runs
 /// every frame after the late hooks: layout, input routing, layout again (for what the handlers
 /// changed), the controls' looks, then the UI draw list, which it owns and refills. Made by the
 /// first UI component that wakes; it also answers the input's pointer-over-UI question.
@@ -21,7 +21,7 @@ internal sealed class UiSystem
     {
         _runtime = runtime;
         Events = new UiEventSystem(this, runtime);
-        runtime.AddLateSystem("UI", Tick);
+        runtime.SetSystem(FrameSystem.UI, Tick);
         runtime.Input.PointerOverUi = point => HitTest(point) is not null;
     }
 
@@ -35,6 +35,8 @@ internal sealed class UiSystem
     {
         canvas.EnableSequence = _enableSequence++;
         _canvases.Add(canvas);
+        // Fitted at once, so start hooks already read the canvas's real size, not its authored one.
+        if (canvas.IsRoot) canvas.FitToScreen(Screen);
     }
 
     public void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);

@@ -30,7 +30,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         if (!IsPlayable(groupIndex, levelIndex))
         {
-            Log.Error($"There is no level {levelIndex} in room {groupIndex}; the current level stays.");
+            Log.Error($"There is no level {levelIndex + 1} in room {groupIndex + 1}; the current level stays.");
             return;
         }
         CleanLevel();
@@ -52,9 +52,8 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public void NextLevel()
     {
+        // The load sets the current indices, and only when the level exists.
         var (level, group) = ProcessNextIndices(currentLevelIndex, currentGroupIndex);
-        currentLevelIndex = level;
-        currentGroupIndex = group;
         LoadLevel(group, level);
     }
 
@@ -80,7 +79,7 @@ public sealed class LevelManager : Singleton<LevelManager>
             highestLevelIndexUnlocked = level;
             Prefs.SetInt(Constants_Morvane.HIGHEST_LEVEL_INDEX_UNLOCKED_KEY, highestLevelIndexUnlocked);
         }
-        ReportScore(GetLastCompletedLevel());
+        LeaderboardManager.ReportScore(GetLastCompletedLevel());
     }
 
     /// <summary>The level after (<paramref name="levelIndex"/>, <paramref name="groupIndex"/>): the next in the room, else the first of the next room, wrapping to room 0.</summary>
@@ -179,12 +178,11 @@ public sealed class LevelManager : Singleton<LevelManager>
         return level;
     }
 
-    // Seams to the advertising layer, the analytics fan-out and the leaderboard; each joins here when it lands.
+    // Seams to the advertising layer; each joins here when it lands.
     private static void StartPlayTimer() { }
     private static void StopPlayTimer() { }
     private static void ShowInterstitialIfDue() { }
-    private static void ReportLevelStarted(int levelNumber) { }
-    private static void ReportLevelCompleted(int levelNumber) { }
-    private static void ReportLevelFailed(int levelNumber) { }
-    private static void ReportScore(int levelNumber) { }
+    private static void ReportLevelStarted(int levelNumber) => Morvane.SdkManager.Instance.OnLevelStarted(levelNumber);
+    private static void ReportLevelCompleted(int levelNumber) => Morvane.SdkManager.Instance.OnLevelCompleted(levelNumber);
+    private static void ReportLevelFailed(int levelNumber) => Morvane.SdkManager.Instance.OnLevelFailed(levelNumber);
 }

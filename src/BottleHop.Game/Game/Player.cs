@@ -18,6 +18,7 @@ public sealed partial class Player : Component
     private const float MAX_FORWARD_SPEED = 0.88f;
     private const float GROUND_RECHECK_DELAY = 0.2f;
     private const float CEILING_CREEP_DIVISOR = 9f;
+    private const double BUTTON_DOUBLE_CLICK_SECONDS = 0.5;
 
     [Authored] private AudioSource? jumpSound;
     [Authored] private AudioSource? deathSound;
@@ -119,7 +120,12 @@ public sealed partial class Player : Component
     private void HandleInput()
     {
         var input = Runtime.Input;
-        var jumpRequest = input.PointerPressed || input.KeyPressed(KeyCode.Space);
+        // A menu over the level keeps every key and tap (letterbox bars included) from the bottle.
+        var canvas = MasterCanvas.Instance;
+        if (canvas is not null && canvas.CoversLevel) return;
+        // The rest of a quick double click on a button (Next, Restart) is not a hop in the level it loaded.
+        var tapped = input.PointerPressed && Time.RealTimeExact - input.LastUiClickRealTime >= BUTTON_DOUBLE_CLICK_SECONDS;
+        var jumpRequest = tapped || input.KeyPressed(KeyCode.Space);
         if (jumpCondition > 0 && jumpRequest)
         {
             if (input.IsPointerOverUi()) return;

@@ -10,12 +10,13 @@ public sealed class SkinManager : Singleton<SkinManager>
     public int selectedSkinIndex;
 
     // Replaces the service base: the manager belongs to the game scene and is found by search.
+    // The selection is read here rather than at start, because the first level (and its bottle,
+    // which asks for the selected skin) is loaded before the scene's start hooks run.
     protected override void Awake()
     {
         foreach (var skin in skinDataList) skin.Load();
+        LoadSelectedSkin();
     }
-
-    protected override void Start() => LoadSelectedSkin();
 
     /// <summary>Takes the stored selection when it is in range and unlocked; a locked one falls back to skin 0.</summary>
     public void LoadSelectedSkin()

@@ -40,9 +40,12 @@ public sealed class DailyRewardUi : UiScreenBase
     public Color backButtonEndColor = Color.White;
     public Currency? gem;
     [Authored] private Text? txtBack;
+    // A gift doubled after unpacking replays the unpack animation; its end must not pay again.
+    private bool _unpacked;
 
     public override void OnOpen()
     {
+        _unpacked = false;
         if (BackImage() is { } image)
         {
             image.color = backButtonStartColor;
@@ -87,6 +90,8 @@ public sealed class DailyRewardUi : UiScreenBase
 
     public void UnpackingEnded()
     {
+        if (_unpacked) return;
+        _unpacked = true;
         back?.onClick.AddListener(NavigateToMainMenu);
         if (BackImage() is { } image)
         {

@@ -52,6 +52,6 @@ public sealed class InfoSettingsUi : UiScreenBase
         HandleSoundButtonRender();
     }
 
-    // The consent package's data-privacy window joins here when it lands.
-    public void OnManageDataButtonPressed() { }
+    /// <summary>Shows the data-privacy window again, for information: it asks for nothing and records nothing.</summary>
+    public void OnManageDataButtonPressed() => UserConsentManager.Instance.ShowGdprWithoutConsent();
 }

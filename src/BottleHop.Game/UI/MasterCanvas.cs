@@ -59,6 +59,17 @@ public sealed class MasterCanvas : Component
         scaler.matchWidthOrHeight = aspect < HEIGHT_MATCH_ASPECT ? 1f : 0f;
     }
 
+    /// <summary>A menu screen shows over the level: no key or tap may reach the bottle.</summary>
+    public bool CoversLevel
+    {
+        get
+        {
+            foreach (var screen in allScreens)
+                if (screen.IsShown) return true;
+            return false;
+        }
+    }
+
     public void HideAllScreens()
     {
         foreach (var screen in allScreens) HideCanvasGroup(screen);

@@ -23,7 +23,7 @@ public sealed class RequestStoreReview : Component
     {
         Prefs.SetInt(REVIEW_ANSWERED_KEY, 1);
         OpenClosePanel(false);
-        Runtime.App.OpenUrl(LinkSettings.Load(Runtime).androidStoreDeepLinkPrefix + Runtime.App.Identifier);
+        Runtime.App.OpenUrl(StoreLinks.ReviewPage(Runtime));
     }
 
     public void CANCEL() => OpenClosePanel(false);

@@ -3,7 +3,11 @@ using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 using Morvane.Common;
 
-/// <summary>One carousel panel: the skin's picture, or its locked picture while it is locked.</summary>
+/// <summary>
+/// One carousel panel: the skin's picture, or its locked picture while it is locked. The locked
+/// picture carries how the skin unlocks: its price for a gem skin, the follow caption for a
+/// follow-to-unlock one.
+/// </summary>
 public sealed class SkinContainer : Component
 {
     private const string FOLLOW_PICTURE = "tiktk-follow";
@@ -12,6 +16,8 @@ public sealed class SkinContainer : Component
     public Image? unlockedImage;
     public Image? lockedImage;
     [Authored] private SceneObject? txtFollow;
+    [Authored] private SceneObject? priceTag;
+    [Authored] private Text? txtPrice;
 
     public void Initialize(PlayerSkinData skinData)
     {
@@ -19,6 +25,9 @@ public sealed class SkinContainer : Component
         if (playerSkinData is null) return;
         SetUnlockedSkinImage(playerSkinData.skin);
         SetLockedSkinImage(playerSkinData.lockedSkin);
+        var bought = playerSkinData.purchaseMethod == PurchaseMethod.InGameCurrency;
+        priceTag?.SetActive(bought);
+        if (txtPrice is not null) txtPrice.text = bought ? playerSkinData.price.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         OnUnlockedChanged();
     }
 

@@ -15,6 +15,12 @@ public sealed class SkinShop : Component
     public Text? gemLabel;
     public Currency? gem;
     private int _selectedIndex;
+    [Authored] private Text? unlockLabel;
+    [Authored] private SceneObject? unlockCost;
+
+    private const string RANDOM_UNLOCK_TEXT = "Unlock a random bottle";
+    private const string FOLLOW_UNLOCK_TEXT = "Follow to unlock";
+    private System.Numerics.Vector2? _labelAbovePrice;
 
     public void OnOpen()
     {
@@ -35,8 +41,21 @@ public sealed class SkinShop : Component
     public void HandleUnlockButtonRender()
     {
         var available = CheckForAvailableSkinsToUnlockByCurrency();
-        unlockSkinButton?.SceneObject.SetActive(available);
+        ShowUnlockButton(available, follow: false);
         if (available) Log.Info("Has available skins.");
+    }
+
+    /// <summary>Shows or hides the unlock button, saying what it does: follow for the skin shown, or buy a random one.</summary>
+    private void ShowUnlockButton(bool shown, bool follow)
+    {
+        unlockSkinButton?.SceneObject.SetActive(shown);
+        unlockCost?.SetActive(!follow);
+        if (unlockLabel is null) return;
+        unlockLabel.text = follow ? FOLLOW_UNLOCK_TEXT : RANDOM_UNLOCK_TEXT;
+        // Without the price below it, the caption sits in the middle of the button.
+        if (unlockLabel.Transform is not RectTransform rect) return;
+        _labelAbovePrice ??= rect.anchoredPosition;
+        rect.anchoredPosition = follow ? new System.Numerics.Vector2(_labelAbovePrice.Value.X, 0) : _labelAbovePrice.Value;
     }
 
     public void UpdateGemLabel()
@@ -61,7 +80,7 @@ public sealed class SkinShop : Component
             manager.LoadSelectedSkin();
         }
         if (skin.IsUnlocked || skin.purchaseMethod != PurchaseMethod.WebLink) HandleUnlockButtonRender();
-        else unlockSkinButton?.SceneObject.SetActive(true);
+        else ShowUnlockButton(shown: true, follow: true);
     }
 
     public void TrySkinUnlock()

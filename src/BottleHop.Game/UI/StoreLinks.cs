@@ -1,10 +1,13 @@
 using BottleHop.Engine;
 using BottleHop.Engine.Application;
 
-/// <summary>Opens the game's page in the platform's store, where the platform has one.</summary>
+/// <summary>Opens the game's page in the store, from the links in the game's settings.</summary>
 public static class StoreLinks
 {
-    /// <summary>iPhone and macOS players get the fixed store link, Android the store's web page for this app; other platforms nothing.</summary>
+    /// <summary>
+    /// iPhone and macOS players get the fixed store link, Android the store's web page for this
+    /// app, and every other desktop the page the review panel opens (<see cref="ReviewPage"/>).
+    /// </summary>
     public static void OpenStorePage(Runtime runtime)
     {
         var links = LinkSettings.Load(runtime);
@@ -17,6 +20,12 @@ public static class StoreLinks
             case RuntimePlatform.Android:
                 app.OpenUrl(links.androidStoreWebPrefix + app.Identifier);
                 break;
+            default:
+                app.OpenUrl(ReviewPage(runtime));
+                break;
         }
     }
+
+    /// <summary>The store's page for the running app's own identifier, where players rate the game.</summary>
+    public static string ReviewPage(Runtime runtime) => LinkSettings.Load(runtime).androidStoreDeepLinkPrefix + runtime.App.Identifier;
 }

@@ -19,6 +19,9 @@ public abstract class UiScreenBase : Component
         if (canvasGroup is null) Log.Info($"No canvas group was found. Ui will not work properly. ({this})");
     }
 
+    /// <summary>The screen is showing and takes input.</summary>
+    public bool IsShown => canvasGroup is { blocksRaycasts: true };
+
     public virtual void OnOpen() => SetGroup(visible: true);
 
     public virtual void OnClose() => SetGroup(visible: false);

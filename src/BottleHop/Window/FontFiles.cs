@@ -1,12 +1,14 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Globalization;
 
 namespace BottleHop.Host.Window;
 
 /// <summary>
 /// Finds a sans-serif TrueType font and its bold face on this machine: through fontconfig where
 /// it is installed, else in the usual font folders of Linux, Windows and macOS. Either may be
-/// missing; the caller falls back.
+/// missing; the caller falls back. <see cref="ForCharacters"/> asks fontconfig for a font that
+/// has given characters, for the scripts the main font lacks.
 /// </summary>
 internal static class FontFiles
 {
@@ -46,10 +48,17 @@ internal static class FontFiles
         return (regular, bold == regular ? null : bold);
     }
 
-    private static bool IsUsable(string path) =>
-        File.Exists(path) && Path.GetExtension(path).ToLowerInvariant() is ".ttf" or ".otf";
+    /// <summary>A font file that fontconfig says has all of <paramref name="codepoints"/> (it may answer with its nearest), or null without fontconfig.</summary>
+    public static string? ForCharacters(IEnumerable<int> codepoints, bool bold) =>
+        FromFontConfig($"sans-serif{(bold ? ":bold" : "")}:charset={string.Join(' ', codepoints.Select(c => c.ToString("x", CultureInfo.InvariantCulture)))}", collections: true);
 
-    private static string? FromFontConfig(string pattern)
+    private static bool IsUsable(string path) => IsUsable(path, collections: false);
+
+    /// <summary>raylib reads single fonts only; the shaper also reads font collections.</summary>
+    public static bool IsUsable(string path, bool collections) =>
+        File.Exists(path) && Path.GetExtension(path).ToLowerInvariant() is ".ttf" or ".otf" || collections && File.Exists(path) && Path.GetExtension(path).ToLowerInvariant() == ".ttc";
+
+    private static string? FromFontConfig(string pattern, bool collections = false)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         try
@@ -62,7 +71,7 @@ internal static class FontFiles
             if (process is null) return null;
             var output = process.StandardOutput.ReadToEnd().Trim();
             if (!process.WaitForExit(3000)) return null;
-            return process.ExitCode == 0 && IsUsable(output) ? output : null;
+            return process.ExitCode == 0 && IsUsable(output, collections) ? output : null;
         }
         catch (Win32Exception)
         {

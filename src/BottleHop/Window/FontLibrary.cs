@@ -13,6 +13,7 @@ internal sealed class FontLibrary : IDisposable
 {
     private static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128];
     private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly HashSet<int> InAtlas = [.. Codepoints];
 
     private readonly EngineLog _log;
     private readonly Face _regular;
@@ -22,10 +23,30 @@ internal sealed class FontLibrary : IDisposable
     {
         _log = log;
         var (regular, bold) = FontFiles.Find();
+        RegularPath = regular;
+        BoldPath = bold;
         _regular = new Face(regular);
         _bold = new Face(bold);
         if (regular is null) log.Warning("No TrueType font was found; text is drawn with the built-in font.");
         else log.Info($"Text font: {regular}; bold: {bold ?? "imitated"}");
+    }
+
+    public string? RegularPath { get; }
+    public string? BoldPath { get; }
+
+    /// <summary>
+    /// True when <paramref name="text"/> is drawn right by raylib alone: a TrueType font is there and
+    /// every character is one rasterised into the glyph atlas (Latin scripts and common signs),
+    /// which raylib draws one after the other, left to right.
+    /// </summary>
+    public bool DrawsPlain(string text) => _regular.Path is null || _regular.Failed || InGlyphAtlas(text);
+
+    /// <summary>True when every character of <paramref name="text"/> is one the glyph atlas holds (line breaks aside).</summary>
+    public static bool InGlyphAtlas(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!InAtlas.Contains(rune.Value) && rune.Value != '\n' && rune.Value != '\r') return false;
+        return true;
     }
 
     /// <summary>The font for text of <paramref name="size"/> pixels, and whether bold must be imitated by drawing it twice.</summary>

@@ -3,6 +3,8 @@ using System.Numerics;
 using BottleHop.Engine;
 using BottleHop.Engine.Audio;
 using BottleHop.Engine.Input;
+
+using BottleHop.Host.Window.Scripts;
 using Raylib_cs;
 
 namespace BottleHop.Host.Window;
@@ -40,6 +42,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private RenderTexture2D _canvas;
     private TextureCache? _textures;
     private FontLibrary? _fonts;
+    private ShapedTextPainter? _shapedText;
     private CommandPainter? _painter;
     private RaylibAudio? _audio;
     private int _frameRate;
@@ -94,6 +97,9 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public IAudioOutput Audio => _audio ?? throw new InvalidOperationException("The window backend is not attached to a runtime yet.");
 
+    /// <summary>Drawn over the game's canvas every frame (development views such as a text sample); empty by default.</summary>
+    public BottleHop.Engine.Rendering.DrawList Overlay { get; set; } = new();
+
     public bool QuitRequested => _closed || _escapePressed || Raylib.WindowShouldClose();
 
     /// <summary>Where the canvas sits in the window now.</summary>
@@ -106,8 +112,10 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         _textures = new TextureCache();
         _fonts = new FontLibrary(runtime.Log);
-        _painter = new CommandPainter(_textures, new TextPainter(_fonts));
+        _shapedText = new ShapedTextPainter(runtime.Log, _fonts.RegularPath, _fonts.BoldPath);
+        _painter = new CommandPainter(_textures, new TextPainter(_fonts, _shapedText));
         _audio = new RaylibAudio(runtime.Log);
+        if (MouseButtonLatch.Install() is { } problem) runtime.Log.Warning($"Clicks shorter than a frame may be missed: {problem}.");
     }
 
     /// <summary>
@@ -130,6 +138,8 @@ public sealed class RaylibBackend : IPlatformBackend
         return seconds > 0 ? Math.Min(seconds, LongestFrame) : 1.0 / target;
     }
 
+    public bool CanDrawText(string text) => FontLibrary.InGlyphAtlas(text) || _shapedText!.CanDraw(text);
+
     public void PollInput(InputState input)
     {
         _input.Poll(input, Letterbox);
@@ -146,6 +156,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.ClearBackground(Color.Black);
         _painter!.Paint(_runtime.WorldDrawList, _frame);
         _painter.Paint(_runtime.UiDrawList, _frame);
+        _painter.Paint(Overlay, _frame);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
@@ -190,6 +201,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (_closed) return;
         _closed = true;
         _textures?.Dispose();
+        _shapedText?.Dispose();
         _fonts?.Dispose();
         _audio?.Dispose();
         if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);

@@ -7,11 +7,14 @@ namespace BottleHop.Host.Window;
 /// <summary>
 /// Reads the window's input once a frame into the runtime's input state: the left mouse button as
 /// the primary pointer (touch screens reach the window as an emulated mouse), its position mapped
-/// onto the logical canvas, the wheel, the game's keys and the characters typed.
+/// onto the logical canvas, the wheel, the game's keys and the characters typed. A press that was
+/// let go again before the frame read it still counts: keys through the library's queue of
+/// pressed keys, the button through <see cref="MouseButtonLatch"/>.
 /// </summary>
 internal sealed class RaylibInput
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, KeyCode> KeyOf = Keys.ToDictionary(k => k.Raylib, k => k.Key);
     private readonly List<KeyCode> _pressed = [];
     private readonly List<KeyCode> _held = [];
     private readonly List<char> _typed = [];
@@ -26,15 +29,18 @@ internal sealed class RaylibInput
             if (Raylib.IsKeyPressed(raylib)) _pressed.Add(key);
             if (Raylib.IsKeyDown(raylib)) _held.Add(key);
         }
+        for (var raylib = Raylib.GetKeyPressed(); raylib != 0; raylib = Raylib.GetKeyPressed())
+            if (KeyOf.TryGetValue((KeyboardKey)raylib, out var key) && !_pressed.Contains(key)) _pressed.Add(key);
         Span<char> utf16 = stackalloc char[2];
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
             if (Rune.TryCreate(codepoint, out var rune))
                 for (var i = 0; i < rune.EncodeToUtf16(utf16); i++) _typed.Add(utf16[i]);
 
+        var (presses, releases) = MouseButtonLatch.Take();
         input.SetFrame(
             letterbox.WindowToCanvas(Raylib.GetMousePosition()),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left) || presses > 0,
+            Raylib.IsMouseButtonReleased(MouseButton.Left) || releases > 0,
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.GetMouseWheelMove(),
             _pressed, _held, _typed);

@@ -1,81 +1,134 @@
+using System.Globalization;
 using System.Numerics;
 using BottleHop.Engine.Rendering;
+using BottleHop.Host.Window.Scripts;
 
 namespace BottleHop.Host.Window;
 
 /// <summary>
 /// A text broken into the lines it is drawn as: its own line breaks kept, words wrapped to the
 /// box's width, and a word wider than the box broken between characters. Lines are
-/// <see cref="LineSpacing"/> × the font size apart and the block is aligned in its box.
+/// <see cref="LineSpacing"/> × the font size apart and the block is aligned in its box. Lines keep
+/// the order of the text; each is put in drawing order when it is drawn.
 /// </summary>
 public sealed class TextBlock
 {
     public const float LineSpacing = 1.2f;
 
-    private TextBlock(string[] lines, float[] widths)
+    private TextBlock(string[] lines, float[] widths, bool[] rightToLeft)
     {
         Lines = lines;
         Widths = widths;
+        RightToLeft = rightToLeft;
     }
 
     public IReadOnlyList<string> Lines { get; }
     public IReadOnlyList<float> Widths { get; }
+    /// <summary>For each line, whether its paragraph (the text's own line) is written right to left, by its first strong letter.</summary>
+    public IReadOnlyList<bool> RightToLeft { get; }
+
+    /// <summary>
+    /// The largest whole size from <paramref name="largest"/> down to <paramref name="smallest"/>
+    /// at which the block <paramref name="layoutAt"/> lays out fits <paramref name="box"/> (its
+    /// lines' height and its widest line), preferring a size at which no word is broken between
+    /// characters (its widest word, by <paramref name="widestWordAt"/>, fits the width);
+    /// <paramref name="smallest"/> when none fits at all. Text written without spaces is one word
+    /// and so breaks between characters at whatever size fits.
+    /// </summary>
+    public static float FittingSize(float largest, float smallest, Vector2 box, Func<float, TextBlock> layoutAt, Func<float, float> widestWordAt)
+    {
+        float? fitsBroken = null;
+        for (var size = MathF.Floor(largest); size > smallest; size--)
+        {
+            var block = layoutAt(size);
+            if (block.Lines.Count * size * LineSpacing > box.Y || block.Widths.Any(w => w > box.X)) continue;
+            if (widestWordAt(size) <= box.X) return size;
+            fitsBroken ??= size;
+        }
+        return fitsBroken ?? smallest;
+    }
 
     /// <summary>Lays <paramref name="text"/> out for a box <paramref name="maxWidth"/> pixels wide; 0 or less means no wrapping.</summary>
     public static TextBlock Layout(string text, float maxWidth, TextMeasure measure)
     {
         var lines = new List<string>();
+        var rightToLeft = new List<bool>();
         foreach (var paragraph in text.Replace("\r", "").Split('\n'))
         {
-            if (maxWidth <= 0 || measure(paragraph) <= maxWidth)
-            {
-                lines.Add(paragraph);
-                continue;
-            }
-            var line = "";
-            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var candidate = line.Length == 0 ? word : $"{line} {word}";
-                if (measure(candidate) <= maxWidth)
-                {
-                    line = candidate;
-                    continue;
-                }
-                if (line.Length > 0) lines.Add(line);
-                line = word;
-                while (measure(line) > maxWidth)
-                {
-                    var cut = FittingPrefix(line, maxWidth, measure);
-                    if (cut >= line.Length) break;
-                    lines.Add(line[..cut]);
-                    line = line[cut..];
-                }
-            }
-            lines.Add(line);
+            if (maxWidth <= 0 || measure(paragraph) <= maxWidth) lines.Add(paragraph);
+            else Wrap(paragraph, maxWidth, measure, lines);
+            var direction = BidiLine.IsRightToLeft(paragraph);
+            while (rightToLeft.Count < lines.Count) rightToLeft.Add(direction);
         }
-        return new TextBlock([.. lines], [.. lines.Select(l => measure(l))]);
+        return new TextBlock([.. lines], [.. lines.Select(l => measure(l))], [.. rightToLeft]);
     }
 
-    /// <summary>The length of the longest start of <paramref name="word"/> that fits, at least one character, never splitting a surrogate pair.</summary>
+    private static void Wrap(string paragraph, float maxWidth, TextMeasure measure, List<string> lines)
+    {
+        var line = "";
+        foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = line.Length == 0 ? word : $"{line} {word}";
+            if (measure(candidate) <= maxWidth)
+            {
+                line = candidate;
+                continue;
+            }
+            if (line.Length > 0) lines.Add(line);
+            line = word;
+            while (measure(line) > maxWidth)
+            {
+                var cut = FittingPrefix(line, maxWidth, measure);
+                if (cut >= line.Length) break;
+                lines.Add(line[..cut]);
+                line = line[cut..];
+            }
+        }
+        lines.Add(line);
+    }
+
+    /// <summary>
+    /// The length of the longest start of <paramref name="word"/> that fits, at least one character,
+    /// never splitting a character from its marks or a surrogate pair (text without spaces, as Thai and
+    /// Chinese are written, breaks here between characters).
+    /// </summary>
     private static int FittingPrefix(string word, float maxWidth, TextMeasure measure)
     {
-        var cut = char.IsHighSurrogate(word[0]) && word.Length > 1 ? 2 : 1;
+        var cut = StringInfo.GetNextTextElementLength(word);
         while (cut < word.Length)
         {
-            var next = char.IsHighSurrogate(word[cut]) ? cut + 2 : cut + 1;
+            var next = cut + StringInfo.GetNextTextElementLength(word, cut);
             if (next >= word.Length || measure(word.AsSpan(0, next)) > maxWidth) break;
             cut = next;
         }
+        return ThaiSyllableStart(word, cut);
+    }
+
+    /// <summary>
+    /// A cut inside Thai moved back to the last vowel written before its consonant (เ แ โ ใ ไ), which
+    /// always starts a syllable: Thai has no spaces between words, and this keeps syllables whole
+    /// where the line allows it.
+    /// </summary>
+    private static int ThaiSyllableStart(string word, int cut)
+    {
+        if (cut >= word.Length || !IsThai(word[cut]) || !IsThai(word[cut - 1])) return cut;
+        for (var i = cut; i > 0 && IsThai(word[i - 1]); i--)
+            if (word[i] is >= '\u0E40' and <= '\u0E44') return i;
         return cut;
     }
+
+    private static bool IsThai(char c) => c is >= '\u0E01' and <= '\u0E5B';
 
     /// <summary>
     /// The top left corner of line <paramref name="index"/> when the block is aligned by
     /// <paramref name="align"/> in the box of <paramref name="center"/> and <paramref name="size"/>.
+    /// A right-to-left line aligned left or right is aligned on the other side, so it starts at the
+    /// edge its reader starts from.
     /// </summary>
     public Vector2 LineOrigin(int index, Vector2 center, Vector2 size, float fontSize, TextAlign align)
     {
         var column = (int)align % 3;
+        if (RightToLeft[index]) column = 2 - column;
         var row = (int)align / 3;
         var lineHeight = fontSize * LineSpacing;
         var blockHeight = Lines.Count * lineHeight;

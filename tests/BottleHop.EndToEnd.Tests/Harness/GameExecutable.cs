@@ -15,6 +15,8 @@ public static class GameExecutable
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.WorkingDirectory = folder;
+        // A game the tests kill cannot remove the runtime's diagnostics pipes from the temp folder; it makes none.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         return info;
     }
 }

@@ -12,7 +12,7 @@ namespace BottleHop.EndToEnd.Tests.Harness;
 /// Points are given on the logical canvas (720×1280, origin top left) and mapped to the window
 /// through the same letterbox the game uses. Input follows what the window reliably sees: a
 /// press held across a frame and 100 ms between events. The player's data lives in a fresh
-/// temporary folder (<see cref="DataFolder"/>). Disposing kills a game still running and keeps
+/// temporary folder (<see cref="DataFolder"/>), or in one the test keeps across runs. Disposing kills a game still running and keeps
 /// its output beside the screenshots.
 /// </summary>
 public sealed class GameWindow : IDisposable
@@ -26,6 +26,7 @@ public sealed class GameWindow : IDisposable
     private readonly StringBuilder _output = new();
     private readonly ITestOutputHelper _log;
     private readonly string _name;
+    private bool _ownsDataFolder;
 
     private GameWindow(string display, string name, string dataFolder, Process process, ITestOutputHelper log)
     {
@@ -46,10 +47,29 @@ public sealed class GameWindow : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    /// <summary>Starts the game with <paramref name="arguments"/> (besides --data-dir) and waits until its window is there.</summary>
+    /// <summary>
+    /// Starts the game with <paramref name="arguments"/> (besides --data-dir) for a player who
+    /// answered the consent window in an earlier run, and waits until its window is there.
+    /// </summary>
     public static GameWindow Start(string display, string name, ITestOutputHelper log, params string[] arguments)
     {
         var dataFolder = Directory.CreateTempSubdirectory("bottlehop-e2e-").FullName;
+        var store = new BottleHop.Engine.Storage.PreferenceStore(new BottleHop.Engine.Diagnostics.EngineLog(() => 0),
+            Path.Combine(dataFolder, BottleHop.Engine.Storage.PreferenceStore.FileName));
+        store.SetInt("cons", 1);
+        store.Save();
+        return Launch(display, name, dataFolder, log, arguments);
+    }
+
+    /// <summary>
+    /// Starts the game on <paramref name="dataFolder"/>, which the caller keeps and removes (an
+    /// empty one is a new player, whom the consent window greets), and waits until its window is there.
+    /// </summary>
+    public static GameWindow StartOn(string display, string name, string dataFolder, ITestOutputHelper log, params string[] arguments) =>
+        Launch(display, name, dataFolder, log, arguments, ownsDataFolder: false);
+
+    private static GameWindow Launch(string display, string name, string dataFolder, ITestOutputHelper log, string[] arguments, bool ownsDataFolder = true)
+    {
         var info = GameExecutable.StartInfo();
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataFolder);
@@ -58,7 +78,7 @@ public sealed class GameWindow : IDisposable
         // The software renderer would otherwise take every core.
         info.Environment["LP_NUM_THREADS"] = "2";
         var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
-        var game = new GameWindow(display, name, dataFolder, process, log);
+        var game = new GameWindow(display, name, dataFolder, process, log) { _ownsDataFolder = ownsDataFolder };
         process.OutputDataReceived += game.Collect;
         process.ErrorDataReceived += game.Collect;
         process.BeginOutputReadLine();
@@ -123,6 +143,22 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>A click whose press and release reach the window together, as a quick finger or a touch screen makes them: within one frame.</summary>
+    public void QuickClick(Vector2 canvasPoint)
+    {
+        MoveTo(canvasPoint);
+        Xdotool("mousedown", "1", "mouseup", "1");
+        Thread.Sleep(100);
+    }
+
+    /// <summary>A key pressed and released together, within one frame.</summary>
+    public void QuickKey(string key)
+    {
+        MoveTo(new Vector2(CanvasWidth / 2f, CanvasHeight / 2f));
+        Xdotool("keydown", "--delay", "0", key, "keyup", "--delay", "0", key);
+        Thread.Sleep(100);
+    }
+
     /// <summary>Presses and releases a key by its X name ("space", "Escape", "r"). The pointer rests on the window so the key goes to it without a window manager.</summary>
     public void PressKey(string key)
     {
@@ -178,6 +214,7 @@ public sealed class GameWindow : IDisposable
         File.WriteAllText(logPath, Output);
         _log.WriteLine($"Game output: {logPath}");
         _process.Dispose();
+        if (!_ownsDataFolder) return;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
     }

@@ -1,11 +1,15 @@
 namespace BottleHop.EndToEnd.Tests.Harness;
 
-public class PngImageTests
+public sealed class PngImageTests : IDisposable
 {
-    private static string MakePicture(string commandLine)
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("bottlehop-png-");
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    private string MakePicture(string commandLine)
     {
         Skip.IfNot(Tool.Exists("convert"), "ImageMagick's convert is not installed (Debian package: imagemagick).");
-        var path = Path.Combine(Directory.CreateTempSubdirectory("bottlehop-png-").FullName, "picture.png");
+        var path = Path.Combine(_folder.FullName, "picture.png");
         Tool.RunOrThrow("convert", [.. commandLine.Split(' '), $"PNG:{path}"], null, TimeSpan.FromSeconds(20));
         return path;
     }

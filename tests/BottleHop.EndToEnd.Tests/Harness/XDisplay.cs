@@ -65,10 +65,11 @@ public sealed class XDisplay : IDisposable
     {
         for (var number = 90; number < 160; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            if (InUse(number)) continue;
             var name = $":{number}";
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var argument in new[] { name, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(argument);
+            // -noreset: by default the server resets when its last client leaves, and a game started in that moment finds no display.
+            foreach (var argument in new[] { name, "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(argument);
             var server = Process.Start(info);
             if (server is null) continue;
             server.OutputDataReceived += (_, _) => { };
@@ -78,7 +79,8 @@ public sealed class XDisplay : IDisposable
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < deadline && !server.HasExited)
             {
-                if (Answers(name)) return (name, server);
+                // Another run may have started a server on the same number at the same moment: use only our own.
+                if (Answers(name) && LockHolder(number) == server.Id) return (name, server);
                 Thread.Sleep(100);
             }
             // Another server took the number first, or this one hangs: try the next number.
@@ -88,12 +90,37 @@ public sealed class XDisplay : IDisposable
         return (null, null);
     }
 
+    /// <summary>
+    /// Whether a running X server holds display <paramref name="number"/>. A lock left by a server
+    /// that is gone (killed with its test run) does not count: Xvfb clears such a lock itself.
+    /// </summary>
+    private static bool InUse(int number)
+    {
+        if (!File.Exists($"/tmp/.X{number}-lock")) return File.Exists($"/tmp/.X11-unix/X{number}");
+        return LockHolder(number) is not { } pid || Directory.Exists($"/proc/{pid}");
+    }
+
+    /// <summary>The process id written in display <paramref name="number"/>'s lock file, or null when it cannot be read.</summary>
+    private static int? LockHolder(int number)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) ? pid : null; }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    private const int Terminate = 15;
+
     public void Dispose()
     {
         if (_server is null) return;
         if (!_server.HasExited)
         {
-            _server.Kill();
+            // Asked to stop, the server removes its lock file; killed outright, it leaves it behind.
+            SendSignal(_server.Id, Terminate);
+            if (!_server.WaitForExit(5000)) _server.Kill();
             _server.WaitForExit(5000);
         }
         _server.Dispose();

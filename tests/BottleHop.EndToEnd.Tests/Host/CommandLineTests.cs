@@ -23,4 +23,55 @@ public class CommandLineTests
         }
         else Assert.Contains(problem, error);
     }
+
+    [Theory]
+    [InlineData(new[] { "--remote-config", "http://127.0.0.1:8080/config.json" }, "http://127.0.0.1:8080/config.json", null)]
+    [InlineData(new[] { "--remote-config", "tuning.json", "--dev" }, "tuning.json", null)]
+    [InlineData(new[] { "--remote-config" }, null, "--remote-config needs an http(s) address or a JSON file.")]
+    [InlineData(new[] { "--remote-config", "--dev" }, null, "--remote-config needs an http(s) address or a JSON file.")]
+    public void Remote_configuration_can_be_taken_from_an_address_or_a_file_given_at_start(string[] args, string? source, string? problem)
+    {
+        var command = CommandLine.Parse(args, out var error);
+
+        Assert.Equal(problem, error);
+        if (problem is null) Assert.Equal(source, command.Start.RemoteConfig);
+    }
+
+    [Fact]
+    public void The_events_tool_takes_a_data_folder()
+    {
+        var command = CommandLine.Parse(["events", "--data-dir", "/tmp/somewhere"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(("events", "/tmp/somewhere"), (command.Tool, command.DataDir));
+    }
+
+    [Theory]
+    [InlineData("de", null)]
+    [InlineData("pt-BR", null)]
+    [InlineData("iw-IL", null)]
+    [InlineData("zh-Hans-CN", null)]
+    [InlineData("sr_RS", null)]
+    [InlineData("", "--lang needs a language code")]
+    [InlineData("de/../x", "--lang needs a language code")]
+    [InlineData("-de", "--lang needs a language code")]
+    [InlineData("1x", "--lang needs a language code")]
+    public void A_forced_language_is_a_language_code(string code, string? problem)
+    {
+        var command = CommandLine.Parse(["--lang", code], out var error);
+
+        if (problem is null)
+        {
+            Assert.Null(error);
+            Assert.Equal(code, command.Language);
+        }
+        else Assert.Contains(problem, error);
+    }
+
+    [Fact]
+    public void A_language_code_is_needed_after_lang()
+    {
+        CommandLine.Parse(["--lang"], out var error);
+        Assert.Contains("--lang needs a language code", error);
+    }
 }

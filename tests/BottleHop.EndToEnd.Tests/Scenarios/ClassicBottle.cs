@@ -18,12 +18,14 @@ internal static class ClassicBottle
     /// <summary>Fewer pixels than this is a smoothed fleck, not a bottle (its glass covers about 870 in a 450×800 window).</summary>
     private const int MinimumGlass = 300;
     private const int MinimumLabel = 30;
+    /// <summary>More than this is the splash's big picture of a bottle, not the one in the level.</summary>
+    private const int MaximumGlass = 5000;
 
     /// <summary>The glass of the bottle, or null when the capture shows no bottle.</summary>
     public static PixelBlob? Find(WindowShot shot)
     {
         var glass = PixelBlob.Find(shot, IsGlass);
-        if (glass is null || glass.Count < MinimumGlass) return null;
+        if (glass is null || glass.Count is < MinimumGlass or > MaximumGlass) return null;
         var label = PixelBlob.Find(shot, IsLabelRed, (glass.Min, glass.Max));
         return label is { Count: >= MinimumLabel } ? glass : null;
     }

@@ -15,8 +15,8 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan LevelTimeout = TimeSpan.FromSeconds(90);
 
-    private static readonly Vector2 Play = new(360, 720);
-    private static readonly Vector2 PlayBody = new(560, 720);
+    internal static readonly Vector2 Play = new(360, 720);
+    internal static readonly Vector2 PlayBody = new(560, 720);
     private static readonly Vector2 Ribbon = new(150, 140);
     private static readonly Vector2 LetsPlay = new(360, 1130);
     private static readonly Vector2 Upstairs = new(195, 360);
@@ -85,7 +85,7 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
         throw new Xunit.Sdk.XunitException($"The bottle never fell.\n{game.Output}");
     }
 
-    private static bool IsWarm((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G > 100 && c.B < 110;
+    internal static bool IsWarm((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G > 100 && c.B < 110;
     private static bool IsRed((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 110 && c.B < 130;
 
     /// <summary>Whether the pictures differ around <paramref name="point"/> (a 40-pixel square).</summary>
@@ -114,11 +114,11 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
         }
     }
 
-    private static WindowShot WaitForChange(GameWindow game, string label, WindowShot before, TimeSpan timeout) =>
+    internal static WindowShot WaitForChange(GameWindow game, string label, WindowShot before, TimeSpan timeout) =>
         WaitFor(game, label, shot => Differs(shot, before, new Vector2(360, 640)) || Differs(shot, before, new Vector2(360, 300))
                                      || Differs(shot, before, new Vector2(360, 1000)), timeout, $"a new screen after {before.Path}");
 
-    private static WindowShot WaitFor(GameWindow game, string label, Func<WindowShot, bool> seen, TimeSpan timeout, string what)
+    internal static WindowShot WaitFor(GameWindow game, string label, Func<WindowShot, bool> seen, TimeSpan timeout, string what)
     {
         var deadline = DateTime.UtcNow + timeout;
         while (true)

@@ -48,4 +48,55 @@ public class TextBlockTests
         Assert.Equal(new Vector2(x0, y0), block.LineOrigin(0, new Vector2(100, 50), new Vector2(200, 100), 20f, align));
         Assert.Equal(new Vector2(x1, y1), block.LineOrigin(1, new Vector2(100, 50), new Vector2(200, 100), 20f, align));
     }
+
+    [Theory]
+    // A Hebrew line of 50 pixels over a Latin one of 30: left-aligned, the Hebrew line starts at the right edge.
+    [InlineData(TextAlign.TopLeft, 150f, 0f)]
+    [InlineData(TextAlign.TopRight, 0f, 170f)]
+    [InlineData(TextAlign.Top, 75f, 85f)]
+    public void Right_to_left_lines_are_aligned_from_the_side_they_start_at(TextAlign align, float hebrewX, float latinX)
+    {
+        var block = TextBlock.Layout("אבגדה\nabc", 200f, Measure);
+
+        Assert.Equal([true, false], block.RightToLeft);
+        Assert.Equal(hebrewX, block.LineOrigin(0, new Vector2(100, 50), new Vector2(200, 100), 20f, align).X);
+        Assert.Equal(latinX, block.LineOrigin(1, new Vector2(100, 50), new Vector2(200, 100), 20f, align).X);
+    }
+
+    [Theory]
+    // Thai and Devanagari: a vowel sign or tone mark stays on its letter when a word is broken between characters.
+    [InlineData("ที่นี่", 45f, new[] { "ที่", "นี่" })]
+    [InlineData("กิกิกิ", 35f, new[] { "กิ", "กิ", "กิ" })]
+    [InlineData("किकि", 35f, new[] { "कि", "कि" })]
+    // Thai breaks before a vowel written ahead of its consonant, where a syllable starts, when one is on the line.
+    [InlineData("ความเป็นส่วนตัว", 100f, new[] { "ความ", "เป็นส่วนตั", "ว" })]
+    public void A_broken_word_keeps_each_letter_with_its_marks(string text, float width, string[] lines)
+    {
+        var block = TextBlock.Layout(text, width, Measure);
+
+        Assert.Equal(lines, block.Lines);
+    }
+
+    [Theory]
+    // Characters half the size wide; lines 1.2 × the size apart.
+    [InlineData("aaaa bbbb", 40f, 200f, 100f, 10f, true, 40f)]
+    [InlineData("aaaa bbbb", 40f, 100f, 61f, 10f, true, 25f)]
+    [InlineData("aaaa bbbb", 40f, 100f, 24f, 10f, true, 20f)]
+    [InlineData("aaaa bbbb", 40f, 60f, 200f, 10f, false, 13f)]
+    [InlineData("aaaa bbbb", 40f, 10f, 10f, 12f, true, 12f)]
+    // At 40 the long word would break in two lines that fit; it fits whole on one line at 12.
+    [InlineData("abcdefghijklmnop", 40f, 100f, 100f, 10f, true, 12f)]
+    // Nothing at 13 or more fits it whole: the largest size at which its broken lines fit (three of seven).
+    [InlineData("abcdefghijklmnop", 40f, 100f, 100f, 13f, true, 27f)]
+    public void Best_fit_takes_the_largest_whole_size_whose_block_fits_the_box_breaking_no_word_if_it_can(
+        string text, float largest, float width, float height, float smallest, bool wrap, float fitted)
+    {
+        var box = new Vector2(width, height);
+        var words = text.Split(' ');
+
+        var size = TextBlock.FittingSize(largest, smallest, box, s => TextBlock.Layout(text, wrap ? width : 0, part => part.Length * s / 2),
+            s => words.Max(w => w.Length * s / 2));
+
+        Assert.Equal(fitted, size);
+    }
 }

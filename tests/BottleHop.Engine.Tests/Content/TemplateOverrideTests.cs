@@ -11,7 +11,7 @@ public sealed class TemplateOverrideTests : IDisposable
         public SceneObject? buddy;
     }
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "bottlehop-engine-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _root = Directory.CreateTempSubdirectory("bottlehop-engine-").FullName;
 
     public TemplateOverrideTests()
     {

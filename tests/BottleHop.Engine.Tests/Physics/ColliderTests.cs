@@ -62,6 +62,32 @@ public sealed class ColliderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("destroyed")]
+    [InlineData("its object destroyed")]
+    [InlineData("its object switched off")]
+    [InlineData("disabled")]
+    public void A_floor_collider_taken_out_of_the_scene_no_longer_holds_anything_up(string how)
+    {
+        var floor = _scene.Box("Floor", new Vector2(0, 8), new Vector2(3, 0.2f));
+        var crate = _scene.Box("Crate", new Vector2(0, 8.6f), new Vector2(0.4f, 0.4f), RigidbodyType2D.Dynamic);
+        _scene.Steps(50);
+        Assert.Equal(8.3f, crate.Transform.Position.Y, 0.02f);
+
+        var collider = floor.GetComponent<BoxCollider2D>()!;
+        switch (how)
+        {
+            case "destroyed": _scene.Runtime.Destroy(collider); break;
+            case "its object destroyed": _scene.Runtime.Destroy(floor); break;
+            case "its object switched off": floor.SetActive(false); break;
+            default: collider.Enabled = false; break;
+        }
+        _scene.Steps(50);
+
+        Assert.True(crate.Transform.Position.Y < 7, $"the crate still rests at y {crate.Transform.Position.Y}");
+        Assert.False(Solid(new Vector2(0, 8)));
+    }
+
+    [Theory]
     [InlineData(2f, 2f, 0.9f, 0.9f, true)]
     [InlineData(2f, 2f, 1.1f, 0f, false)]
     [InlineData(3f, 1f, 1.4f, 0f, true)]

@@ -40,6 +40,24 @@ public sealed class PreferenceDurabilityTests : IDisposable
     }
 
     [Fact]
+    public void A_save_puts_a_whole_new_file_in_place_and_never_writes_into_the_old_one()
+    {
+        var store = Reopen();
+        store.SetInt("gems", 40);
+        store.Save();
+        var old = File.ReadAllText(StorePath);
+        // A reader that has the old file open sees it unchanged only when the new one replaced it whole.
+        using var held = new FileStream(StorePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        store.SetInt("gems", 41);
+        store.Save();
+
+        using (var reader = new StreamReader(held)) Assert.Equal(old, reader.ReadToEnd());
+        Assert.Equal(41, Reopen().GetInt("gems"));
+        Assert.Equal([PreferenceStore.FileName], _folder.FileNames());
+    }
+
+    [Fact]
     public void A_temporary_file_left_by_a_crash_before_the_rename_is_ignored_and_the_old_file_is_used()
     {
         var before = Reopen();

@@ -11,7 +11,7 @@ public sealed class RuntimeSystemTests
     {
         _world.Backend.FrameSeconds = 0.05;
         var order = _world.Runtime.CreateObject("Recorder").AddComponent<StepRecorder>().Order;
-        _world.Runtime.AddFixedSystem("probe", () => order.Add("system"));
+        _world.Runtime.SetSystem(FrameSystem.PhysicsStepTweens, () => order.Add("system"));
 
         _world.RunFrames(2);
 
@@ -22,9 +22,9 @@ public sealed class RuntimeSystemTests
     public void A_system_added_by_another_system_during_the_frame_joins_that_frame()
     {
         var ran = 0;
-        _world.Runtime.AddLateSystem("maker", () =>
+        _world.Runtime.SetSystem(FrameSystem.CameraRig, () =>
         {
-            if (ran == 0) _world.Runtime.AddLateSystem("made", () => ran++);
+            if (ran == 0) _world.Runtime.SetSystem(FrameSystem.UI, () => ran++);
         });
 
         _world.RunFrames(2);

@@ -31,6 +31,32 @@ public sealed class ButtonClickTests : IDisposable
         Assert.Equal(["Play"], _clicks);
     }
 
+    [Fact]
+    public void A_second_tap_that_goes_down_in_the_frame_the_first_lets_go_clicks_again()
+    {
+        _bed.Hold(Centre);
+        // Released and pressed again between two frames: the first tap ends, the second begins.
+        _bed.Backend.MovePointer(Centre, held: false);
+        _bed.Backend.MovePointer(Centre, held: true);
+        _bed.Frame();
+        Assert.Equal(["Play"], _clicks);
+
+        _bed.Release(Centre);
+
+        Assert.Equal(["Play", "Play"], _clicks);
+    }
+
+    [Fact]
+    public void A_tap_pressed_and_released_within_one_frame_clicks_once()
+    {
+        _bed.Backend.MovePointer(Centre, held: true);
+        _bed.Backend.MovePointer(Centre, held: false);
+        _bed.Frame();
+
+        Assert.Equal(["Play"], _clicks);
+        Assert.False(_bed.Runtime.Input.PointerReleasedBeforePress);
+    }
+
     [Theory]
     [InlineData(true, 1f, true, true, true)]
     [InlineData(false, 1f, true, false, true)]

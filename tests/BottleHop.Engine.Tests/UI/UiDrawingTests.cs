@@ -20,8 +20,22 @@ public class UiDrawingTests
         bed.AddImage(menu, "Footer", new Vector2(10, 10), color: new Color(1, 1, 0));
         bed.Frame();
 
-        var drawn = bed.Drawn.Select(c => c.Kind == DrawKind.Text ? c.Text : Describe(c.Color)).ToArray();
+        var drawn = bed.Drawn.Select(c => c.Kind == DrawKind.Text ? c.Text ?? "" : Describe(c.Color)).ToArray();
         Assert.Equal(["red", "green", "PLAY", "yellow", "blue"], drawn);
+    }
+
+    [Fact]
+    public void A_colour_tween_is_drawn_in_the_frame_it_reaches_its_end_though_the_ui_was_made_first()
+    {
+        using var bed = new UiTestBed();
+        var image = bed.AddImage(bed.AddCanvas(), "Panel", new Vector2(10, 10), color: new Color(1, 0, 0));
+        bed.Frame();
+
+        BottleHop.Engine.Tweens.ComponentTweens.ColorTo(image, new Color(0, 0, 1), 1 / 60f);
+        bed.Frame();
+
+        Assert.Equal(new Color(0, 0, 1), image.color);
+        Assert.Equal(["blue"], bed.Drawn.Select(c => Describe(c.Color)));
     }
 
     [Fact]

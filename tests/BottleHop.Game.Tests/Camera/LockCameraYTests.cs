@@ -9,9 +9,10 @@ public sealed class LockCameraYTests
 {
     private sealed record Rig(TestGame Game, SceneObject Target, VirtualCamera Vcam, CameraBrain Brain);
 
-    private static Rig Build(float startX)
+    private static Rig Build(float startX) => Build(new TestGame(), startX);
+
+    private static Rig Build(TestGame game, float startX)
     {
-        var game = new TestGame();
         var target = game.Runtime.CreateObject("Bottle");
         var camObject = game.Runtime.CreateObject("Virtual camera");
         camObject.Transform.Position = new Vector3(startX, 10, -10);
@@ -78,5 +79,34 @@ public sealed class LockCameraYTests
         rig.Vcam.GetNoiseChannel().AmplitudeGain = 0;
         rig.Game.RunFrames(1);
         Assert.Equal(new Vector3(0, 10, -10), rig.Brain.Transform.Position);
+    }
+
+    [Fact]
+    public void A_camera_made_during_a_frame_starts_its_ratchet_at_its_own_x()
+    {
+        using var game = new TestGame();
+        Rig? rig = null;
+        game.Runtime.CreateObject("Spawner").AddComponent<LateSpawner>().Spawn = () =>
+        {
+            rig = Build(game, startX: 5);
+            rig.Target.Transform.Position = new Vector3(2, 0, 0);
+        };
+
+        game.RunFrames(3);
+
+        Assert.Equal(5, rig!.Vcam.Transform.Position.X);
+        Assert.Equal(5, rig.Brain.Transform.Position.X);
+    }
+
+    /// <summary>Makes something in its late hook, after the frame's start pass, as a restart or a routine does.</summary>
+    private sealed class LateSpawner : Component
+    {
+        public Action? Spawn;
+
+        protected override void LateUpdate()
+        {
+            Spawn?.Invoke();
+            Spawn = null;
+        }
     }
 }

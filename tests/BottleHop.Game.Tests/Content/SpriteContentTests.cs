@@ -48,7 +48,7 @@ public class SpriteContentTests(SharedRuntime shared) : IClassFixture<SharedRunt
 
     [Theory]
     [MemberData(nameof(Skins))]
-    public void A_bottle_has_four_to_six_jump_frames_and_a_dark_locked_picture_of_its_size(string skin)
+    public void A_bottle_has_four_to_six_jump_frames_and_a_dimmed_locked_picture_of_its_size(string skin)
     {
         var frames = ContentFiles.Under("sprites/bottles").Count(n => n.StartsWith($"sprites/bottles/{skin}_jump", StringComparison.Ordinal));
         var rest = Load($"sprites/bottles/{skin}");
@@ -57,21 +57,30 @@ public class SpriteContentTests(SharedRuntime shared) : IClassFixture<SharedRunt
         Assert.InRange(frames, 4, 6);
         for (var i = 1; i <= frames; i++) Assert.Equal(rest.Size, Load($"sprites/bottles/{skin}_jump{i}").Size);
         Assert.Equal(rest.Size, locked.Size);
-        Assert.True(DarkShare(locked) >= 0.6, $"{skin}_locked is not a dark silhouette ({DarkShare(locked):P0} dark)");
-        Assert.True(ColourDifference(rest, locked) >= 0.1, $"{skin}_locked still shows the skin's colours");
+        // Locked, the shop still shows which bottle it is: its own colours, dimmed, under a padlock.
+        Assert.True(ColourSpread(locked) >= 0.5 * ColourSpread(rest), $"{skin}_locked hides the skin's colours ({ColourSpread(locked):0.000} against {ColourSpread(rest):0.000})");
+        Assert.True(ColourDifference(rest, locked) >= 0.1, $"{skin}_locked looks the same as the skin ({ColourDifference(rest, locked):0.000})");
     }
 
-    /// <summary>The share of opaque pixels whose brightness is below 0.3.</summary>
-    private static double DarkShare(Sprite s)
+    /// <summary>How far the opaque pixels' colours lie, on average, from their mean colour (0 for a flat silhouette).</summary>
+    private static double ColourSpread(Sprite s)
     {
-        int dark = 0, opaque = 0;
+        double r = 0, g = 0, b = 0;
+        var count = 0;
         for (var i = 0; i < s.Pixels.Length; i += 4)
         {
             if (s.Pixels[i + 3] < 128) continue;
-            opaque++;
-            if ((s.Pixels[i] + s.Pixels[i + 1] + s.Pixels[i + 2]) / (3 * 255.0) < 0.3) dark++;
+            count++;
+            r += s.Pixels[i]; g += s.Pixels[i + 1]; b += s.Pixels[i + 2];
         }
-        return dark / (double)opaque;
+        r /= count; g /= count; b /= count;
+        double spread = 0;
+        for (var i = 0; i < s.Pixels.Length; i += 4)
+        {
+            if (s.Pixels[i + 3] < 128) continue;
+            spread += (Math.Abs(s.Pixels[i] - r) + Math.Abs(s.Pixels[i + 1] - g) + Math.Abs(s.Pixels[i + 2] - b)) / (3 * 255.0);
+        }
+        return spread / count;
     }
 
     private static double ColourDifference(Sprite a, Sprite b)

@@ -114,7 +114,8 @@ public class SpriteDescriptionTests
     [Fact]
     public void A_shadow_falls_under_the_whole_drawing_by_its_offset()
     {
-        var sprite = new TemporaryContent().Write("shadowed", """
+        using var content = new TemporaryContent();
+        var sprite = content.Write("shadowed", """
             {"type": "Sprite", "width": 20, "height": 20, "shadow": {"offset": [0, 4], "color": "#00000080"},
              "shapes": [{"type": "Rect", "at": [5, 5], "size": [10, 6], "fill": "#ffffff"},
                         {"type": "Rect", "at": [5, 5], "size": [10, 6], "fill": "#ffffff"}]}

@@ -5,7 +5,7 @@ namespace BottleHop.Game.Tests.Economy;
 /// <summary>A game whose content folder holds only the assets a test writes, on top of the real types.</summary>
 public sealed class EconomyFixture : IDisposable
 {
-    private readonly string _content = Path.Combine(Path.GetTempPath(), "bottlehop-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _content = Directory.CreateTempSubdirectory("bottlehop-economy-").FullName;
 
     public EconomyFixture() => Directory.CreateDirectory(_content);
 

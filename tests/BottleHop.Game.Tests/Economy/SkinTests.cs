@@ -137,7 +137,7 @@ public sealed class SkinTests : IClassFixture<EconomyFixture>
     [Fact]
     public void Saving_the_selection_flushes_it_to_disk_at_once()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "bottlehop-tests", Guid.NewGuid().ToString("N"));
+        var folder = Directory.CreateTempSubdirectory("bottlehop-skins-").FullName;
         try
         {
             var runtime = GameSetup.Create(new BottleHop.Engine.RuntimeOptions { ContentRoot = _fixture.ContentRoot, DataFolder = folder }, new BottleHop.Engine.HeadlessBackend());

@@ -118,7 +118,7 @@ public sealed class LevelProgressionTests
     [Fact]
     public void Progress_saved_in_one_run_makes_the_furthest_level_current_in_the_next()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "bottlehop-tests", Guid.NewGuid().ToString("N"));
+        var folder = Directory.CreateTempSubdirectory("bottlehop-progress-").FullName;
         try
         {
             using (var first = new TestGame(folder).Start())
@@ -161,6 +161,19 @@ public sealed class LevelProgressionTests
         levels.LoadLevel(3, 0);
 
         Assert.Equal((0, 1), (levels.currentGroupIndex, levels.currentLevelIndex));
-        Assert.Contains(game.Runtime.Log.Errors, e => e.Message.Contains("no level 0 in room 3"));
+        Assert.Contains(game.Runtime.Log.Errors, e => e.Message.Contains("no level 1 in room 4"));
+    }
+
+    [Fact]
+    public void Next_level_into_a_room_without_levels_keeps_the_current_indices()
+    {
+        using var game = new TestGame();
+        var levels = LevelRooms.Create(game, 1, 0);
+        levels.LoadLevel(0, 0);
+
+        levels.NextLevel();
+
+        Assert.Equal((0, 0), (levels.currentGroupIndex, levels.currentLevelIndex));
+        Assert.Contains(game.Runtime.Log.Errors, e => e.Message.Contains("room"));
     }
 }

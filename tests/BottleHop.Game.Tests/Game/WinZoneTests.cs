@@ -9,10 +9,13 @@ public sealed class WinZoneTests
     private static Vector2 GoalOf(BottleFixture f) =>
         f.Game.Runtime.Scenes.FindFirst<WinZone>()!.Transform.Position2D + new Vector2(0, 0.3f);
 
-    [Fact]
-    public void A_bottle_entering_the_goal_wins_once_two_real_seconds_later()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void A_bottle_entering_the_goal_wins_once_two_real_seconds_later(float timeScale)
     {
         using var f = new BottleFixture();
+        f.Game.Runtime.Clock.TimeScale = timeScale;
         var win = MasterCanvas.Instance!.winUI!;
         var progress = LevelManager.Instance.highestLevelIndexUnlocked;
 

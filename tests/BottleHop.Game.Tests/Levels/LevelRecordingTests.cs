@@ -52,6 +52,33 @@ public sealed class LevelRecordingTests
     }
 
     [Fact]
+    public void A_level_plays_the_same_whichever_frame_it_was_loaded_in()
+    {
+        // Loads 1, 2 and 3 frames in land at three different points of the 0.02 s step; a level
+        // that kept the old step phase would move its bottle at different frames.
+        var paths = new[] { 1, 2, 3, 20 }.Select(PathAfterLoadingAt).ToList();
+
+        foreach (var path in paths.Skip(1)) Assert.Equal(paths[0], path);
+    }
+
+    /// <summary>The bottle's position in each of the 90 frames after the first level is loaded, <paramref name="framesBefore"/> frames into a run, playing its recording.</summary>
+    private static List<System.Numerics.Vector3> PathAfterLoadingAt(int framesBefore)
+    {
+        using var game = new Support.TestGame().Start();
+        game.RunFrames(framesBefore);
+        LevelManager.Instance.LoadLevel(0, 0);
+        var bottle = game.Runtime.Scenes.FindFirst<Player>()!;
+        bottle.ToggleAutoPlay();
+        var path = new List<System.Numerics.Vector3>();
+        for (var i = 0; i < 90; i++)
+        {
+            game.RunFrames(1);
+            path.Add(bottle.Transform.Position);
+        }
+        return path;
+    }
+
+    [Fact]
     public void The_rooms_are_the_five_of_the_house_in_order_with_eight_levels_upstairs()
     {
         var levels = LevelPlayback.AllLevels(Options);

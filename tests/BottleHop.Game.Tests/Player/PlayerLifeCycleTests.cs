@@ -18,10 +18,13 @@ public sealed class PlayerLifeCycleTests
         Assert.Equal(dies, f.Bottle.isDead);
     }
 
-    [Fact]
-    public void Death_opens_the_fail_screen_once_a_real_second_later()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.25f)]
+    public void Death_opens_the_fail_screen_once_a_real_second_later(float timeScale)
     {
         using var f = new BottleFixture();
+        f.Game.Runtime.Clock.TimeScale = timeScale;
         var failScreen = MasterCanvas.Instance!.failUI!;
         f.HoldAtViewportHeight(-0.2f);
         f.Game.RunFrames(2);
@@ -35,6 +38,50 @@ public sealed class PlayerLifeCycleTests
         failScreen.OnClose();
         f.Game.RunSeconds(2);
         Assert.Equal(0f, failScreen.canvasGroup!.alpha);
+    }
+
+    [Fact]
+    public void Death_lets_the_view_go_and_shakes_it_at_three_hundredths_for_a_quarter_real_second()
+    {
+        using var f = new BottleFixture();
+        var vcam = Assert.Single(f.Game.Runtime.Scenes.FindAll<BottleHop.Engine.CameraRig.VirtualCamera>(), v => v.Follow == f.Bottle.Transform);
+        f.Game.Runtime.Clock.TimeScale = 0.5f;
+        f.HoldAtViewportHeight(-0.2f);
+        f.Game.RunFrames(2);
+        Assert.True(f.Bottle.isDead);
+
+        Assert.Null(vcam.Follow);
+        Assert.Equal(0.03f, vcam.GetNoiseChannel().AmplitudeGain);
+        f.Game.RunFrames(12);
+        Assert.Equal(0.03f, vcam.GetNoiseChannel().AmplitudeGain);
+        f.Game.RunFrames(4);
+        Assert.Equal(0f, vcam.GetNoiseChannel().AmplitudeGain);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void A_jump_shows_each_frame_of_the_skin_for_three_hundredths_of_a_real_second_then_the_rest_picture(float timeScale)
+    {
+        using var f = new BottleFixture();
+        f.Settle();
+        var skin = f.Bottle.selectedSkin!;
+        var renderer = f.Bottle.bottleSkinObject!.GetComponent<BottleHop.Engine.Rendering.SpriteRenderer>()!;
+        Assert.True(skin.animations.Length >= 2, "the worn skin has no jump animation to watch");
+        f.Game.Backend.FrameSeconds = 0.005;
+        f.Game.Runtime.Clock.TimeScale = timeScale;
+
+        f.Game.Backend.PressKey(KeyCode.Space);
+        var shown = new List<(double At, BottleHop.Engine.Rendering.Sprite? Sprite)>();
+        var start = f.Game.Runtime.Clock.RealTimeExact;
+        for (var i = 0; i < 80; i++)
+        {
+            f.Game.RunFrames(1);
+            if (shown.Count == 0 || shown[^1].Sprite != renderer.sprite) shown.Add((f.Game.Runtime.Clock.RealTimeExact - start, renderer.sprite));
+        }
+
+        Assert.Equal([.. skin.animations, skin.skin], shown.Select(s => s.Sprite));
+        for (var i = 1; i < shown.Count; i++) Assert.Equal(0.03, shown[i].At - shown[i - 1].At, 0.0051);
     }
 
     [Fact]
@@ -79,11 +126,19 @@ public sealed class PlayerLifeCycleTests
         f.Bottle.jsonString = "[0.5, 2.0]";
 
         f.Press(KeyCode.A);
-        f.Game.RunSeconds(2.6);
+        // Measured on the runtime's game clock from the frame that started playback, not by the playback clock itself.
+        var started = f.Game.Runtime.Clock.GameTimeExact;
+        var jumpedAt = new List<double>();
+        for (var i = 0; i < 156; i++)
+        {
+            f.Game.RunFrames(1);
+            if (f.Jumps > jumpedAt.Count) jumpedAt.Add(f.Game.Runtime.Clock.GameTimeExact - started);
+        }
 
-        Assert.Equal(2, f.Jumps);
-        Assert.InRange(f.Bottle.jumpTimes[0], 0.5f, 0.5f + 1 / 60f);
-        Assert.InRange(f.Bottle.jumpTimes[1], 2.0f, 2.0f + 1 / 60f);
+        Assert.Equal(2, jumpedAt.Count);
+        Assert.InRange(jumpedAt[0], 0.5 - 1e-6, 0.5 + 1 / 60.0 + 1e-6);
+        Assert.InRange(jumpedAt[1], 2.0 - 1e-6, 2.0 + 1 / 60.0 + 1e-6);
+        Assert.Equal(jumpedAt.Select(t => (float)t), f.Bottle.jumpTimes, (a, b) => Math.Abs(a - b) < 1e-4f);
     }
 
     [Fact]

@@ -123,4 +123,36 @@ public sealed class PlayerMovementTests
         Assert.Equal(1f, f.ViewportHeight, 3);
         Assert.True(f.Bottle.Transform.Position.X > x, "the pinned bottle should creep right");
     }
+
+    [Fact]
+    public void A_pinned_bottle_creeps_a_ninth_of_its_last_free_frame_displacement_every_frame()
+    {
+        using var f = new BottleFixture();
+        f.Settle();
+        f.Body.gravityScale = 0;
+        // One physics step a frame, so every free frame moves the bottle the same way.
+        f.Game.Backend.FrameSeconds = 0.02;
+        f.Body.velocity = new Vector2(0.6f, 12f);
+        var lastFree = 0f;
+        for (var i = 0; i < 120 && f.ViewportHeight < 1f; i++)
+        {
+            var before = f.Bottle.Transform.Position.X;
+            f.Game.RunFrames(1);
+            if (f.ViewportHeight < 1f) lastFree = f.Bottle.Transform.Position.X - before;
+        }
+        Assert.True(lastFree > 0, "the bottle never reached the top of the view moving right");
+        // From here only the creep moves it sideways; physics still pushes it up against the edge.
+        f.Body.velocity = new Vector2(0, 12f);
+        f.Game.RunFrames(1);
+
+        var steps = new List<float>();
+        for (var i = 0; i < 6; i++)
+        {
+            var before = f.Bottle.Transform.Position.X;
+            f.Game.RunFrames(1);
+            steps.Add(f.Bottle.Transform.Position.X - before);
+        }
+
+        Assert.All(steps, step => Assert.Equal(lastFree / 9f, step, 1e-5f));
+    }
 }

@@ -2,23 +2,31 @@ using BottleHop.Engine;
 
 namespace BottleHop.Game.Tests.Support;
 
-/// <summary>A headless game on the real content, with its data in a temporary folder that is removed afterwards.</summary>
+/// <summary>
+/// A headless game on the real content, with its data in a temporary folder that is removed
+/// afterwards. The player has answered the consent window in an earlier run unless the test
+/// asks for a new player (<paramref name="consentAnswered"/> false), who is greeted by it. The
+/// launch splash, which covers everything for its first seconds, is left out unless asked for.
+/// </summary>
 public sealed class TestGame : IDisposable
 {
     private readonly bool _ownsDataFolder;
 
-    public TestGame(string? dataFolder = null)
+    public TestGame(string? dataFolder = null, bool consentAnswered = true, string? language = null, bool splash = false)
     {
         _ownsDataFolder = dataFolder is null;
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "bottlehop-tests", Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("bottlehop-game-").FullName;
         Directory.CreateDirectory(DataFolder);
         Backend = new HeadlessBackend();
         Runtime = GameSetup.Create(new RuntimeOptions
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             DataFolder = DataFolder,
+            Language = language,
         }, Backend);
         Runtime.Log.Sink = null;
+        if (consentAnswered && !Runtime.Prefs.HasKey(UserConsentManager.ConsentKey)) Runtime.Prefs.SetInt(UserConsentManager.ConsentKey, 1);
+        if (!splash) Morvane.AppSettings.Instance.splashEnabled = false;
     }
 
     public string DataFolder { get; }
@@ -26,9 +34,9 @@ public sealed class TestGame : IDisposable
     public Runtime Runtime { get; }
 
     /// <summary>Boots into the game scene and loads a level (the furthest unlocked one by default).</summary>
-    public TestGame Start((int Group, int Level)? level = null, bool autoplay = false)
+    public TestGame Start((int Group, int Level)? level = null, bool autoplay = false, string? remoteConfig = null)
     {
-        GameSetup.Start(Runtime, new GameStart { Level = level, Autoplay = autoplay });
+        GameSetup.Start(Runtime, new GameStart { Level = level, Autoplay = autoplay, RemoteConfig = remoteConfig });
         RunFrames(2);
         return this;
     }
@@ -40,6 +48,23 @@ public sealed class TestGame : IDisposable
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / Backend.FrameSeconds - 1e-9));
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, for work that finishes on other threads
+    /// (a download); gives up after <paramref name="seconds"/> of wall time, which only a hang reaches.
+    /// </summary>
+    public void RunUntil(Func<bool> done, double seconds = 20)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < seconds, "the awaited work never finished");
+            RunFrames(1);
+            Thread.Sleep(1);
+        }
+        // Whatever the finished work posted back runs in the next frame.
+        RunFrames(1);
+    }
 
     public void Dispose()
     {

@@ -133,4 +133,28 @@ public sealed class DailyRewardTests
         game.RunSeconds(2);
         Assert.Equal(before + 2 * atOnce, gems.balance);
     }
+
+    [Fact]
+    public void Doubling_after_unpacking_pays_80_in_all_and_leaves_every_button_one_handler()
+    {
+        var (game, menus, screen, gems) = OpenGift(development: true, quickSkip: true);
+        using var _ = game;
+        var before = gems.balance;
+        game.RunSeconds(0.6);
+        menus.Tap(screen.unpackBox!);
+        game.RunSeconds(2);
+        Assert.Equal(before + 40, gems.balance);
+        screen.doubleReward!.SceneObject.SetActive(true);
+        game.RunFrames(1);
+
+        menus.Tap(screen.doubleReward);
+        game.RunSeconds(2);
+
+        Assert.Equal(before + 80, gems.balance);
+        Assert.Equal(1, screen.back!.onClick.ListenerCount);
+        menus.Tap(screen.back);
+        game.RunFrames(1);
+        Assert.Equal([menus.Main], menus.OpenScreens);
+        Assert.Equal(1, menus.Main.startButton!.onClick.ListenerCount);
+    }
 }

@@ -128,8 +128,9 @@ public sealed class FailScreenTests
     [Theory]
     [InlineData(RuntimePlatform.Android, "https://play.google.com/store/apps/details?id=com.bottlehop.game")]
     [InlineData(RuntimePlatform.IPhonePlayer, "https://apps.apple.com/app/bottlehop")]
-    [InlineData(RuntimePlatform.LinuxPlayer, null)]
-    public void Rate_opens_the_store_page_of_the_platform(RuntimePlatform platform, string? link)
+    [InlineData(RuntimePlatform.LinuxPlayer, "https://play.google.com/store/apps/details?id=com.bottlehop.game")]
+    [InlineData(RuntimePlatform.WindowsPlayer, "https://play.google.com/store/apps/details?id=com.bottlehop.game")]
+    public void Rate_opens_the_store_page_of_the_platform(RuntimePlatform platform, string link)
     {
         using var game = new TestGame().Start((0, 0));
         game.Runtime.App.LinkOpener = _ => true;
@@ -138,7 +139,20 @@ public sealed class FailScreenTests
 
         game.Tap(fail.starButton!);
 
-        Assert.Equal(link is null ? [] : [link], game.Runtime.App.OpenedLinks);
+        Assert.Equal([link], game.Runtime.App.OpenedLinks);
+    }
+
+    [Fact]
+    public void Rate_us_on_the_home_screen_of_a_desktop_opens_the_page_the_review_panel_opens()
+    {
+        using var game = new TestGame().Start();
+        game.Runtime.App.LinkOpener = _ => true;
+        game.Runtime.App.Platform = RuntimePlatform.LinuxPlayer;
+        var menus = new Menus(game);
+
+        menus.Tap(menus.Main.starButton!);
+
+        Assert.Equal([StoreLinks.ReviewPage(game.Runtime)], game.Runtime.App.OpenedLinks);
     }
 
     [Fact]

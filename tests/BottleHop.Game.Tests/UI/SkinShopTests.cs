@@ -51,7 +51,7 @@ public sealed class SkinShopTests
         var panels = Enumerable.Range(0, Skins.Count).Select(i => Panel(shop, i)).ToList();
 
         Assert.Equal(Skins, panels.Select(p => p.playerSkinData));
-        Assert.Equal(Skins.Select(s => s.name == "Rainbow"), panels.Select(p => p.Transform.Find("Follow")!.SceneObject.ActiveSelf));
+        Assert.Equal(Skins.Select(s => s.name == "Rainbow"), panels.Select(p => p.Transform.Find("Locked/Follow")!.SceneObject.ActiveSelf));
         Assert.Equal(Skins.Select(s => s.purchaseMethod == PurchaseMethod.Free), panels.Select(ShowsUnlocked));
         Assert.Equal("sprites/ui/flow/tiktk-follow", panels[Rainbow].lockedImage!.sprite!.AssetName);
     }
@@ -143,5 +143,48 @@ public sealed class SkinShopTests
         var bottle = game.Screen<Player>();
         Assert.Same(Skins[1], bottle.selectedSkin);
         Assert.Same(Skins[1].skin, bottle.bottleSkinObject!.GetComponent<SpriteRenderer>()!.sprite);
+    }
+
+    [Fact]
+    public void A_locked_panel_tells_how_its_skin_unlocks_and_the_button_what_it_unlocks()
+    {
+        using var game = Game(100);
+        var shop = OpenShop(game);
+        var label = shop.unlockSkinButton!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        var cost = shop.unlockSkinButton.Transform.Find("Cost")!.SceneObject;
+
+        foreach (var (skin, i) in Skins.Select((s, i) => (s, i)))
+        {
+            var panel = Panel(shop, i);
+            var price = panel.Transform.Find("Locked/Price")!.SceneObject;
+            Assert.Equal(skin.purchaseMethod == PurchaseMethod.InGameCurrency, price.ActiveSelf);
+            if (price.ActiveSelf) Assert.Equal(skin.price.ToString(System.Globalization.CultureInfo.InvariantCulture), price.Transform.Find("Amount")!.SceneObject.GetComponent<Text>()!.text);
+        }
+        Assert.True(shop.unlockSkinButton.SceneObject.ActiveSelf);
+        Assert.Contains("random", label.text);
+        Assert.True(cost.ActiveSelf);
+
+        ScrollTo(game, shop, Rainbow);
+        Assert.Contains("Follow", label.text);
+        Assert.False(cost.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_carousel_fades_out_at_both_edges_over_its_panels()
+    {
+        using var game = Game(0);
+        var shop = OpenShop(game);
+        var viewport = (RectTransform)shop.simpleScrollSnap!.Transform;
+        var content = shop.skinPopulator!.Transform;
+
+        foreach (var (name, edge) in new[] { ("Fade Left", viewport.ScreenRect.X), ("Fade Right", viewport.ScreenRect.X + viewport.ScreenRect.Width) })
+        {
+            var fade = (RectTransform)viewport.Find(name)!;
+            Assert.True(fade.GetSiblingIndex() > content.GetSiblingIndex(), $"{name} is drawn under the panels");
+            var rect = fade.ScreenRect;
+            Assert.Equal(viewport.ScreenRect.Height, rect.Height, 1);
+            Assert.True(Math.Abs(rect.X - edge) < 1 || Math.Abs(rect.X + rect.Width - edge) < 1, $"{name} does not reach the edge");
+            Assert.False(fade.SceneObject.GetComponent<Image>()!.raycastTarget);
+        }
     }
 }

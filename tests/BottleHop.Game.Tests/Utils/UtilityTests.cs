@@ -38,6 +38,21 @@ public sealed class UtilityTests
         Assert.Equal(Enumerable.Range(0, count), list.Order());
     }
 
+    [Fact]
+    public void Shuffling_reaches_every_order_of_three_elements_the_staying_put_one_included()
+    {
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 600; i++)
+        {
+            var list = new List<char> { 'a', 'b', 'c' };
+            list.Shuffle();
+            seen.Add(new string([.. list]));
+        }
+
+        // Each of the six orders comes about 100 times in 600; missing one by chance is about 1 in 10^47.
+        Assert.Equal(["abc", "acb", "bac", "bca", "cab", "cba"], seen.Order());
+    }
+
     private enum Sample { B = 2, A = 1, C = 5 }
 
     [Fact]
@@ -106,5 +121,17 @@ public sealed class UtilityTests
 
         Assert.Equal(0, parent.Transform.ChildCount);
         Assert.True(child.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_new_width_or_height_changes_only_that_side_of_the_size_delta()
+    {
+        var rect = new BottleHop.Engine.UI.RectTransform { sizeDelta = new System.Numerics.Vector2(30, 40) };
+
+        TransformUtil.SetNewWidth(rect, 100);
+        Assert.Equal(new System.Numerics.Vector2(100, 40), rect.sizeDelta);
+
+        TransformUtil.SetNewHeight(rect, 70);
+        Assert.Equal(new System.Numerics.Vector2(100, 70), rect.sizeDelta);
     }
 }

@@ -53,9 +53,11 @@ internal sealed class UiEventSystem
         _lastPosition = position;
 
         Hover(hit);
+        // A quick second tap ends the first press before it starts its own.
+        if (input.PointerReleasedBeforePress) Release(hit);
         if (input.PointerPressed) Press(hit, position);
         if (_pointerDown) Drag(position);
-        if (input.PointerReleased) Release(hit);
+        if (input.PointerReleased && !input.PointerReleasedBeforePress) Release(hit);
         if (input.WheelDelta != 0 && Find<IScrollHandler>(hit) is { } scroll)
         {
             _event.ScrollDelta = input.WheelDelta;
@@ -120,7 +122,10 @@ internal sealed class UiEventSystem
     {
         if (_pressed is not null && IsLive(_pressed)) Send(_pressed, static (h, e) => h.OnPointerUp(e), "OnPointerUp");
         if (_clickCandidate is not null && IsLive(_clickCandidate) && Find<IPointerClickHandler>(hit) == _clickCandidate)
+        {
+            _runtime.Input.LastUiClickRealTime = _runtime.Clock.RealTimeExact;
             Send(_clickCandidate, static (h, e) => h.OnPointerClick(e), "OnPointerClick");
+        }
         if (_dragging && IsLive(_dragCandidate)) Send(_dragCandidate!, static (h, e) => h.OnEndDrag(e), "OnEndDrag");
         _pointerDown = false;
         _dragging = false;

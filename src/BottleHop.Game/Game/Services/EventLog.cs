@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using BottleHop.Engine;
+
+/// <summary>
+/// The desktop's record of what the game reports to its analytics, app-services, attribution and
+/// social services: one JSON line per call, {"time", "service", "event", "fields"}, appended to
+/// "events.jsonl" in the player's data folder. Nothing leaves the machine.
+/// Each line reaches the file in one write, so a crash loses at most the line being written; a
+/// torn last line is closed off before the next one and skipped by <see cref="Read"/>. When the
+/// file would grow past <see cref="MaxBytes"/> it becomes "events.1.jsonl" (replacing the one
+/// before) and a new file starts. Without a data folder nothing is written. One per runtime.
+/// </summary>
+public sealed class EventLog
+{
+    public const string FileName = "events.jsonl";
+    public const string PreviousFileName = "events.1.jsonl";
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    public const string Analytics = "analytics";
+    public const string AppServices = "app-services";
+    public const string Attribution = "attribution";
+    public const string Social = "social";
+    public const string Consent = "consent";
+
+    private static readonly JsonSerializerOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private readonly Runtime? _runtime;
+    private readonly Func<DateTime> _now;
+    private bool _checkedTail;
+    private bool _failed;
+
+    public EventLog(string? folder, Func<DateTime> now, Runtime? runtime = null, long maxBytes = DefaultMaxBytes)
+    {
+        Path = folder is null ? null : System.IO.Path.Combine(folder, FileName);
+        _now = now;
+        _runtime = runtime;
+        MaxBytes = maxBytes;
+    }
+
+    public static EventLog For(Runtime runtime) =>
+        runtime.GetSystem(static r => new EventLog(r.Options.DataFolder, r.App.UtcNow, r));
+
+    public string? Path { get; }
+    public long MaxBytes { get; }
+
+    /// <summary>Appends one line; <paramref name="fields"/> are the call's arguments by name.</summary>
+    public void Record(string service, string eventName, JsonObject? fields = null)
+    {
+        if (Path is null) return;
+        var line = new JsonObject
+        {
+            ["time"] = _now().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture),
+            ["service"] = service,
+            ["event"] = eventName,
+            ["fields"] = fields ?? new JsonObject(),
+        };
+        var bytes = Encoding.UTF8.GetBytes(line.ToJsonString(LineOptions) + "\n");
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            var size = File.Exists(Path) ? new FileInfo(Path).Length : 0;
+            if (size > 0 && size + bytes.Length > MaxBytes)
+            {
+                File.Move(Path, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!, PreviousFileName), overwrite: true);
+                size = 0;
+            }
+            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            if (!_checkedTail && size > 0 && !EndsWithNewLine(Path)) stream.WriteByte((byte)'\n');
+            _checkedTail = true;
+            stream.Write(bytes);
+            _failed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said once, not at every event, until writing works again.
+            if (!_failed) _runtime?.Log.Warning($"Could not write the event log {Path}: {e.Message}");
+            _failed = true;
+        }
+    }
+
+    /// <summary>The records kept in <paramref name="folder"/>, oldest first; lines that are not whole records are counted in <paramref name="damaged"/>.</summary>
+    public static List<EventRecord> Read(string folder, out int damaged)
+    {
+        damaged = 0;
+        var records = new List<EventRecord>();
+        foreach (var name in new[] { PreviousFileName, FileName })
+        {
+            var file = System.IO.Path.Combine(folder, name);
+            if (!File.Exists(file)) continue;
+            using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            while (reader.ReadLine() is { } line)
+            {
+                if (line.Length == 0) continue;
+                if (EventRecord.TryParse(line) is { } record) records.Add(record);
+                else damaged++;
+            }
+        }
+        return records;
+    }
+
+    private static bool EndsWithNewLine(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length == 0) return true;
+        stream.Seek(-1, SeekOrigin.End);
+        return stream.ReadByte() == '\n';
+    }
+}
+
+/// <summary>One line of the event log.</summary>
+public sealed record EventRecord(DateTime Time, string Service, string Event, JsonObject Fields)
+{
+    public static EventRecord? TryParse(string line)
+    {
+        try
+        {
+            if (JsonNode.Parse(line) is not JsonObject o) return null;
+            if (o["time"]?.GetValueKind() != JsonValueKind.String || o["service"]?.GetValueKind() != JsonValueKind.String
+                || o["event"]?.GetValueKind() != JsonValueKind.String || o["fields"] is not JsonObject fields) return null;
+            if (!DateTime.TryParse(o["time"]!.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time)) return null;
+            o.Remove("fields");
+            return new EventRecord(time, o["service"]!.GetValue<string>(), o["event"]!.GetValue<string>(), fields);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    public string? Text(string field) => Fields[field] is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : Fields[field]?.ToJsonString();
+
+    public double? Number(string field)
+    {
+        if (Fields[field] is not JsonValue v) return null;
+        if (v.GetValueKind() == JsonValueKind.Number) return v.GetValue<double>();
+        return v.GetValueKind() == JsonValueKind.String && double.TryParse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : null;
+    }
+}

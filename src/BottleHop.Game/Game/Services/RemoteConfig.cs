@@ -1,0 +1,232 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using BottleHop.Engine;
+
+/// <summary>
+/// The desktop remote configuration. Values come from <see cref="SourceOverride"/> (the command
+/// line's) or else <see cref="Source"/> (the settings'): an http or https address, or a JSON file;
+/// with neither, from "remote-config.json" in the player's data folder when there is one. An answer is one JSON object of keys to numbers, booleans or text.
+/// Fetching happens on another thread with a time limit of <see cref="Timeout"/> and a size limit
+/// of <see cref="MaxAnswerBytes"/>; callers continue through the main-thread dispatcher. A slow,
+/// failing, oversized or malformed answer is a failed fetch: logged, and the values stay as they
+/// were. Fetched values wait until <see cref="ActivateAsync"/>; a download is kept in the data
+/// folder and served again while it is younger than the expiry the fetch asks for. One per runtime.
+/// </summary>
+public sealed class RemoteConfig
+{
+    public const string LocalFileName = "remote-config.json";
+    public const string CacheFileName = "remote-config-cache.json";
+    public const int MaxAnswerBytes = 64 * 1024;
+    private const int CacheFormat = 1;
+
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    private readonly Runtime _runtime;
+    private readonly string? _dataFolder;
+    private readonly Dictionary<string, ConfigValue> _defaults = new(StringComparer.Ordinal);
+    private Dictionary<string, ConfigValue> _active = new(StringComparer.Ordinal);
+    // Written by the fetching thread before its task completes, read on the main thread after.
+    private volatile Dictionary<string, ConfigValue>? _fetched;
+
+    private RemoteConfig(Runtime runtime)
+    {
+        _runtime = runtime;
+        _dataFolder = runtime.Options.DataFolder;
+    }
+
+    public static RemoteConfig For(Runtime runtime) => runtime.GetSystem(static r => new RemoteConfig(r));
+
+    /// <summary>Where values are fetched from: an http(s) address or a file path; null for the data folder's file.</summary>
+    public string? Source { get; set; }
+    /// <summary>A source that wins over <see cref="Source"/>, given when the game is started.</summary>
+    public string? SourceOverride { get; set; }
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(5);
+    public ConfigInfo Info { get; private set; } = new(LastFetchStatus.Pending, FetchFailureReason.Unknown, DateTime.MinValue);
+
+    /// <summary>Every key with a default or an activated value.</summary>
+    public IEnumerable<string> Keys => _defaults.Keys.Union(_active.Keys, StringComparer.Ordinal);
+
+    /// <summary>The activated value of <paramref name="key"/>, else its default, else an empty static value.</summary>
+    public ConfigValue GetValue(string key) =>
+        _active.TryGetValue(key, out var v) ? v : _defaults.TryGetValue(key, out var d) ? d : ConfigValue.Static;
+
+    public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> defaults)
+    {
+        foreach (var (key, value) in defaults) _defaults[key] = ConfigValue.Default(Text(value));
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Fetches values (not yet active); a download younger than <paramref name="cacheExpiration"/> is served from the data folder instead.</summary>
+    public Task FetchAsync(TimeSpan cacheExpiration)
+    {
+        var source = SourceOverride ?? Source;
+        var now = _runtime.App.UtcNow();
+        Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
+        return Task.Run(async () =>
+        {
+            var (values, failure, problem) = await Fetch(source, cacheExpiration, now).ConfigureAwait(false);
+            if (values is not null) _fetched = values;
+            return (Values: values, Failure: failure, Problem: problem, Source: source);
+        }).ContinueWith(t =>
+        {
+            // Runs on the fetching thread: the outcome is only recorded here and reported on the main thread.
+            if (t.IsFaulted)
+            {
+                Info = new ConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Error, Info.FetchTime);
+                _runtime.Dispatcher.Post(() => _runtime.Log.Error($"Remote configuration fetch failed: {t.Exception!.InnerException}"));
+                return;
+            }
+            var (values, failure, problem, from) = t.Result;
+            Info = values is not null
+                ? new ConfigInfo(LastFetchStatus.Success, FetchFailureReason.Unknown, now)
+                : new ConfigInfo(LastFetchStatus.Failure, failure, Info.FetchTime);
+            if (values is null && problem is null)
+                _runtime.Dispatcher.Post(() => _runtime.Log.Info($"No remote configuration: no address is set and there is no {Describe(null)}; the defaults stay."));
+            else if (problem is not null)
+                _runtime.Dispatcher.Post(() => _runtime.Log.Warning($"Remote configuration from {Describe(from)} was not fetched: {problem}. The values stay as they were."));
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>Makes the last fetched values the active ones; true when there were any to activate.</summary>
+    public Task<bool> ActivateAsync()
+    {
+        var fetched = _fetched;
+        if (fetched is null) return Task.FromResult(false);
+        _fetched = null;
+        _active = fetched;
+        return Task.FromResult(true);
+    }
+
+    private string Describe(string? source) => source ?? (_dataFolder is null ? "nowhere" : Path.Combine(_dataFolder, LocalFileName));
+
+    private async Task<(Dictionary<string, ConfigValue>? Values, FetchFailureReason Failure, string? Problem)> Fetch(string? source, TimeSpan expiry, DateTime now)
+    {
+        try
+        {
+            if (source is null)
+            {
+                var local = _dataFolder is null ? null : Path.Combine(_dataFolder, LocalFileName);
+                if (local is null || !File.Exists(local)) return (null, FetchFailureReason.Invalid, null);
+                return (Parse(await ReadFile(local).ConfigureAwait(false)), default, null);
+            }
+            if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && !uri.IsFile)
+            {
+                if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+                    return (null, FetchFailureReason.Invalid, $"only http and https addresses are fetched, not '{uri.Scheme}'");
+                if (ReadCache(source, expiry, now) is { } cached) return (cached, default, null);
+                var text = await Download(uri).ConfigureAwait(false);
+                var values = Parse(text);
+                WriteCache(source, now, text);
+                return (values, default, null);
+            }
+            // A file is read afresh every time: it is the developer's own copy, not a download to spare.
+            return (Parse(await ReadFile(source).ConfigureAwait(false)), default, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or OperationCanceledException or FormatException or JsonException)
+        {
+            var problem = e is OperationCanceledException ? $"no answer within {Timeout.TotalSeconds:0.#} s" : e.Message;
+            return (null, FetchFailureReason.Error, problem);
+        }
+    }
+
+    private async Task<string> Download(Uri uri)
+    {
+        using var timeout = new CancellationTokenSource(Timeout);
+        using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode) throw new HttpRequestException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
+        if (response.Content.Headers.ContentLength > MaxAnswerBytes) throw new FormatException($"the answer is larger than {MaxAnswerBytes} bytes");
+        await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
+        return await ReadLimited(stream, timeout.Token).ConfigureAwait(false);
+    }
+
+    private async Task<string> ReadFile(string path)
+    {
+        using var timeout = new CancellationTokenSource(Timeout);
+        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
+        return await ReadLimited(stream, timeout.Token).ConfigureAwait(false);
+    }
+
+    private static async Task<string> ReadLimited(Stream stream, CancellationToken cancel)
+    {
+        var buffer = new byte[MaxAnswerBytes + 1];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false)) > 0) length += read;
+        if (length > MaxAnswerBytes) throw new FormatException($"the answer is larger than {MaxAnswerBytes} bytes");
+        return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, length);
+    }
+
+    /// <summary>One JSON object; every value a number, a boolean or text.</summary>
+    private static Dictionary<string, ConfigValue> Parse(string text)
+    {
+        if (JsonNode.Parse(text) is not JsonObject root) throw new FormatException("the answer is not a JSON object of keys and values");
+        var values = new Dictionary<string, ConfigValue>(StringComparer.Ordinal);
+        foreach (var (key, node) in root)
+        {
+            values[key] = node?.GetValueKind() switch
+            {
+                JsonValueKind.String => ConfigValue.Remote(node.GetValue<string>()),
+                JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => ConfigValue.Remote(node.ToJsonString()),
+                _ => throw new FormatException($"the value of '{key}' is not a number, a boolean or text"),
+            };
+        }
+        return values;
+    }
+
+    private Dictionary<string, ConfigValue>? ReadCache(string source, TimeSpan expiry, DateTime now)
+    {
+        if (_dataFolder is null) return null;
+        var file = Path.Combine(_dataFolder, CacheFileName);
+        try
+        {
+            if (!File.Exists(file) || JsonNode.Parse(File.ReadAllText(file)) is not JsonObject cache) return null;
+            if (cache["format"]?.GetValue<int>() != CacheFormat || cache["source"]?.GetValue<string>() != source) return null;
+            if (!DateTime.TryParse(cache["fetched"]?.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var fetched)) return null;
+            if (now - fetched >= expiry || fetched > now) return null;
+            return Parse(cache["answer"]?.GetValue<string>() ?? "");
+        }
+        // A damaged cache is only a reason to download again.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private void WriteCache(string source, DateTime now, string answer)
+    {
+        if (_dataFolder is null) return;
+        var file = Path.Combine(_dataFolder, CacheFileName);
+        var cache = new JsonObject
+        {
+            ["format"] = CacheFormat,
+            ["source"] = source,
+            ["fetched"] = now.ToString("O", CultureInfo.InvariantCulture),
+            ["answer"] = answer,
+        };
+        try
+        {
+            Directory.CreateDirectory(_dataFolder);
+            File.WriteAllText(file + ".tmp", cache.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(file + ".tmp", file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Dispatcher.Post(() => _runtime.Log.Warning($"Could not keep the remote configuration in {file}: {e.Message}"));
+        }
+    }
+
+    private static string Text(object value) => value switch
+    {
+        bool b => b ? "true" : "false",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+}
+
+public enum LastFetchStatus { Success, Failure, Pending }
+
+public enum FetchFailureReason { Unknown, Invalid, Throttled, Error }
+
+/// <summary>How the last fetch went and when values were last fetched.</summary>
+public sealed record ConfigInfo(LastFetchStatus LastFetchStatus, FetchFailureReason LastFetchFailureReason, DateTime FetchTime);

@@ -1,0 +1,64 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using BottleHop.Engine;
+
+/// <summary>
+/// Sends, once per app version, the list of libraries built into the game (the text resource
+/// "SdkReport-Android", written by the build) to the analytics service, one design event per entry.
+/// </summary>
+public static class SdkReporter
+{
+    public const string ResourceName = "SdkReport-Android";
+    public const string DetailsEntryKey = "GASDKDetailsEntry";
+    private static readonly JsonSerializerOptions Pretty = new() { WriteIndented = true, IncludeFields = true };
+
+    /// <summary>The resource's shape: one value under "sdkDetails" (older reports spelled it "SDKDetails").</summary>
+    [Serializable]
+    public sealed class Wrapper<T>
+    {
+        public const string FormerName = "SDKDetails";
+        [System.Text.Json.Serialization.JsonPropertyName("sdkDetails")]
+        public T? sdkDetails;
+    }
+
+    public static void ReportSdksToGA()
+    {
+        var runtime = Runtime.Current;
+        var version = runtime.App.Version;
+        if (runtime.Prefs.GetString(DetailsEntryKey) == version) return;
+
+        var name = $"{BottleHop.Engine.Content.ContentLibrary.ResourcesFolder}/{ResourceName}";
+        if (!runtime.Content.Exists(name)) return;
+        var file = runtime.Content.FileOf(name);
+        string? entries;
+        try
+        {
+            entries = FromJson<string>(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException)
+        {
+            entries = null;
+            runtime.Log.Error($"The SDK report {file} could not be read: {e.Message}");
+            return;
+        }
+        if (entries is null)
+        {
+            runtime.Log.Error($"The SDK report {file} has no \"sdkDetails\" text; nothing was reported.");
+            return;
+        }
+
+        var analytics = AnalyticsService.For(runtime);
+        foreach (var entry in entries.Split(';'))
+            if (entry.Length > 0) analytics.NewDesignEvent(entry);
+        runtime.Prefs.SetString(DetailsEntryKey, version);
+    }
+
+    public static string ToJson<T>(T str) => JsonSerializer.Serialize(new Wrapper<T> { sdkDetails = str }, Pretty);
+
+    private static T? FromJson<T>(string json)
+    {
+        if (JsonNode.Parse(json) is not JsonObject root) throw new JsonException("the report is not a JSON object");
+        var value = root["sdkDetails"] ?? root[Wrapper<T>.FormerName];
+        return value is null ? default : value.Deserialize<T>();
+    }
+}

@@ -1,0 +1,123 @@
+using BottleHop.Game.Tests.Support;
+
+namespace BottleHop.Game.Tests.Services;
+
+public sealed class RemoteConfigTests : IDisposable
+{
+    private readonly TestGame _game = new();
+    private readonly LoopbackHttpServer _server = new();
+    private DateTime _now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public RemoteConfigTests() => _game.Runtime.App.UtcNow = () => _now;
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        _game.Dispose();
+    }
+
+    private RemoteConfig Config(string? source)
+    {
+        var config = RemoteConfig.For(_game.Runtime);
+        config.Source = source;
+        config.SetDefaultsAsync(new Dictionary<string, object> { ["interval"] = 25L, ["review"] = 10 });
+        return config;
+    }
+
+    private void FetchAndActivate(RemoteConfig config, double expiryHours = 2)
+    {
+        var fetch = config.FetchAsync(TimeSpan.FromHours(expiryHours));
+        _game.RunUntil(() => fetch.IsCompleted);
+        config.ActivateAsync();
+    }
+
+    private static long Long(RemoteConfig config, string key) => config.GetValue(key).TryGetLong(out var v) ? v : -999;
+
+    [Fact]
+    public void Values_served_over_http_replace_the_defaults_once_activated_and_a_young_download_is_not_fetched_again()
+    {
+        _server.Answer = new(200, """{"interval": 40, "title": "Hop!", "sale": true}""");
+        var config = Config(_server.Url);
+
+        var fetch = config.FetchAsync(TimeSpan.FromHours(2));
+        _game.RunUntil(() => fetch.IsCompleted);
+        Assert.Equal(25, Long(config, "interval"));
+        config.ActivateAsync();
+
+        Assert.Equal(LastFetchStatus.Success, config.Info.LastFetchStatus);
+        Assert.Equal(40, Long(config, "interval"));
+        Assert.Equal(10, Long(config, "review"));
+        Assert.Equal("Hop!", config.GetValue("title").StringValue);
+        Assert.True(config.GetValue("sale").TryGetBoolean(out var sale) && sale);
+        Assert.Equal(["interval", "review", "title", "sale"], config.Keys);
+
+        _server.Answer = new(200, """{"interval": 50}""");
+        _now = _now.AddHours(1.9);
+        FetchAndActivate(config);
+        Assert.Equal(1, _server.Requests);
+        Assert.Equal(40, Long(config, "interval"));
+
+        _now = _now.AddHours(0.2);
+        FetchAndActivate(config);
+        Assert.Equal(2, _server.Requests);
+        Assert.Equal(50, Long(config, "interval"));
+    }
+
+    private static readonly string Oversized = "{\"pad\": \"" + new string('x', RemoteConfig.MaxAnswerBytes) + "\"}";
+
+    public static TheoryData<int, string, double, bool, string> FailedAnswers => new()
+    {
+        { 500, """{"interval": 40}""", 0, true, "500" },
+        { 200, """{"interval": 40""", 0, true, "" },
+        { 200, """[40]""", 0, true, "not a JSON object" },
+        { 200, """{"interval": {"seconds": 40}}""", 0, true, "'interval' is not a number" },
+        { 200, Oversized, 0, true, "larger than" },
+        { 200, Oversized, 0, false, "larger than" },
+        { 200, """{"interval": 40}""", 3, true, "no answer within" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedAnswers))]
+    public void A_failing_malformed_oversized_or_slow_answer_is_a_failed_fetch_that_is_logged_and_keeps_the_defaults(int status, string body, double pauseSeconds, bool sendLength, string problem)
+    {
+        _server.Answer = new(status, body, TimeSpan.FromSeconds(pauseSeconds), sendLength);
+        var config = Config(_server.Url);
+        // Short only where the pause is the point, so a busy machine does not turn other cases into timeouts.
+        config.Timeout = TimeSpan.FromSeconds(pauseSeconds > 0 ? 0.5 : 10);
+
+        FetchAndActivate(config);
+
+        Assert.Equal(LastFetchStatus.Failure, config.Info.LastFetchStatus);
+        Assert.Equal(25, Long(config, "interval"));
+        Assert.Contains(_game.Runtime.Log.Warnings, w => w.Message.Contains("was not fetched") && w.Message.Contains(problem));
+        Assert.False(File.Exists(Path.Combine(_game.DataFolder, RemoteConfig.CacheFileName)));
+    }
+
+    [Fact]
+    public void Only_http_and_https_addresses_are_fetched()
+    {
+        var config = Config("ftp://127.0.0.1/config.json");
+        FetchAndActivate(config);
+
+        Assert.Equal(FetchFailureReason.Invalid, config.Info.LastFetchFailureReason);
+        Assert.Contains(_game.Runtime.Log.Warnings, w => w.Message.Contains("only http and https"));
+    }
+
+    [Fact]
+    public void Without_an_address_the_data_folders_file_is_read_and_a_file_given_by_path_is_read_afresh_each_time()
+    {
+        File.WriteAllText(Path.Combine(_game.DataFolder, RemoteConfig.LocalFileName), """{"interval": 33}""");
+        var config = Config(null);
+        FetchAndActivate(config);
+        Assert.Equal(33, Long(config, "interval"));
+
+        var own = Path.Combine(_game.DataFolder, "mine.json");
+        File.WriteAllText(own, """{"interval": 12}""");
+        config.Source = own;
+        FetchAndActivate(config);
+        Assert.Equal(12, Long(config, "interval"));
+        File.WriteAllText(own, """{"interval": 13}""");
+        FetchAndActivate(config);
+        Assert.Equal(13, Long(config, "interval"));
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using BottleHop.Engine.Input;
+using BottleHop.Engine.Scenes;
+using BottleHop.Game.Tests.Support;
+using Morvane.Common;
+
+namespace BottleHop.Game.Tests.UI;
+
+/// <summary>What the level behind the menus sees of the player's keys and taps.</summary>
+public sealed class MenuInputTests
+{
+    // Left of the canvas, where a window wider than the game shows a bar: over no UI element.
+    private static readonly Vector2 LetterboxBar = new(-30, 640);
+
+    private static int Gems(TestGame game) => game.Runtime.Content.LoadAsset<Currency>(GameSetup.GemAsset).balance;
+
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("A")]
+    [InlineData("R")]
+    [InlineData("a tap in the letterbox bar")]
+    public void Nothing_reaches_the_level_behind_the_home_screen(string input)
+    {
+        using var game = new TestGame().Start();
+        var menus = new Menus(game);
+        game.RunSeconds(1);
+        var bottle = game.Screen<Player>();
+        Assert.True(bottle.jumpCondition > 0, "the bottle behind the home screen should stand on the ground, ready to hop");
+        var gems = Gems(game);
+        var attempts = game.Runtime.Prefs.GetInt("LevelAttempts");
+        game.Backend.MovePointer(LetterboxBar, held: false);
+
+        for (var i = 0; i < 5; i++)
+        {
+            switch (input)
+            {
+                case "Space": game.Backend.PressKey(KeyCode.Space); break;
+                case "A": game.Backend.PressKey(KeyCode.A); break;
+                case "R": game.Backend.PressKey(KeyCode.R); break;
+                default: game.Backend.Tap(LetterboxBar); break;
+            }
+            game.RunSeconds(0.3);
+        }
+        game.RunSeconds(20);
+
+        Assert.Equal(gems, Gems(game));
+        Assert.Equal(attempts, game.Runtime.Prefs.GetInt("LevelAttempts"));
+        Assert.True(bottle.Exists());
+        Assert.False(bottle.isWinning || bottle.isDead);
+        Assert.Equal([menus.Main], menus.OpenScreens);
+        Assert.Equal(0, LevelManager.Instance.highestLevelIndexUnlocked);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_quick_second_click_on_next_or_restart_does_not_hop_the_level_it_loaded(bool won)
+    {
+        using var game = new TestGame().Start((0, 0));
+        game.RunSeconds(1);
+        if (won) GameManager.Instance.OnWin(); else GameManager.Instance.OnFail();
+        game.RunSeconds(ScreenDriver.SettleSeconds);
+        var button = won ? game.Screen<WinUi>().nextButton! : game.Screen<FailUI>().restartButton!;
+        var spot = ((BottleHop.Engine.UI.RectTransform)button.Transform).ScreenRect.Center;
+        var gems = Gems(game);
+
+        game.Backend.Tap(spot);
+        game.RunFrames(6);
+        game.Backend.Tap(spot);
+        game.RunFrames(6);
+        game.Backend.Tap(spot);
+        game.RunSeconds(1);
+
+        Assert.Empty(game.OpenScreens());
+        Assert.Equal(gems, Gems(game));
+        game.Backend.Tap(spot);
+        game.RunFrames(1);
+        Assert.Equal(gems + 1, Gems(game));
+    }
+}
