@@ -42,6 +42,9 @@ internal sealed class UiEventSystem
     /// <summary>The input field that has the keyboard, if any.</summary>
     public InputField? Focused { get; private set; }
 
+    /// <summary>How many handlers (pointer, typing, moves) have been called so far; the UI lays out again only after one has.</summary>
+    public long HandlersCalled { get; private set; }
+
     public void Process()
     {
         var input = _runtime.Input;
@@ -141,6 +144,7 @@ internal sealed class UiEventSystem
         {
             if (!field.IsActiveAndEnabled || !field.IsInteractable()) { EndEdit(); return; }
             bool editing;
+            HandlersCalled++;
             try { editing = field.TakeKeys(input); }
             catch (Exception e)
             {
@@ -153,6 +157,7 @@ internal sealed class UiEventSystem
         foreach (var (key, direction) in Arrows)
         {
             if (!input.KeyPressed(key) || _ui.FindMoveTarget() is not { } target) continue;
+            HandlersCalled++;
             try { target.OnMove(direction); }
             catch (Exception e) { ReportFailure("OnMove", target, e); }
         }
@@ -174,6 +179,7 @@ internal sealed class UiEventSystem
 
     private void Send<T>(T handler, Action<T, PointerEventData> call, string what)
     {
+        HandlersCalled++;
         try { call(handler, _event); }
         catch (Exception e) { ReportFailure(what, handler, e); }
     }
