@@ -10,6 +10,7 @@ const string usage = """
       physics       our physics world through the runtime beside raw Aether on the same bodies: µs per step
       startup       process start to the first frame drawn in the window, for the real executable (needs a display)
       memory        peak working set and GC heap of a headless run of every level and of a window run
+      text          laying out, shaping and drawing into memory each language's consent statement: ms the first time it is shown
       all           every benchmark above; those that need a display say so and are left out without one
     """;
 
@@ -20,6 +21,7 @@ var benchmarks = new Dictionary<string, Func<bool>>
     ["physics"] = PhysicsBenchmark.Run,
     ["startup"] = StartupBenchmark.Run,
     ["memory"] = MemoryBenchmark.Run,
+    ["text"] = TextBenchmark.Run,
 };
 
 if (args is [MemoryRun.Command, var kind]) return MemoryRun.Execute(kind);

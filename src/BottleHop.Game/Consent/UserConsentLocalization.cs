@@ -9,8 +9,8 @@ public sealed class UserConsentLocalization : Asset
 {
     public const string EnglishIso = "en-US";
     private const string LogPrefix = "[Velmora User Consent Manager] ";
-    // Java, and so the phones the package was written for, still name these languages by their
-    // withdrawn codes; the sets use them, and a desktop names them by the current ones.
+    // Java locales, which the sets' codes follow, still name these languages by their withdrawn
+    // codes; desktops name them by the current ones.
     private static readonly Dictionary<string, string> LegacyLanguageCodes = new(StringComparer.Ordinal)
     {
         ["he"] = "iw",
@@ -55,7 +55,7 @@ public sealed class UserConsentLocalization : Asset
         {
             var code = Runtime.App.Language.Trim();
             Runtime.Log.Info($"{LogPrefix}System lang: {code} (from {Runtime.App.LanguageSource})");
-            var parts = code.Split('-');
+            var parts = code.Replace('_', '-').Split('-');
             if (LegacyLanguageCodes.TryGetValue(parts[0].ToLowerInvariant(), out var legacy)) parts[0] = legacy;
             code = parts.Length >= 3 ? $"{parts[0]}-{parts[1]}" : string.Join('-', parts);
             code = code.ToLowerInvariant();

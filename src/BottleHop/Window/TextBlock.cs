@@ -7,8 +7,8 @@ namespace BottleHop.Host.Window;
 
 /// <summary>
 /// A text broken into the lines it is drawn as: its own line breaks kept, words wrapped to the
-/// box's width, and a word wider than the box broken between characters. Lines are
-/// <see cref="LineSpacing"/> × the font size apart and the block is aligned in its box. Lines keep
+/// box's width (Chinese and Japanese between characters), and a word wider than the box broken
+/// between characters. Lines are <see cref="LineSpacing"/> × the font size apart and the block is aligned in its box. Lines keep
 /// the order of the text; each is put in drawing order when it is drawn.
 /// </summary>
 public sealed class TextBlock
@@ -32,8 +32,8 @@ public sealed class TextBlock
     /// at which the block <paramref name="layoutAt"/> lays out fits <paramref name="box"/> (its
     /// lines' height and its widest line), preferring a size at which no word is broken between
     /// characters (its widest word, by <paramref name="widestWordAt"/>, fits the width);
-    /// <paramref name="smallest"/> when none fits at all. Text written without spaces is one word
-    /// and so breaks between characters at whatever size fits.
+    /// <paramref name="smallest"/> when none fits at all. Text written without spaces (Thai) is one
+    /// word and so breaks between characters at whatever size fits; see <see cref="Words"/>.
     /// </summary>
     public static float FittingSize(float largest, float smallest, Vector2 box, Func<float, TextBlock> layoutAt, Func<float, float> widestWordAt)
     {
@@ -66,16 +66,16 @@ public sealed class TextBlock
     private static void Wrap(string paragraph, float maxWidth, TextMeasure measure, List<string> lines)
     {
         var line = "";
-        foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var (glue, piece) in Pieces(paragraph))
         {
-            var candidate = line.Length == 0 ? word : $"{line} {word}";
+            var candidate = line.Length == 0 ? piece : line + glue + piece;
             if (measure(candidate) <= maxWidth)
             {
                 line = candidate;
                 continue;
             }
             if (line.Length > 0) lines.Add(line);
-            line = word;
+            line = piece;
             while (measure(line) > maxWidth)
             {
                 var cut = FittingPrefix(line, maxWidth, measure);
@@ -86,6 +86,40 @@ public sealed class TextBlock
         }
         lines.Add(line);
     }
+
+    /// <summary>The pieces of <paramref name="text"/> that a line never breaks inside unless one alone is wider than the line.</summary>
+    public static IEnumerable<string> Words(string text) =>
+        text.Replace("\r", "").Split('\n').SelectMany(paragraph => Pieces(paragraph).Select(p => p.Piece));
+
+    /// <summary>
+    /// The pieces a line may break between, each with what joins it to the piece before: words
+    /// joined by a space, and inside a word of Chinese or Japanese, each character joined by
+    /// nothing, except that closing marks (、。」) never start a line and opening ones (「) never end it.
+    /// </summary>
+    private static IEnumerable<(string Glue, string Piece)> Pieces(string paragraph)
+    {
+        foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var glue = " ";
+            var start = 0;
+            for (var i = StringInfo.GetNextTextElementLength(word); i < word.Length; i += StringInfo.GetNextTextElementLength(word, i))
+            {
+                var before = word[i - 1];
+                var after = word[i];
+                if (!(IsIdeographic(before) || IsIdeographic(after)) || NeverStartsLine(after) || NeverEndsLine(before)) continue;
+                yield return (glue, word[start..i]);
+                glue = "";
+                start = i;
+            }
+            yield return (glue, word[start..]);
+        }
+    }
+
+    private static bool IsIdeographic(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF' || char.IsSurrogate(c);
+
+    private static bool NeverStartsLine(char c) => "、。，．・：；？！ー）」』】〕〉》〟’”ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々〻".Contains(c);
+
+    private static bool NeverEndsLine(char c) => "（「『【〔〈《〝‘“".Contains(c);
 
     /// <summary>
     /// The length of the longest start of <paramref name="word"/> that fits, at least one character,

@@ -47,9 +47,9 @@ internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
         if (_fittedSizes.TryGetValue(key, out var fitted)) return fitted;
         if (_fittedSizes.Count >= MaxCachedLayouts) _fittedSizes.Clear();
         var (text, box, wrap, bold) = (command.Text!, command.Size, command.Wrap, command.Bold);
-        var words = text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
+        var words = TextBlock.Words(text).ToArray();
         fitted = TextBlock.FittingSize(command.FontSize, command.MinFontSize, box, size => LayoutOf(text, size, box.X, wrap, bold).Block,
-            size => words.Max(word => MeasureAt(word, size, bold)));
+            size => words.Length == 0 ? 0 : words.Max(word => MeasureAt(word, size, bold)));
         _fittedSizes[key] = fitted;
         return fitted;
     }

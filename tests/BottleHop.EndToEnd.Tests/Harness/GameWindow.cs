@@ -68,7 +68,34 @@ public sealed class GameWindow : IDisposable
     public static GameWindow StartOn(string display, string name, string dataFolder, ITestOutputHelper log, params string[] arguments) =>
         Launch(display, name, dataFolder, log, arguments, ownsDataFolder: false);
 
+    /// <summary>
+    /// What the window library prints when the X server refuses its connection. Under Xvfb that
+    /// happens now and then to a game started right after another one closed; starting it again a
+    /// moment later works.
+    /// </summary>
+    private const string DisplayRefused = "Failed to open display";
+    private const int Launches = 3;
+
     private static GameWindow Launch(string display, string name, string dataFolder, ITestOutputHelper log, string[] arguments, bool ownsDataFolder = true)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var game = LaunchOnce(display, name, dataFolder, log, arguments, ownsDataFolder);
+            try
+            {
+                game.FindWindow();
+                return game;
+            }
+            catch (InvalidOperationException) when (attempt < Launches && game.Output.Contains(DisplayRefused, StringComparison.Ordinal))
+            {
+                game._ownsDataFolder = false;
+                game.Dispose();
+                Thread.Sleep(1000);
+            }
+        }
+    }
+
+    private static GameWindow LaunchOnce(string display, string name, string dataFolder, ITestOutputHelper log, string[] arguments, bool ownsDataFolder)
     {
         var info = GameExecutable.StartInfo();
         info.ArgumentList.Add("--data-dir");
@@ -83,7 +110,6 @@ public sealed class GameWindow : IDisposable
         process.ErrorDataReceived += game.Collect;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        game.FindWindow();
         return game;
     }
 
@@ -94,8 +120,13 @@ public sealed class GameWindow : IDisposable
         try
         {
             var info = GameExecutable.StartInfo();
-            var result = Tool.Run(info.FileName, [.. info.ArgumentList, "--data-dir", dataFolder, .. arguments], display, timeout);
-            return (result.ExitCode, result.Output + result.Error);
+            for (var attempt = 1; ; attempt++)
+            {
+                var result = Tool.Run(info.FileName, [.. info.ArgumentList, "--data-dir", dataFolder, .. arguments], display, timeout);
+                var output = result.Output + result.Error;
+                if (result.ExitCode == 0 || attempt == Launches || !output.Contains(DisplayRefused, StringComparison.Ordinal)) return (result.ExitCode, output);
+                Thread.Sleep(1000);
+            }
         }
         finally
         {

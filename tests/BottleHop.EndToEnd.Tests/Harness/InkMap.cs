@@ -19,17 +19,24 @@ public sealed class InkMap
     public int Height { get; }
     public float this[int x, int y] => _ink[y * Width + x];
 
-    /// <summary>The inked part of the rectangle of <paramref name="image"/>; ink is how much darker than white a pixel is.</summary>
-    public static InkMap FromImage(PngImage image, int left, int top, int width, int height)
+    /// <summary>Dark text on a light ground: ink is how much darker than white a pixel is.</summary>
+    public static float Darkness(byte r, byte g, byte b) => 1f - (0.299f * r + 0.587f * g + 0.114f * b) / 255f;
+
+    /// <summary>White text on a coloured ground: ink is how close to white a pixel's weakest channel is.</summary>
+    public static float Whiteness(byte r, byte g, byte b) => Math.Clamp((Math.Min(r, Math.Min(g, b)) - 160) / 95f, 0f, 1f);
+
+    /// <summary>The inked part of the rectangle of <paramref name="image"/>, ink told by <paramref name="ink"/> (by default <see cref="Darkness"/>).</summary>
+    public static InkMap FromImage(PngImage image, int left, int top, int width, int height, Func<byte, byte, byte, float>? ink = null)
     {
-        var ink = new float[width * height];
+        ink ??= Darkness;
+        var inked = new float[width * height];
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
             {
                 var (r, g, b, _) = image[left + x, top + y];
-                ink[y * width + x] = 1f - (0.299f * r + 0.587f * g + 0.114f * b) / 255f;
+                inked[y * width + x] = ink(r, g, b);
             }
-        return new InkMap(width, height, ink).Cropped();
+        return new InkMap(width, height, inked).Cropped();
     }
 
     /// <summary>A coverage map (0 to 1 per pixel, rows first), cropped to its ink.</summary>

@@ -5,9 +5,9 @@ using Xunit.Abstractions;
 namespace BottleHop.EndToEnd.Tests.Scenarios;
 
 /// <summary>
-/// A new player in the real window: the consent window greets them, a click on accept closes it,
-/// and the next start goes straight to the home screen. The player's data folder is kept across
-/// the two runs.
+/// The consent window in the real window, by real clicks: a player who answered long ago opens it
+/// again from the settings screen's MANAGE DATA button, reads it, and accepting only closes it.
+/// (A new player's first start is <see cref="FirstStartTests"/>.)
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
@@ -15,47 +15,41 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
     private static readonly Vector2 Accept = new(200, 987);
     private static readonly Vector2 PanelSide = new(100, 900);
+    private static readonly Vector2 SettingsButton = new(160, 1160);
+    private static readonly Vector2 ManageData = new(360, 750);
+    private static readonly Vector2 SettingsRibbon = new(190, 260);
 
-    private static bool ShowsConsent(WindowShot shot) => IsGreen(shot.At(Accept)) && IsCream(shot.At(PanelSide));
+    internal static bool ShowsConsent(WindowShot shot) => IsGreen(shot.At(Accept)) && IsCream(shot.At(PanelSide));
     private static bool IsGreen((byte R, byte G, byte B, byte A) c) => c.G > 150 && c.R < 170 && c.B < 130;
     private static bool IsCream((byte R, byte G, byte B, byte A) c) => c.R > 230 && c.G > 220 && c.B > 190;
+    private static bool IsRed((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 110 && c.B < 130;
+    private static bool ShowsSettings(WindowShot shot) => !ShowsConsent(shot) && IsRed(shot.At(SettingsRibbon));
 
     [SkippableFact]
-    public void A_new_player_accepts_the_consent_window_once_and_the_next_start_goes_straight_home()
+    public void Manage_data_shows_the_consent_window_again_and_accepting_it_returns_to_the_settings_with_the_answer_unchanged()
     {
         var displayName = display.Require();
-        var data = Directory.CreateTempSubdirectory("bottlehop-e2e-consent-").FullName;
-        try
-        {
-            using (var first = GameWindow.StartOn(displayName, "consent-new-player", data, output, "--lang", "en-US"))
-            {
-                MenuJourneyTests.WaitFor(first, "window", ShowsConsent, StepTimeout, "the consent window with its green accept button");
-                for (var attempt = 1; ; attempt++)
-                {
-                    first.Click(Accept);
-                    try
-                    {
-                        MenuJourneyTests.WaitFor(first, "accepted", shot => !ShowsConsent(shot) && MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)),
-                            TimeSpan.FromSeconds(8), "the home screen once the consent window closed");
-                        break;
-                    }
-                    catch (Xunit.Sdk.XunitException) when (attempt < 3) { }
-                }
-                Assert.Equal(0, StartAndQuitTests.QuitWithEscape(first));
-            }
-            Assert.Contains("\"cons\": 1", File.ReadAllText(Path.Combine(data, "preferences.json")));
+        using var game = GameWindow.Start(displayName, "consent-manage-data", output, "--lang", "de");
+        MenuJourneyTests.WaitFor(game, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen");
 
-            using var second = GameWindow.StartOn(displayName, "consent-next-start", data, output, "--lang", "en-US");
-            MenuJourneyTests.WaitFor(second, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen");
-            // The package is asked a few frames after the start: give it time to show a window it should not.
-            Thread.Sleep(1500);
-            var later = second.Screenshot("home-later");
-            Assert.False(ShowsConsent(later), $"The consent window came back after it was accepted ({later.Path}).\n{second.Output}");
-            Assert.Contains("GDPR answer was received: True.", second.Output);
-        }
-        finally
+        ClickUntil(game, SettingsButton, "settings", ShowsSettings, "the settings screen");
+        var window = ClickUntil(game, ManageData, "window", ShowsConsent, "the consent window opened from MANAGE DATA");
+        output.WriteLine($"The window again, in German: {window.Path}");
+        ClickUntil(game, Accept, "closed", ShowsSettings, "the settings screen once the window closed");
+
+        Assert.Equal(0, StartAndQuitTests.QuitWithEscape(game));
+        Assert.Contains("\"cons\": 1", File.ReadAllText(Path.Combine(game.DataFolder, "preferences.json")));
+        Assert.Contains("[Velmora User Consent Manager] Lang ISO de", game.Output);
+    }
+
+    /// <summary>Clicks, and again if nothing came of it: a click within one long frame of a cold start is not seen by it.</summary>
+    private static WindowShot ClickUntil(GameWindow game, Vector2 point, string label, Func<WindowShot, bool> seen, string what)
+    {
+        for (var attempt = 1; ; attempt++)
         {
-            Directory.Delete(data, recursive: true);
+            game.Click(point);
+            try { return MenuJourneyTests.WaitFor(game, label, seen, TimeSpan.FromSeconds(8), what); }
+            catch (Xunit.Sdk.XunitException) when (attempt < 3) { }
         }
     }
 }

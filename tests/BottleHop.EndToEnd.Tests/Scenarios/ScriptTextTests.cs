@@ -77,14 +77,16 @@ public partial class ScriptTextTests(XDisplay display, ITestOutputHelper output)
         return (PngImage.Load(path), log);
     }
 
-    /// <summary>The font file the game says it draws <paramref name="script"/> with, or its main text font for null.</summary>
-    private static string? FontFromLog(string log, string? script)
+    /// <summary>The font file the game says it draws <paramref name="script"/> with (its bold face with <paramref name="bold"/>), or its main text font for null.</summary>
+    internal static string? FontFromLog(string log, string? script, bool bold = false)
     {
-        var pattern = script is null ? MainFontLine() : new Regex($"^.*\\b{script} text font: (?<path>[^;]+);", RegexOptions.Multiline);
+        var pattern = script is null ? MainFontLine() : new Regex($"^.*\\b{script} text font: (?<path>[^;]+); bold: (?<bold>.+)$", RegexOptions.Multiline);
         var match = pattern.Match(log);
-        return match.Success ? match.Groups["path"].Value.Trim() : null;
+        if (!match.Success) return null;
+        var path = match.Groups[bold ? "bold" : "path"].Value.Trim();
+        return File.Exists(path) ? path : null;
     }
 
-    [GeneratedRegex("^(?:.*\\s)?Text font: (?<path>[^;]+);", RegexOptions.Multiline)]
+    [GeneratedRegex("^(?:.*\\s)?Text font: (?<path>[^;]+); bold: (?<bold>.+)$", RegexOptions.Multiline)]
     private static partial Regex MainFontLine();
 }

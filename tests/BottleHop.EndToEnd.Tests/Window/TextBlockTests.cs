@@ -78,6 +78,20 @@ public class TextBlockTests
     }
 
     [Theory]
+    // Chinese and Japanese wrap between characters, Latin words inside them stay whole, and closing
+    // marks stay at the end of the line before while opening ones move to the next.
+    [InlineData("BottleHop Gamesとパートナー", 100f, new[] { "BottleHop", "Gamesとパート", "ナー" })]
+    [InlineData("同意する」をタップ", 50f, new[] { "同意する」", "をタップ" })]
+    [InlineData("「同意する」", 35f, new[] { "「同意", "する」" })]
+    [InlineData("中文。中文", 25f, new[] { "中", "文。", "中文" })]
+    public void Chinese_and_Japanese_break_between_characters(string text, float width, string[] lines)
+    {
+        var block = TextBlock.Layout(text, width, Measure);
+
+        Assert.Equal(lines, block.Lines);
+    }
+
+    [Theory]
     // Characters half the size wide; lines 1.2 × the size apart.
     [InlineData("aaaa bbbb", 40f, 200f, 100f, 10f, true, 40f)]
     [InlineData("aaaa bbbb", 40f, 100f, 61f, 10f, true, 25f)]
@@ -98,5 +112,19 @@ public class TextBlockTests
             s => words.Max(w => w.Length * s / 2));
 
         Assert.Equal(fitted, size);
+    }
+
+    [Fact]
+    public void Best_fit_treats_each_Chinese_or_Japanese_character_as_a_word()
+    {
+        // Twelve characters half the size wide in a 100 × 100 box: two lines of six at 33; the
+        // whole text unbroken on one line would need size 16.
+        const string text = "日本語日本語日本語日本語";
+        var words = TextBlock.Words(text).ToArray();
+
+        var size = TextBlock.FittingSize(40f, 10f, new Vector2(100, 100), s => TextBlock.Layout(text, 100f, part => part.Length * s / 2),
+            s => words.Max(w => w.Length * s / 2));
+
+        Assert.Equal(33f, size);
     }
 }

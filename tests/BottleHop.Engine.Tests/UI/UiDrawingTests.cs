@@ -164,4 +164,22 @@ public class UiDrawingTests
         (1, 1, 0) => "yellow",
         _ => c.ToString(),
     };
+
+    [Theory]
+    // A canvas of twice the screen's reference halves every size.
+    [InlineData(false, HorizontalWrapMode.Wrap, 20f, 20f, true)]
+    [InlineData(true, HorizontalWrapMode.Wrap, 40f, 10f, true)]
+    [InlineData(true, HorizontalWrapMode.Overflow, 40f, 10f, false)]
+    public void A_label_hands_the_backend_its_size_range_and_whether_it_wraps(bool bestFit, HorizontalWrapMode overflow, float size, float smallest, bool wrap)
+    {
+        using var bed = new UiTestBed();
+        var canvas = bed.AddCanvas(reference: new Vector2(1440, 2560));
+        var label = bed.AddElement(canvas, "Label", new Vector2(400, 200)).SceneObject.AddComponent<Text>();
+        (label.text, label.fontSize, label.resizeTextForBestFit, label.resizeTextMinSize, label.resizeTextMaxSize, label.horizontalOverflow) =
+            ("Consent", 40, bestFit, 20, 80, overflow);
+        bed.Frame();
+
+        var command = Assert.Single(bed.Drawn);
+        Assert.Equal((size, smallest, wrap), (command.FontSize, command.MinFontSize, command.Wrap));
+    }
 }

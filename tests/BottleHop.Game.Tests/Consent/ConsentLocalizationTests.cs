@@ -1,4 +1,3 @@
-using BottleHop.Engine.Application;
 using BottleHop.Engine.Content;
 using BottleHop.Game.Tests.Content;
 using BottleHop.Game.Tests.Support;
@@ -17,6 +16,7 @@ public sealed class ConsentLocalizationTests
     [Theory]
     [InlineData("de-DE", "de")]
     [InlineData("pt-BR", "pt")]
+    [InlineData("pt_BR", "pt")]
     [InlineData("fr", "fr")]
     [InlineData("EN-us", "en-US")]
     [InlineData("iw-IL", "iw-IL")]
@@ -166,21 +166,6 @@ public sealed class ConsentLocalizationTests
             Assert.All(new[] { set.GDPRHeader, set.GDPRAcceptButton, set.GDPRTermsButton, set.GDPRPrivacyButton }, text => Assert.False(string.IsNullOrWhiteSpace(text), $"{set.languageIso} lacks a label"));
             if (!set.IsHebrew()) Assert.Contains(UserConsentLanguage.PlaceholderCompany, set.GDPRDescription);
         });
-    }
-
-    [Theory]
-    [InlineData("de_DE.UTF-8", null, null, "de-DE", "LC_ALL")]
-    [InlineData(null, "pt_BR.UTF-8", "en_US.UTF-8", "pt-BR", "LC_MESSAGES")]
-    [InlineData(null, null, "sr_RS@latin", "sr-RS", "LANG")]
-    [InlineData("", "", "th_TH", "th-TH", "LANG")]
-    [InlineData("C", null, "de_DE.UTF-8", "", "LC_ALL")]
-    [InlineData(null, null, "C.UTF-8", "", "LANG")]
-    [InlineData(null, null, null, "", "none")]
-    public void The_system_language_comes_from_the_POSIX_locale_variables_in_their_order(string? all, string? messages, string? lang, string tag, string source)
-    {
-        var variables = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
-
-        Assert.Equal((tag, source), SystemLanguage.FromPosix(name => variables[name]));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace BottleHop.Host.Window.Scripts;
 
 /// <summary>One font for the shaper: its regular face and, where the machine has one, its bold face.</summary>
-internal sealed record ScriptFace(string Path, SKTypeface Regular, SKTypeface? Bold)
+internal sealed record ScriptFace(string Path, SKTypeface Regular, SKTypeface? Bold, string? BoldPath)
 {
     public bool Has(int codepoint) => Regular.ContainsGlyph(codepoint);
 }
@@ -62,8 +62,9 @@ internal sealed class ScriptFaces : IDisposable
             if (face.Has(codepoint)) return face;
         if (WritingScript.All.FirstOrDefault(s => s.Contains(codepoint)) is { } script)
         {
-            var found = ForScript(script);
-            if (found?.Has(codepoint) == true) return found;
+            // A script no font covers was logged once; its letters are not searched one by one.
+            if (ForScript(script) is not { } found) return null;
+            if (found.Has(codepoint)) return found;
         }
         // A character of no script listed: any font fontconfig knows that has it.
         if (FontFiles.ForCharacters([codepoint], bold: false) is { } path && Load(path, null) is { } any && any.Has(codepoint)) return any;
@@ -81,7 +82,7 @@ internal sealed class ScriptFaces : IDisposable
             face ??= Covering(candidate, sample, BoldSibling(candidate));
         _byScript[script.Name] = face;
         if (face is null) _log.Warning($"No installed font covers {script.Name} text; it cannot be drawn.");
-        else if (face != _main) _log.Info($"{script.Name} text font: {face.Path}; bold: {(face.Bold is null ? "imitated" : "own face")}");
+        else if (face != _main) _log.Info($"{script.Name} text font: {face.Path}; bold: {face.BoldPath ?? "imitated"}");
         return face;
     }
 
@@ -110,7 +111,7 @@ internal sealed class ScriptFaces : IDisposable
                 bold = null;
             }
         }
-        var face = new ScriptFace(path, regular, bold);
+        var face = new ScriptFace(path, regular, bold, bold is null ? null : boldPath);
         _loaded.Add(face);
         return face;
     }

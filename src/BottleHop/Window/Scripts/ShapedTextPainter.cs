@@ -2,7 +2,6 @@ using System.Numerics;
 using BottleHop.Engine.Diagnostics;
 using BottleHop.Engine.Rendering;
 using Raylib_cs;
-using SkiaSharp;
 
 namespace BottleHop.Host.Window.Scripts;
 
@@ -16,9 +15,6 @@ internal sealed class ShapedTextPainter(EngineLog log, string? regularFont, stri
 {
     // Texts that change every frame (a countdown) would otherwise grow the cache without end.
     private const int MaxCachedLines = 512;
-    // Room around each line's glyph box for marks above and below and for overhanging letters, in font sizes.
-    private const float PadX = 0.4f;
-    private const float PadY = 0.6f;
 
     private readonly Dictionary<(string Line, float Size, bool Bold, bool RightToLeft), Line> _lines = [];
     private ScriptFaces? _faces;
@@ -39,7 +35,7 @@ internal sealed class ShapedTextPainter(EngineLog log, string? regularFont, stri
     public void Draw(TextBlock block, in DrawCommand command, float size)
     {
         var color = RaylibColor.From(command.Color);
-        var pad = new Vector2(PadX, PadY) * size;
+        var pad = new Vector2(LineRaster.PadX, LineRaster.PadY) * size;
         for (var i = 0; i < block.Lines.Count; i++)
         {
             if (LineOf(block.Lines[i], size, command.Bold, block.RightToLeft[i]).Texture is not { } texture) continue;
@@ -61,34 +57,13 @@ internal sealed class ShapedTextPainter(EngineLog log, string? regularFont, stri
         return line;
     }
 
-    /// <summary>One line as a white texture with its coverage in alpha, tinted when drawn; null for a blank line.</summary>
+    /// <summary>One line as a texture, or null for a blank line.</summary>
     private unsafe Texture2D? Rasterise(string line, float size, bool bold, bool rightToLeft)
     {
-        var (blob, lineWidth) = _shaper!.Shape(line, size, bold, rightToLeft);
-        if (blob is null) return null;
-        using var _ = blob;
-        var width = (int)MathF.Ceiling(lineWidth + 2 * PadX * size);
-        var height = (int)MathF.Ceiling(size * (1 + 2 * PadY));
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
+        if (LineRaster.Draw(_shaper!, line, size, bold, rightToLeft) is not { } raster) return null;
+        fixed (byte* data = raster.GreyAlpha)
         {
-            canvas.Clear(SKColors.Transparent);
-            canvas.DrawText(blob, PadX * size, PadY * size + _shaper.BaselineRatio * size, paint);
-        }
-        var coverage = bitmap.GetPixelSpan();
-        var rowBytes = bitmap.RowBytes;
-        var pixels = new byte[width * height * 2];
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-            {
-                var at = (y * width + x) * 2;
-                pixels[at] = 255;
-                pixels[at + 1] = coverage[y * rowBytes + x];
-            }
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = data, Width = raster.Width, Height = raster.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             return texture;

@@ -25,7 +25,10 @@ internal sealed record WritingScript(string Name, (int First, int Last)[] Ranges
         new("Thai", [(0x0E00, 0x0E7F)], "ภาษาไทย",
             [Noto + "NotoSansThaiUI-Regular.ttf", Noto + "NotoSansThai-Regular.ttf", "/usr/share/fonts/truetype/tlwg/Loma.ttf",
              Windows("LeelawUI.ttf"), Windows("tahoma.ttf"), "/System/Library/Fonts/Thonburi.ttc"]),
-        new("CJK", [(0x2E80, 0x9FFF), (0xAC00, 0xD7AF), (0xF900, 0xFAFF), (0xFE30, 0xFE4F), (0xFF00, 0xFFEF), (0x20000, 0x3FFFF)], "中文日本語ひらがなカタカナ",
+        new("Hangul", [(0x1100, 0x11FF), (0x3130, 0x318F), (0xA960, 0xA97F), (0xAC00, 0xD7FF)], "한국어",
+            ["/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
+             Windows("malgun.ttf"), "/System/Library/Fonts/AppleSDGothicNeo.ttc"]),
+        new("CJK", [(0x2E80, 0x9FFF), (0xF900, 0xFAFF), (0xFE30, 0xFE4F), (0xFF00, 0xFFEF), (0x20000, 0x3FFFF)], "中文日本語ひらがなカタカナ",
             ["/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
              "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc", Windows("msyh.ttc"), Windows("YuGothM.ttc"), "/System/Library/Fonts/Hiragino Sans GB.ttc"]),
     ];

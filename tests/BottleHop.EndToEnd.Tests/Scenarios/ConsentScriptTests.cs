@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using BottleHop.EndToEnd.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace BottleHop.EndToEnd.Tests.Scenarios;
+
+/// <summary>
+/// The consent window greeting a new player in Arabic, Hebrew, Hindi and Thai: its screenshot is
+/// kept (artifacts/e2e/…-consent-CODE.png), and its accept label, white on the green button, is
+/// compared with the language's accept text shaped apart from the game in the bold face the game
+/// chose, and with that text unshaped or laid left to right.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class ConsentScriptTests(XDisplay display, ITestOutputHelper output)
+{
+    // The accept label on the canvas, inside the button and below its gloss.
+    private static readonly Vector2 LabelTopLeft = new(200, 960);
+    private static readonly Vector2 LabelBottomRight = new(520, 1022);
+
+    public static TheoryData<string, string?, bool> Languages => new()
+    {
+        { "ar", null, true },
+        { "iw-IL", null, true },
+        { "hi", "Devanagari", false },
+        { "th", "Thai", false },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Languages))]
+    public void The_consent_window_draws_its_language_shaped_and_in_its_direction(string language, string? script, bool rightToLeft)
+    {
+        var displayName = display.Require();
+        var data = Directory.CreateTempSubdirectory("bottlehop-e2e-consent-").FullName;
+        try
+        {
+            using var game = GameWindow.StartOn(displayName, $"consent-{language}", data, output, "--lang", language);
+            var shot = MenuJourneyTests.WaitFor(game, $"consent-{language}", ConsentWindowTests.ShowsConsent, TimeSpan.FromSeconds(30),
+                $"the consent window in {language}");
+            var log = game.Output;
+            Assert.DoesNotContain("No installed font covers", log);
+            var font = ScriptTextTests.FontFromLog(log, script, bold: true) ?? ScriptTextTests.FontFromLog(log, null, bold: true);
+            Assert.True(font is not null, $"The game named no bold font for {language}.\n{log}");
+
+            var topLeft = shot.Letterbox.CanvasToWindow(LabelTopLeft);
+            var size = shot.Letterbox.CanvasToWindow(LabelBottomRight) - topLeft;
+            var drawn = InkMap.FromImage(shot.Image, (int)topLeft.X, (int)topLeft.Y, (int)size.X, (int)size.Y, InkMap.Whiteness);
+            var accept = AcceptText(language);
+            var right = drawn.Difference(ReferenceText.Shaped(font!, accept));
+            var unshaped = drawn.Difference(ReferenceText.Unshaped(font!, accept));
+            output.WriteLine($"{language} \"{accept}\": {right:F3} from the shaped text, {unshaped:F3} from it unshaped ({shot.Path})");
+            Assert.True(right < 0.35f && right < unshaped * 0.6f, $"The accept label in {language} is {right:F3} from the shaped text and {unshaped:F3} from it unshaped ({shot.Path}).");
+            if (rightToLeft)
+            {
+                var leftToRight = drawn.Difference(ReferenceText.Shaped(font!, accept, rightToLeft: false));
+                output.WriteLine($"{language}: {leftToRight:F3} from it laid left to right");
+                Assert.True(right < leftToRight * 0.6f, $"The accept label in {language} looks laid left to right ({leftToRight:F3} against {right:F3}, {shot.Path}).");
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>The language's accept label in reading order, from the game's consent texts (Hebrew labels are kept reversed there).</summary>
+    private static string AcceptText(string language)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "resources", "UserConsentLocalization.json");
+        using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        var set = document.RootElement.GetProperty("localizations").EnumerateArray().Single(l => l.GetProperty("languageIso").GetString() == language);
+        var text = set.GetProperty("GDPRAcceptButton").GetString()!.Trim();
+        if (language != "iw-IL") return text;
+        var elements = new List<string>();
+        var enumerator = StringInfo.GetTextElementEnumerator(text);
+        while (enumerator.MoveNext()) elements.Add(enumerator.GetTextElement());
+        elements.Reverse();
+        return string.Concat(elements);
+    }
+}
