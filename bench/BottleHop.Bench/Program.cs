@@ -10,6 +10,7 @@ const string usage = """
       physics       our physics world through the runtime beside raw Aether on the same bodies: µs per step
       startup       process start to the first frame drawn in the window, for the real executable (needs a display)
       memory        peak working set and GC heap of a headless run of every level and of a window run
+      window-memory peak resident memory of the real game window beside a bare raylib window of the same size and canvas (needs a display)
       text          laying out, shaping and drawing into memory each language's consent statement: ms the first time it is shown
       all           every benchmark above; those that need a display say so and are left out without one
     """;
@@ -21,10 +22,12 @@ var benchmarks = new Dictionary<string, Func<bool>>
     ["physics"] = PhysicsBenchmark.Run,
     ["startup"] = StartupBenchmark.Run,
     ["memory"] = MemoryBenchmark.Run,
+    ["window-memory"] = WindowMemoryBenchmark.Run,
     ["text"] = TextBenchmark.Run,
 };
 
 if (args is [MemoryRun.Command, var kind]) return MemoryRun.Execute(kind);
+if (args is [BareWindowRun.Command, var w, var h, var n]) return BareWindowRun.Execute(int.Parse(w), int.Parse(h), int.Parse(n));
 if (args.Length == 0 || args.Any(a => a is "--help" or "-h"))
 {
     Console.WriteLine(usage);

@@ -23,8 +23,8 @@ public sealed class RaylibBackend : IPlatformBackend
     public const string Title = "BottleHop";
     /// <summary>Set to N, each of the first N frames is followed by the line "frame F drawn at unix-ms T", T in wall-clock milliseconds.</summary>
     public const string FrameStampsVariable = "BOTTLEHOP_FRAME_STAMPS";
-    private const int InitialWidth = 450;
-    private const int InitialHeight = 800;
+    internal const int InitialWidth = 450;
+    internal const int InitialHeight = 800;
     private const double LongestFrame = 0.25;
     private const int DefaultFrameRate = 60;
     private const int TextureSweepInterval = 300;
