@@ -7,6 +7,7 @@ const string usage = """
 
       simulation    headless play of the upstairs levels with their recordings: game s per wall s, µs per frame
       window-frame  CPU per frame of the game in a window beside a bare raylib loop drawing the same sprites (needs a display)
+      scaling       µs per headless frame of a level with 50, 200 and 800 more shelves out of view
       physics       our physics world through the runtime beside raw Aether on the same bodies: µs per step
       startup       process start to the first frame drawn in the window, for the real executable (needs a display)
       memory        peak working set and GC heap of a headless run of every level and of a window run
@@ -20,6 +21,7 @@ var benchmarks = new Dictionary<string, Func<bool>>
     ["simulation"] = SimulationBenchmark.Run,
     ["window-frame"] = WindowFrameBenchmark.Run,
     ["physics"] = PhysicsBenchmark.Run,
+    ["scaling"] = ScalingBenchmark.Run,
     ["startup"] = StartupBenchmark.Run,
     ["memory"] = MemoryBenchmark.Run,
     ["window-memory"] = WindowMemoryBenchmark.Run,
