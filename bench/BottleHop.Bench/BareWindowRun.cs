@@ -24,6 +24,7 @@ internal static class BareWindowRun
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, "bare raylib");
+        DisplayCheck.Release();
         Raylib.SetTargetFPS(60);
         var canvas = Raylib.LoadRenderTexture(canvasWidth, canvasHeight);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);

@@ -72,6 +72,7 @@ public sealed class RaylibBackend : IPlatformBackend
             problem = $"the raylib graphics library could not be loaded ({e.Message})";
             return null;
         }
+        finally { DisplayCheck.Release(); }
         if (!Raylib.IsWindowReady())
         {
             problem = "the window system refused it (see the warnings above)";
