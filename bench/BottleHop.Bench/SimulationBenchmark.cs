@@ -3,7 +3,7 @@ using static BottleHop.Bench.Figures;
 namespace BottleHop.Bench;
 
 /// <summary>
-/// Headless play of the upstairs levels, each with its own recording: game seconds simulated per
+/// Headless play of the upstairs levels, and then of every level that carries props, each with its own recording: game seconds simulated per
 /// wall-clock second and the cost of a frame (the runtime's Tick, nothing around it). The first
 /// frame loads the scenes and the level, so it is shown apart and the frame figures are of the
 /// frames after it; the speed counts every frame. Every level is played a few times untimed first
@@ -24,6 +24,18 @@ internal static class SimulationBenchmark
         var levels = LevelPlayback.AllLevels(BenchRuntime.Options).Where(l => l.Group == UpstairsRoom).ToList();
         if (levels.Count == 0) throw new InvalidOperationException("The game has no upstairs levels to play.");
         Console.WriteLine($"Headless simulation: {levels.Count} upstairs levels, each with its recording, {MeasuredRuns} timed runs per level after {WarmUpRuns} untimed; {Machine.Describe()}.");
+        PlayAll(levels);
+        var withProps = LevelsWithProps.Find();
+        Console.WriteLine();
+        Console.WriteLine($"Headless simulation: the {withProps.Count} levels with props, the same way.");
+        if (withProps.Count > 0) PlayAll(withProps);
+        Console.WriteLine();
+        PropSimulation.Run();
+        return true;
+    }
+
+    private static void PlayAll(List<(int Group, int Level, string Room)> levels)
+    {
         for (var i = 0; i < WarmUpRuns; i++)
             foreach (var (group, level, _) in levels) LevelRun.Play(group, level);
 
@@ -76,6 +88,5 @@ internal static class SimulationBenchmark
         table.Print();
         Console.WriteLine("A frame is one Tick of 1/60 s: physics, hooks, routines, camera, UI and draw lists, no drawing. " +
                           "The first frame loads the boot and game scenes and the level; the µs and allocation columns are of the frames after it.");
-        return true;
     }
 }

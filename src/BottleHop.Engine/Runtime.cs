@@ -18,7 +18,8 @@ namespace BottleHop.Engine;
 /// 2. fixed steps of 0.02 game seconds while the accumulator allows (at most
 ///    <see cref="MaxFixedStepsPerFrame"/>): fixed-step hooks, the physics-step tweens, the physics
 ///    step, then the contact and trigger events collected during it;
-/// 3. start hooks of components made since (in fixed steps or contact events), then per-frame hooks;
+/// 3. start hooks of components made since (in fixed steps or contact events), pointer presses on
+///    objects' colliders, then per-frame hooks;
 /// 4. timed routines and due delayed calls, each on its own clock, then work posted back to the
 ///    main thread from other threads (<see cref="Dispatcher"/>);
 /// 5. late hooks, then the camera rig, tweens and UI, in that order;
@@ -61,11 +62,12 @@ public sealed class Runtime
         Layers = new LayerTable();
         var assemblies = options.ContentAssemblies.Append(typeof(Runtime).Assembly);
         Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers);
-        Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName));
+        Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName), () => Clock.RealTimeExact);
         ReadLayers();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, ReadBuildList());
         _worldDrawer = new WorldDrawer(this);
+        ColliderPointer = new ColliderPointer(this);
         _current = this;
         backend.Attach(this);
     }
@@ -90,6 +92,7 @@ public sealed class Runtime
     /// <summary>Brings work finished on other threads back into the frame (stage 4).</summary>
     public MainThreadDispatcher Dispatcher { get; }
     internal Lifecycle Lifecycle { get; }
+    internal ColliderPointer ColliderPointer { get; }
 
     /// <summary>What the world looks like this frame, in screen pixels; filled through the main camera just before the backend draws.</summary>
     public DrawList WorldDrawList { get; } = new();
@@ -172,6 +175,7 @@ public sealed class Runtime
             if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, fixedStep);
 
             Lifecycle.RunStarts();
+            ColliderPointer.Process();
             Lifecycle.RunUpdates();
 
             Routines.Resume();
@@ -214,7 +218,7 @@ public sealed class Runtime
             Tick(Backend.BeginFrame());
             frames++;
         }
-        Prefs.Save();
+        Prefs.Save(evenWhileBackingOff: true);
         return frames;
     }
 
@@ -263,14 +267,14 @@ public sealed class Runtime
         {
             if (_systemTicks[(int)system] is not { } tick) continue;
             try { tick(); }
-            catch (Exception e) { Log.Error($"{system} failed: {e}"); }
+            catch (Exception e) { Log.Failure(system.ToString(), e); }
         }
     }
 
     private void LoadPendingScene()
     {
         try { Scenes.ApplyPendingLoad(); }
-        catch (ContentException e) { Log.Error($"Scene could not be loaded: {e.Message}"); }
+        catch (ContentException e) { Log.Failure("Loading the scene", e); }
     }
 
     /// <summary>Names of the layers beyond the fixed ones, from "settings/layers" ({"layers": {"Ground": 6}}).</summary>
@@ -283,7 +287,7 @@ public sealed class Runtime
             throw new ContentException(Content.FileOf(name), null, "layers", "expected an object of layer names and numbers");
         foreach (var layer in layers.EnumerateObject())
         {
-            if (!layer.Value.TryGetInt32(out var index) || index is < 0 or > 31)
+            if (layer.Value.ValueKind != System.Text.Json.JsonValueKind.Number || !layer.Value.TryGetInt32(out var index) || index is < 0 or > 31)
                 throw new ContentException(Content.FileOf(name), null, $"layers.{layer.Name}", "a layer number is a whole number 0..31");
             Layers.Define(layer.Name, index);
         }
@@ -296,6 +300,7 @@ public sealed class Runtime
         using var doc = Content.ReadJson(name);
         if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != System.Text.Json.JsonValueKind.Array)
             throw new ContentException(Content.FileOf(name), null, "scenes", "expected an array of scene names");
-        return scenes.EnumerateArray().Select(s => s.GetString() ?? throw new ContentException(Content.FileOf(name), null, "scenes", "scene names are strings")).ToList();
+        return scenes.EnumerateArray().Select(s => s.ValueKind == System.Text.Json.JsonValueKind.String ? s.GetString()!
+            : throw new ContentException(Content.FileOf(name), null, "scenes", "scene names are strings")).ToList();
     }
 }

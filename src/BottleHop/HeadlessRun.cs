@@ -8,7 +8,7 @@ internal static class HeadlessRun
 {
     public static int Execute(RuntimeOptions options, CommandLine command)
     {
-        if (GameLaunch.Start(options, new HeadlessBackend(), command) is not { } runtime) return 1;
+        if (GameLaunch.Start(options, new HeadlessBackend(), command, out _) is not { } runtime) return 1;
         var watch = Stopwatch.StartNew();
         var frames = runtime.Run(command.Frames ?? 1);
         watch.Stop();

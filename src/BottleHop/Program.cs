@@ -3,11 +3,12 @@ using BottleHop.Engine.Storage;
 using BottleHop.Host;
 
 var command = CommandLine.Parse(args, out var error);
+string? noDataFolder = null;
 if (error is not null)
 {
     Console.Error.WriteLine(error);
     Console.Error.WriteLine("Run with --help to see the options.");
-    return 2;
+    return ExitCodes.BadCommandLine;
 }
 if (command.Help)
 {
@@ -21,9 +22,10 @@ const bool debugBuild = true;
 const bool debugBuild = false;
 #endif
 
+var dataFolder = command.DataDir is { } given ? Path.GetFullPath(given) : DataFolder.Default("BottleHop", out noDataFolder);
 var options = new RuntimeOptions
 {
-    DataFolder = command.DataDir ?? PreferenceStore.DefaultDataFolder("BottleHop"),
+    DataFolder = dataFolder,
     IsDebugBuild = debugBuild || command.Dev,
     Language = command.Language,
     ContentAssemblies = [GameSetup.Assembly],
@@ -32,8 +34,24 @@ var options = new RuntimeOptions
 if (command.Level is { } asked && LevelCheck.Problem(options, asked.Group, asked.Level) is { } missing)
 {
     Console.Error.WriteLine(missing);
-    return 2;
+    return ExitCodes.BadCommandLine;
 }
-if (command.Tool == "events") return EventsCommand.Execute(options.DataFolder!);
-if (command.Tool is not null) return LevelTools.Execute(options, command);
+// The level tools keep nothing, so they need no data folder and take no lock.
+if (command.Tool is not null and not "events") return LevelTools.Execute(options, command);
+if (dataFolder is null)
+{
+    Console.Error.WriteLine($"The game cannot keep progress: {noDataFolder}.");
+    return ExitCodes.NoDataFolder;
+}
+if (command.Tool == "events") return EventsCommand.Execute(dataFolder);
+// One copy of the game per data folder: a second one would write over the first one's progress.
+using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockWarning);
+if (folderLock is null)
+{
+    var running = $"Another copy of BottleHop is running with the data folder {dataFolder}. Close it first, or give this one its own folder with --data-dir DIR.";
+    Console.Error.WriteLine(running);
+    if (!command.Headless) WindowRun.ShowProblem("BottleHop is already running", running, command);
+    return ExitCodes.AlreadyRunning;
+}
+if (lockWarning is not null) Console.Error.WriteLine($"WARNING: {lockWarning}");
 return command.Headless ? HeadlessRun.Execute(options, command) : WindowRun.Execute(options, command);

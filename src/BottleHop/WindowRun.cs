@@ -6,6 +6,14 @@ namespace BottleHop.Host;
 /// <summary>Runs the game in a window until the player quits or the frames asked for have run, then saves what was asked for and closes.</summary>
 internal static class WindowRun
 {
+    /// <summary>Shows a problem that keeps the game from starting in a window of its own, for a player who sees no console; nothing when no window opens.</summary>
+    public static void ShowProblem(string title, string text, CommandLine command)
+    {
+        if (RaylibBackend.TryOpen(FailInsideWindowSystem, out _) is not { } backend) return;
+        try { backend.ShowUntilQuit((w, h) => ProblemOverlay.DrawMessage(title, text, w, h), command.Frames ?? long.MaxValue, command.Screenshot); }
+        finally { backend.Shutdown(); }
+    }
+
     public static int Execute(RuntimeOptions options, CommandLine command)
     {
         var backend = RaylibBackend.TryOpen(FailInsideWindowSystem, out var problem);
@@ -22,7 +30,12 @@ internal static class WindowRun
                 }
                 backend.Overlay = panel;
             }
-            if (GameLaunch.Start(options, backend, command) is not { } runtime) return 1;
+            if (GameLaunch.Start(options, backend, command, out var error) is not { } runtime)
+            {
+                // Said on screen too: a player who started the game from a desktop sees no console.
+                if (error is not null) backend.ShowUntilQuit((w, h) => ProblemOverlay.DrawContentError(error, w, h), command.Frames ?? long.MaxValue, command.Screenshot);
+                return 1;
+            }
             runtime.Run(command.Frames ?? long.MaxValue);
             if (command.Screenshot is { } file)
             {

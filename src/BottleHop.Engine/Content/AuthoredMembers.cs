@@ -14,11 +14,29 @@ public sealed class AuthoredMember
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
-    internal AuthoredMember(FieldInfo field) { _field = field; Name = field.Name; Type = field.FieldType; }
-    internal AuthoredMember(PropertyInfo property) { _property = property; Name = property.Name; Type = property.PropertyType; }
+    internal AuthoredMember(FieldInfo field)
+    {
+        _field = field;
+        Name = field.Name;
+        Type = field.FieldType;
+        AllowsNull = AcceptsNull(Type, () => new NullabilityInfoContext().Create(field));
+    }
+
+    internal AuthoredMember(PropertyInfo property)
+    {
+        _property = property;
+        Name = property.Name;
+        Type = property.PropertyType;
+        AllowsNull = AcceptsNull(Type, () => new NullabilityInfoContext().Create(property));
+    }
 
     public string Name { get; }
     public Type Type { get; }
+    /// <summary>Whether content may set the member to null: a nullable value type, or a reference declared nullable (T?).</summary>
+    public bool AllowsNull { get; }
+
+    private static bool AcceptsNull(Type type, Func<NullabilityInfo> nullability) =>
+        type.IsValueType ? Nullable.GetUnderlyingType(type) is not null : nullability().WriteState != NullabilityState.NotNull;
 
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 

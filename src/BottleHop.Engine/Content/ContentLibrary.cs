@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BottleHop.Engine.Scenes;
+using BottleHop.Engine.Storage;
 
 namespace BottleHop.Engine.Content;
 
@@ -11,11 +12,12 @@ namespace BottleHop.Engine.Content;
 /// </summary>
 public sealed class ContentLibrary
 {
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
     private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly Runtime _runtime;
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     public ContentLibrary(string root, Runtime runtime, TypeRegistry types, LayerTable layers)
     {
@@ -100,6 +102,9 @@ public sealed class ContentLibrary
         try
         {
             using var doc = Parse(name);
+            // A template of nothing (a level file cut down to its name) would load as an empty room.
+            if (!doc.RootElement.EnumerateObject().Any(p => p.Name is "components" or "children" or "template"))
+                throw new ContentException(FileOf(name), null, null, "a template needs components, children or a template to copy; this one holds nothing to place");
             var root = new ObjectTreeReader(this, FileOf(name)).ReadRoots([doc.RootElement])[0];
             _templates[name] = root;
             return root;
@@ -126,18 +131,35 @@ public sealed class ContentLibrary
         var file = FileOf(name);
         if (!IsSafeName(name)) throw new ContentException(name, null, null, "content names are relative paths inside the content folder");
         if (!File.Exists(file)) throw new ContentException(file, null, null, "no such content file");
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(File.ReadAllText(file), JsonOptions);
+            // A pipe or a device would block the read or never end it.
+            if (FileSystemChecks.KindOf(file) != PathKind.RegularFile) throw new ContentException(file, null, null, "is not a regular file");
+            // Bytes, not text: a byte that is no UTF-8 is an error, not a silent replacement character.
+            var bytes = File.ReadAllBytes(file);
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new ContentException(file, null, null, "is not UTF-8 text");
+            var start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            doc = JsonDocument.Parse(bytes.AsMemory(start), JsonOptions);
         }
         catch (JsonException e)
         {
             throw new ContentException(file, null, null, $"not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}): {e.Message}", e);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(file, null, null, $"could not be read: {e.Message}", e);
         }
+        // No content file is an empty object or a bare value: "{}" in place of a level or a settings
+        // file is a broken file, not an empty room or default settings.
+        var problem = doc.RootElement.ValueKind != JsonValueKind.Object ? $"expected an object, found {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}"
+            : !doc.RootElement.EnumerateObject().Any() ? "the file holds an empty object"
+            : null;
+        var unusable = problem is null ? JsonValueCheck.Find(doc.RootElement) : null;
+        if (problem is null && unusable is null) return doc;
+        doc.Dispose();
+        if (unusable is { } value) throw new ContentException(file, null, value.Path, value.Problem);
+        throw new ContentException(file, null, null, problem!);
     }
 
     private bool IsSafeName(string name)

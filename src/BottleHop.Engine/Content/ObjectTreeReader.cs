@@ -10,7 +10,8 @@ namespace BottleHop.Engine.Content;
 /// { "name": "Bottle", "tag": "Player", "layer": "Player", "active": true,
 ///   "position": [0, 1, 0], "rotation": 0, "scale": [1, 1, 1],
 ///   "template": "pieces/Platform",          // optional: start from a copy of another template
-///   "overrides": [ { "path": "Lid", "type": "Image", "color": "#FF0000" } ],  // fields of the copy's components
+///   "overrides": [ { "path": "Lid", "type": "Image", "color": "#FF0000" },  // fields of the copy's components
+///                  { "path": "Lid", "position": [0, 1, 0] } ],              // or placement of the copy's objects
 ///   "components": [ { "type": "Player", "jumpX": 0.6, "squareLocation": { "$ref": "Bottle/Foot" } } ],
 ///   "children": [ ... ] }
 /// </code>
@@ -42,6 +43,9 @@ internal sealed class ObjectTreeReader
             _values.ObjectPath = path;
             _values.Populate(component, json, "", skip);
         }
+        foreach (var (component, _, path, _) in _pendingFields)
+            if (component is IContentChecked checkedComponent && checkedComponent.CheckContent() is var (field, problem))
+                throw new ContentException(_file, path, field, problem);
         return _roots;
     }
 
@@ -56,7 +60,9 @@ internal sealed class ObjectTreeReader
     private SceneObject Build(JsonElement json, Transform? parent, string parentPath)
     {
         if (json.ValueKind != JsonValueKind.Object) throw new ContentException(_file, parentPath, null, "expected an object, found " + json.ValueKind);
-        var name = json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "Object";
+        var hasName = json.TryGetProperty("name", out var n);
+        if (hasName && n.ValueKind != JsonValueKind.String) throw new ContentException(_file, parentPath, "name", "an object's name is a string");
+        var name = hasName ? n.GetString()! : "Object";
         var path = parentPath.Length == 0 ? name : $"{parentPath}/{name}";
         _values.ObjectPath = path;
         foreach (var p in json.EnumerateObject())
@@ -129,13 +135,36 @@ internal sealed class ObjectTreeReader
         foreach (var entry in overrides.EnumerateArray())
         {
             var field = $"overrides[{index++}]";
-            var type = ComponentType(entry, field);
-            var targetPath = entry.TryGetProperty("path", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString()! : "";
+            var targetPath = entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("path", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString()! : "";
             var target = targetPath.Length == 0 ? copy.Transform : copy.Transform.Find(targetPath);
             if (target is null) throw _values.Fail(field, $"the template has no object at '{targetPath}'");
+            if (entry.ValueKind == JsonValueKind.Object && !entry.TryGetProperty("type", out _))
+            {
+                OverridePlacement(target.SceneObject, entry, field);
+                continue;
+            }
+            var type = ComponentType(entry, field);
             var component = type.IsInstanceOfType(target) ? target : target.SceneObject.GetComponent(type);
             if (component is null) throw _values.Fail(field, $"'{target.SceneObject.Path}' has no {type.Name} to override");
             _pendingFields.Add((component, entry, targetPath.Length == 0 ? path : $"{path}/{targetPath}", ["type", "path"]));
+        }
+    }
+
+    /// <summary>An override without a "type" places an object of the copy: {"path": "Path/B", "position": [1, 0, 0]} (also "rotation", "scale", "active").</summary>
+    private void OverridePlacement(SceneObject o, JsonElement entry, string field)
+    {
+        foreach (var property in entry.EnumerateObject())
+        {
+            var key = $"{field}.{property.Name}";
+            switch (property.Name)
+            {
+                case "path": break;
+                case "position": o.Transform.LocalPosition = (Vector3)_values.Read(property.Value, typeof(Vector3), key)!; break;
+                case "rotation": o.Transform.LocalRotation = (float)_values.Read(property.Value, typeof(float), key)!; break;
+                case "scale": o.Transform.LocalScale = (Vector3)_values.Read(property.Value, typeof(Vector3), key)!; break;
+                case "active": o.SetActive((bool)_values.Read(property.Value, typeof(bool), key)!); break;
+                default: throw _values.Fail(key, $"an override without a \"type\" places an object: path, position, rotation, scale or active, not '{property.Name}'");
+            }
         }
     }
 

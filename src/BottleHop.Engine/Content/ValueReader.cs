@@ -45,18 +45,19 @@ internal sealed class ValueReader
             var fieldPath = fieldPrefix.Length == 0 ? property.Name : $"{fieldPrefix}.{property.Name}";
             if (!members.TryGetValue(property.Name, out var member))
                 throw Fail(fieldPath, $"{target.GetType().Name} has no authored field '{property.Name}'");
-            member.Set(target, Read(property.Value, member.Type, fieldPath));
+            member.Set(target, Read(property.Value, member.Type, fieldPath, member.AllowsNull));
         }
     }
 
-    public object? Read(JsonElement json, Type type, string field)
+    /// <param name="allowsNull">Whether null may stand for the value; only members declared nullable allow it, so code never meets a null list or name it did not expect.</param>
+    public object? Read(JsonElement json, Type type, string field, bool allowsNull = false)
     {
         // A raw JSON field, null included: its owner reads it once it knows the value's type.
         if (type == typeof(JsonElement)) return json.Clone();
         var underlying = Nullable.GetUnderlyingType(type);
         if (json.ValueKind == JsonValueKind.Null)
         {
-            if (type.IsValueType && underlying is null) throw Fail(field, $"null is not a valid {type.Name}");
+            if (!allowsNull && underlying is null) throw Fail(field, $"expected {Friendly(type)}, found null");
             return null;
         }
         type = underlying ?? type;
@@ -99,6 +100,7 @@ internal sealed class ValueReader
         {
             var record = Activator.CreateInstance(type)!;
             Populate(record, json, field);
+            if (record is IResolvedRecord resolved) resolved.Resolve(this, field);
             return record;
         }
         throw Fail(field, $"fields of type {type.Name} cannot be authored");
@@ -169,7 +171,7 @@ internal sealed class ValueReader
     {
         if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("$template", out var t))
         {
-            var name = t.GetString() ?? throw Fail(field, "\"$template\" must name a template");
+            var name = t.ValueKind == JsonValueKind.String ? t.GetString()! : throw Fail(field, "\"$template\" must name a template");
             try { return _library.LoadTemplate(name); }
             catch (ContentException e) when (e.File != _file)
             { throw Fail(field, $"template '{name}' could not be loaded: {e.Message}", e); }
@@ -183,7 +185,9 @@ internal sealed class ValueReader
         var target = ReadObject(json, field);
         if (type == typeof(Transform) || type.IsInstanceOfType(target.Transform)) return target.Transform;
         var matches = target.Components.Where(type.IsInstanceOfType).ToList();
-        var index = json.TryGetProperty("index", out var ix) && ix.TryGetInt32(out var n) ? n : 0;
+        var index = 0;
+        if (json.TryGetProperty("index", out var ix) && !(ix.ValueKind == JsonValueKind.Number && ix.TryGetInt32(out index)))
+            throw Fail($"{field}.index", $"expected a whole number, found {Describe(ix)}");
         if (matches.Count == 0) throw Fail(field, $"object '{target.Path}' has no {type.Name} component");
         if (index < 0 || index >= matches.Count) throw Fail(field, $"object '{target.Path}' has {matches.Count} {type.Name} component(s), not index {index}");
         return matches[index];
@@ -209,7 +213,7 @@ internal sealed class ValueReader
         : type == typeof(bool) ? "true or false"
         : type == typeof(int) || type == typeof(long) ? "a whole number"
         : type == typeof(float) || type == typeof(double) ? "a number"
-        : type == typeof(List<>) ? "an array" : type.Name;
+        : type == typeof(List<>) || type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) ? "an array" : type.Name;
 
     private static string Describe(JsonElement json) => json.ValueKind switch
     {

@@ -1,3 +1,5 @@
+using BottleHop.Engine.Content;
+
 namespace BottleHop.Engine.Diagnostics;
 
 public enum LogLevel { Info, Warning, Error }
@@ -34,6 +36,26 @@ public sealed class EngineLog
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>The first content error met while the game ran (a broken file, with where in it), for the window to show; null while there is none.</summary>
+    public ContentException? ContentError { get; private set; }
+
+    /// <summary>
+    /// Logs that <paramref name="what"/> failed. A content error is logged by its message, which
+    /// names the file, object and field (a stack trace would only bury that), and kept in
+    /// <see cref="ContentError"/>; any other failure is logged with its stack trace.
+    /// </summary>
+    public void Failure(string what, Exception e)
+    {
+        for (var inner = e; inner is not null; inner = inner.InnerException)
+        {
+            if (inner is not ContentException content) continue;
+            ContentError ??= content;
+            Error($"{what} failed: {content.Message}");
+            return;
+        }
+        Error($"{what} failed: {e}");
+    }
 
     public bool Contains(string text) => _history.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
 

@@ -50,7 +50,7 @@ internal sealed class WorldDrawer
             }
             catch (Exception e)
             {
-                if (_reported.Add(renderer)) _runtime.Log.Error($"Drawing {renderer} failed: {e}");
+                if (_reported.Add(renderer)) _runtime.Log.Failure($"Drawing {renderer}", e);
             }
         }
         Array.Clear(_items, 0, _count);

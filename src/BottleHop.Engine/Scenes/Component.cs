@@ -77,8 +77,11 @@ public abstract class Component
     /// <summary>After the physics step in which another collider began to overlap a trigger of this object (or this object's collider a trigger).</summary>
     protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }
-    /// <summary>The primary pointer went down over one of this object's colliders (and not over the UI).</summary>
+    /// <summary>In the frame's input stage, before the per-frame hooks: the primary pointer went down over one of this object's colliders (and not over the UI).</summary>
     protected internal virtual void OnMouseDown() { }
+    /// <summary>Each later frame while the pointer that went down on this object's collider is held.</summary>
+    protected internal virtual void OnMouseDrag() { }
+    /// <summary>The pointer that went down on this object's collider was released, wherever it is now.</summary>
     protected internal virtual void OnMouseUp() { }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -195,6 +195,6 @@ internal sealed class Lifecycle
     private void Call(Component c, Action<Component> hook, string name)
     {
         try { hook(c); }
-        catch (Exception e) { _log.Error($"{name} of {c} failed: {e}"); }
+        catch (Exception e) { _log.Failure($"{name} of {c}", e); }
     }
 }

@@ -78,6 +78,7 @@ internal static class ObjectCopier
         {
             var record = Activator.CreateInstance(type)!;
             CopyMembers(value, record, map);
+            if (value is IResolvedRecord resolved) resolved.CopyResolutionTo((IResolvedRecord)record, v => CopyValue(v, map));
             return record;
         }
         return value;

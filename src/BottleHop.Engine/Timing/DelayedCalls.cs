@@ -58,7 +58,7 @@ public sealed class DelayedCalls
             e.Cancelled = true;
             if (e.Owner.IsGoing) continue;
             try { e.Method.Invoke(e.Owner, null); }
-            catch (TargetInvocationException ex) { _log.Error($"Delayed call {e.Name} of {e.Owner} failed: {ex.InnerException}"); }
+            catch (TargetInvocationException ex) { _log.Failure($"Delayed call {e.Name} of {e.Owner}", ex.InnerException ?? ex); }
         }
         _entries.RemoveAll(static e => e.Cancelled || e.Owner.IsDestroyed);
     }

@@ -40,7 +40,7 @@ public sealed class MainThreadDispatcher
         for (var count = _pending.Count; count > 0 && _pending.TryDequeue(out var action); count--)
         {
             try { action(); }
-            catch (Exception e) { _log.Error($"Work continued on the main thread failed: {e}"); }
+            catch (Exception e) { _log.Failure("Work continued on the main thread", e); }
         }
     }
 }

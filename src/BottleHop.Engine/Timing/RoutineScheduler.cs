@@ -83,7 +83,7 @@ public sealed class RoutineScheduler
             try { moved = frame.MoveNext(); }
             catch (Exception e)
             {
-                _log.Error($"Routine of {r.Owner} failed: {e}");
+                _log.Failure($"Routine of {r.Owner}", e);
                 r.End();
                 return;
             }
@@ -117,7 +117,7 @@ public sealed class RoutineScheduler
         try { return condition(); }
         catch (Exception e)
         {
-            _log.Error($"Routine of {r.Owner} failed: {e}");
+            _log.Failure($"Routine of {r.Owner}", e);
             r.End();
             return false;
         }

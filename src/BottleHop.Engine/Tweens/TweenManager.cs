@@ -95,7 +95,7 @@ public sealed class TweenManager
     {
         if (callback is null) return;
         try { callback(); }
-        catch (Exception e) { _runtime.Log.Error($"Tween {what} failed: {e}"); }
+        catch (Exception e) { _runtime.Log.Failure($"Tween {what}", e); }
     }
 
     private T Add<T>(T tween) where T : Tween
@@ -127,7 +127,7 @@ public sealed class TweenManager
             try { t.Advance(seconds); }
             catch (Exception e)
             {
-                _runtime.Log.Error($"Tween of {t.Target ?? "no target"} failed and was killed: {e}");
+                _runtime.Log.Failure($"Tween of {t.Target ?? "no target"} (killed)", e);
                 t.End();
             }
             ended |= !t.IsActive;

@@ -18,6 +18,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     public int highestLevelIndexUnlocked;
     public int highestGroupUnlocked;
     private List<SceneObject> spawnedObjects = [];
+    private readonly WonLevels _wonLevels = new();
     public LevelButtonImage[] levelButtons = [];
 
     /// <summary>Raised at the end of every level load.</summary>
@@ -99,6 +100,7 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public void OnWin()
     {
+        _wonLevels.Add(Prefs, currentGroupIndex, currentLevelIndex);
         HandleLevelProgression();
         StopPlayTimer();
         ReportLevelCompleted(GetAccumulatedCurrentLevel());
@@ -132,11 +134,25 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public bool IsGroupUnlocked(int groupIndex) => groupIndex <= highestGroupUnlocked;
 
+    public bool IsLevelWon(int groupIndex, int levelIndex) => _wonLevels.Contains(groupIndex, levelIndex);
+
+    /// <summary>The last level of the last room: winning it clears the whole house.</summary>
+    public bool IsLastLevelOfHouse(int groupIndex, int levelIndex) =>
+        groupIndex == groupCoreObjects.Length - 1 && levelIndex == LevelCount(groupIndex) - 1;
+
     private void LoadProgress()
     {
         highestLevelIndexUnlocked = Prefs.GetInt(Constants_Morvane.HIGHEST_LEVEL_INDEX_UNLOCKED_KEY, 0);
         highestGroupUnlocked = Prefs.GetInt(Constants_Morvane.HIGHEST_GROUP_INDEX_UNLOCKED_KEY, 0);
         (currentGroupIndex, currentLevelIndex) = FurthestPlayableLevel();
+        _wonLevels.Load(Prefs, LevelsBehindProgress());
+    }
+
+    private IEnumerable<(int Group, int Level)> LevelsBehindProgress()
+    {
+        for (var g = 0; g < groupCoreObjects.Length && g <= highestGroupUnlocked; g++)
+            for (var l = 0; l < LevelCount(g) && (g < highestGroupUnlocked || l < highestLevelIndexUnlocked); l++)
+                yield return (g, l);
     }
 
     // The furthest unlocked level, held inside the authored rooms: progress may point past them

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BottleHop.Engine.Scenes;
 using BottleHop.Engine;
 
 /// <summary>
@@ -59,6 +60,31 @@ public static class LevelPlayback
                                  && p.SceneObject.Scene == runtime.Scenes.Active;
 
         Result Finish(Outcome outcome) => new(outcome, runtime.Clock.GameTimeExact, player!.jumpTimes.Count, player.Transform.Position);
+    }
+
+    /// <summary>
+    /// Whether anything of the level but the bottle moves by itself within <paramref name="seconds"/>
+    /// of its start while nobody taps, and where its win zone lies.
+    /// </summary>
+    public static (bool Moves, float GoalX) Survey(RuntimeOptions options, int group, int level, double seconds = 4)
+    {
+        var runtime = GameSetup.Create(options with { DataFolder = null }, new HeadlessBackend { FrameSeconds = FrameSeconds });
+        runtime.Log.Sink = null;
+        GameSetup.Start(runtime, new GameStart { Level = (group, level) });
+        runtime.Tick(FrameSeconds);
+        var parts = runtime.Scenes.FindAll<BottleHop.Engine.Physics.Collider2D>()
+            .Where(c => c.SceneObject.GetComponent<Player>() is null).ToList();
+        var goalX = runtime.Scenes.FindFirst<WinZone>()?.Transform.Position.X ?? float.NaN;
+        var start = parts.Select(Pose).ToList();
+        var moves = false;
+        for (var t = 0.0; t < seconds && !moves; t += FrameSeconds)
+        {
+            runtime.Tick(FrameSeconds);
+            moves = parts.Where((c, i) => c.Exists() && Pose(c) != start[i]).Any();
+        }
+        return (moves, goalX);
+
+        static (Vector3, float) Pose(BottleHop.Engine.Physics.Collider2D c) => (c.Transform.Position, c.Transform.Rotation);
     }
 
     /// <summary>Every (room, level) of the game scene, in playing order.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
-/// <summary>The settings screen: the sound switch, the data-privacy window and the way home.</summary>
+/// <summary>The settings screen: the sound switch, the data-privacy window, the how-to-play screen again and the way home.</summary>
 public sealed class InfoSettingsUi : UiScreenBase
 {
     private static readonly Vector2 ManageDataButtonPosition = new(0, -50);
@@ -10,6 +10,8 @@ public sealed class InfoSettingsUi : UiScreenBase
     public Button? homeButton;
     public Button? soundToggle;
     public MainMenuUi? mainMenuUi;
+    public Button? howToPlayButton;
+    public HowToPlayUi? howToPlay;
     public SceneObject? soundOn;
     public SceneObject? soundOff;
     [Authored] private RectTransform? _manageDataButtonRect;
@@ -19,6 +21,7 @@ public sealed class InfoSettingsUi : UiScreenBase
         if (_manageDataButtonRect is not null) _manageDataButtonRect.anchoredPosition = ManageDataButtonPosition;
         homeButton?.onClick.AddListener(NavigateToMainMenu);
         soundToggle?.onClick.AddListener(ToggleSound);
+        howToPlayButton?.onClick.AddListener(NavigateToHowToPlay);
         HandleSoundButtonRender();
         base.OnOpen();
     }
@@ -27,12 +30,20 @@ public sealed class InfoSettingsUi : UiScreenBase
     {
         homeButton?.onClick.RemoveListener(NavigateToMainMenu);
         soundToggle?.onClick.RemoveListener(ToggleSound);
+        howToPlayButton?.onClick.RemoveListener(NavigateToHowToPlay);
         base.OnClose();
     }
 
     public void NavigateToMainMenu()
     {
         mainMenuUi?.OnOpen();
+        OnClose();
+    }
+
+    /// <summary>The tutorial once more, for a player who wants to read it again; it leads on to the rooms as it did the first time.</summary>
+    public void NavigateToHowToPlay()
+    {
+        howToPlay?.OnOpen();
         OnClose();
     }
 

@@ -7,6 +7,7 @@ using BottleHop.Engine.UI;
 public sealed class LevelButtons : Component
 {
     private const string NUMBER_LABEL = "txtLevelNo";
+    private const string WON_MARKER = "imgWon";
 
     public int groupIndex;
     public LevelSelectUi? levelSelectUi;
@@ -17,6 +18,8 @@ public sealed class LevelButtons : Component
     [Authored] private Sprite? lockedLevelSprite;
     [Authored] private Color unlockedLevelClr = Color.White;
     [Authored] private Color lockedLevelClr = new(0.5f, 0.5f, 0.5f);
+    /// <summary>The tallest the grid may grow, in canvas units; a room with more levels gets more, smaller buttons in the same width. 0 lets it grow.</summary>
+    [Authored] private float maxGridHeight;
 
     public void Initialize(GroupCoreObject groupCore, int groupIndex)
     {
@@ -35,6 +38,7 @@ public sealed class LevelButtons : Component
             if (NumberLabel(button) is { } label) label.text = (i + 1).ToString("00", CultureInfo.InvariantCulture);
             levelButtons.Add(button);
         }
+        FitGrid();
     }
 
     public void OnOpen() => HandleButtonUnlock();
@@ -49,6 +53,7 @@ public sealed class LevelButtons : Component
             var open = highestGroup > groupIndex || (highestGroup == groupIndex && i <= highestLevel);
             levelButtons[i].interactable = open;
             CheckForTextColor(levelButtons[i]);
+            levelButtons[i].Transform.Find(WON_MARKER)?.SceneObject.SetActive(open && levels.IsLevelWon(groupIndex, i));
         }
     }
 
@@ -62,6 +67,28 @@ public sealed class LevelButtons : Component
         levelSelectUi?.OnClose();
         levelSelectUi?.onLevelLoad?.Invoke();
         LevelManager.Instance.LoadLevel(groupIndex, index);
+    }
+
+    private void FitGrid()
+    {
+        if (maxGridHeight <= 0 || GetComponent<GridLayoutGroup>() is not { } grid || grid.constraint != GridConstraint.FixedColumnCount) return;
+        var columns = Math.Max(1, grid.constraintCount);
+        var width = Span(columns, grid.cellSize.X, grid.spacing.X);
+        var scale = 1f;
+        while (Span(Rows(columns), grid.cellSize.Y, grid.spacing.Y) * scale + grid.padding.Vertical > maxGridHeight && columns < levelButtons.Count)
+        {
+            columns++;
+            scale = width / Span(columns, grid.cellSize.X, grid.spacing.X);
+        }
+        if (scale >= 1f) return;
+        grid.constraintCount = columns;
+        grid.cellSize *= scale;
+        grid.spacing *= scale;
+        foreach (var button in levelButtons)
+            if (NumberLabel(button) is { } label) label.fontSize *= scale;
+
+        int Rows(int perRow) => (levelButtons.Count + perRow - 1) / perRow;
+        static float Span(int count, float cell, float gap) => count * cell + (count - 1) * gap;
     }
 
     private static Text? NumberLabel(Button button) => button.Transform.Find(NUMBER_LABEL)?.SceneObject.GetComponent<Text>();

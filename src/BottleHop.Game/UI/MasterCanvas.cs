@@ -24,7 +24,9 @@ public sealed class MasterCanvas : Component
     private bool _isLevelUiInitialized;
     [Authored] private RequestStoreReview? reviewRequest;
 
-    public static MasterCanvas? Instance => _instance.Exists() ? _instance : null;
+    /// <summary>The canvas of the running game; one left behind by another runtime on this thread (an earlier test's) counts as none.</summary>
+    public static MasterCanvas? Instance =>
+        _instance.Exists() && BottleHop.Engine.Runtime.HasCurrent && _instance!.SceneObject.Runtime == BottleHop.Engine.Runtime.Current ? _instance : null;
 
     protected override void Awake()
     {

@@ -17,6 +17,8 @@ public sealed class WinUi : UiScreenBase
     public Animator? winUiAnimator;
     public AudioSource? winSound;
     public UiScreenBase? mainMenu;
+    /// <summary>Shown after the last level of the house instead of starting it over at once.</summary>
+    public HouseClearedUi? houseCleared;
 
     public override void OnOpen()
     {
@@ -36,7 +38,12 @@ public sealed class WinUi : UiScreenBase
         backButton?.onClick.RemoveListener(NavigateToHome);
     }
 
-    public void NextLevel() => LevelManager.Instance.NextLevel();
+    public void NextLevel()
+    {
+        var levels = LevelManager.Instance;
+        if (houseCleared is not null && levels.IsLastLevelOfHouse(levels.currentGroupIndex, levels.currentLevelIndex)) houseCleared.OnOpen();
+        else levels.NextLevel();
+    }
 
     private void NavigateToHome()
     {

@@ -159,6 +159,9 @@ public sealed class RaylibBackend : IPlatformBackend
         _painter.Paint(_runtime.UiDrawList, _frame);
         _painter.Paint(Overlay, _frame);
         Raylib.EndBlendMode();
+        // Problems the player must know of are drawn on the canvas itself, so screenshots show them too.
+        if (_runtime.Log.ContentError is { } contentError) ProblemOverlay.DrawContentError(contentError, _canvas.Texture.Width, _canvas.Texture.Height);
+        else if (_runtime.Prefs.SaveProblem is { } saveProblem) ProblemOverlay.DrawSaveProblem(saveProblem, _canvas.Texture.Width);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -195,6 +198,28 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.UnloadImage(image);
         if (!saved) problem = "the image could not be written";
         return saved;
+    }
+
+    /// <summary>
+    /// Shows what stopped the game from starting (<paramref name="draw"/> paints it into the
+    /// window's width and height) until the player quits or <paramref name="frames"/> have been
+    /// shown, then saves the last frame as a screenshot when asked. Needs no runtime: the
+    /// problem may have come before there was one.
+    /// </summary>
+    public void ShowUntilQuit(Action<int, int> draw, long frames, string? screenshot)
+    {
+        Raylib.SetTargetFPS(DefaultFrameRate);
+        for (long frame = 0; frame < frames && !Raylib.WindowShouldClose() && !Raylib.IsKeyDown(KeyboardKey.Escape); frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+        }
+        if (screenshot is null) return;
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, screenshot);
+        Raylib.UnloadImage(image);
     }
 
     public void Shutdown()

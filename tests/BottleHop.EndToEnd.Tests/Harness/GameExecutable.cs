@@ -5,10 +5,10 @@ namespace BottleHop.EndToEnd.Tests.Harness;
 /// <summary>The game's executable as the build copied it beside the tests: its own launcher where there is one, else the dotnet host.</summary>
 public static class GameExecutable
 {
-    /// <summary>How to start the game from the tests' folder, output redirected, before any arguments.</summary>
-    public static ProcessStartInfo StartInfo()
+    /// <summary>How to start the game from the tests' folder (or a copy of it in <paramref name="folder"/>), output redirected, before any arguments.</summary>
+    public static ProcessStartInfo StartInfo(string? folder = null)
     {
-        var folder = AppContext.BaseDirectory;
+        folder ??= AppContext.BaseDirectory;
         var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "BottleHop.exe" : "BottleHop");
         var info = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { "exec", Path.Combine(folder, "BottleHop.dll") } };
         info.UseShellExecute = false;

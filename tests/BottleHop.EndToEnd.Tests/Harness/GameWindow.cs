@@ -51,14 +51,18 @@ public sealed class GameWindow : IDisposable
     /// Starts the game with <paramref name="arguments"/> (besides --data-dir) for a player who
     /// answered the consent window in an earlier run, and waits until its window is there.
     /// </summary>
-    public static GameWindow Start(string display, string name, ITestOutputHelper log, params string[] arguments)
+    public static GameWindow Start(string display, string name, ITestOutputHelper log, params string[] arguments) =>
+        StartFrom(null, display, name, log, arguments);
+
+    /// <summary>As <see cref="Start"/>, but the game in <paramref name="gameFolder"/> (a <see cref="GameCopy"/>), or the tests' own when null.</summary>
+    public static GameWindow StartFrom(string? gameFolder, string display, string name, ITestOutputHelper log, params string[] arguments)
     {
         var dataFolder = Directory.CreateTempSubdirectory("bottlehop-e2e-").FullName;
         var store = new BottleHop.Engine.Storage.PreferenceStore(new BottleHop.Engine.Diagnostics.EngineLog(() => 0),
             Path.Combine(dataFolder, BottleHop.Engine.Storage.PreferenceStore.FileName));
         store.SetInt("cons", 1);
         store.Save();
-        return Launch(display, name, dataFolder, log, arguments);
+        return Launch(display, name, dataFolder, log, arguments, gameFolder: gameFolder);
     }
 
     /// <summary>
@@ -68,36 +72,10 @@ public sealed class GameWindow : IDisposable
     public static GameWindow StartOn(string display, string name, string dataFolder, ITestOutputHelper log, params string[] arguments) =>
         Launch(display, name, dataFolder, log, arguments, ownsDataFolder: false);
 
-    /// <summary>
-    /// What the window library prints when the X server refuses its connection. Under Xvfb that
-    /// happens now and then to a game started right after another one closed; starting it again a
-    /// moment later works.
-    /// </summary>
-    private const string DisplayRefused = "Failed to open display";
-    private const int Launches = 3;
-
-    private static GameWindow Launch(string display, string name, string dataFolder, ITestOutputHelper log, string[] arguments, bool ownsDataFolder = true)
+    private static GameWindow Launch(string display, string name, string dataFolder, ITestOutputHelper log, string[] arguments,
+        bool ownsDataFolder = true, string? gameFolder = null)
     {
-        for (var attempt = 1; ; attempt++)
-        {
-            var game = LaunchOnce(display, name, dataFolder, log, arguments, ownsDataFolder);
-            try
-            {
-                game.FindWindow();
-                return game;
-            }
-            catch (InvalidOperationException) when (attempt < Launches && game.Output.Contains(DisplayRefused, StringComparison.Ordinal))
-            {
-                game._ownsDataFolder = false;
-                game.Dispose();
-                Thread.Sleep(1000);
-            }
-        }
-    }
-
-    private static GameWindow LaunchOnce(string display, string name, string dataFolder, ITestOutputHelper log, string[] arguments, bool ownsDataFolder)
-    {
-        var info = GameExecutable.StartInfo();
+        var info = GameExecutable.StartInfo(gameFolder);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataFolder);
         foreach (var argument in arguments) info.ArgumentList.Add(argument);
@@ -110,6 +88,7 @@ public sealed class GameWindow : IDisposable
         process.ErrorDataReceived += game.Collect;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        game.FindWindow();
         return game;
     }
 
@@ -120,13 +99,8 @@ public sealed class GameWindow : IDisposable
         try
         {
             var info = GameExecutable.StartInfo();
-            for (var attempt = 1; ; attempt++)
-            {
-                var result = Tool.Run(info.FileName, [.. info.ArgumentList, "--data-dir", dataFolder, .. arguments], display, timeout);
-                var output = result.Output + result.Error;
-                if (result.ExitCode == 0 || attempt == Launches || !output.Contains(DisplayRefused, StringComparison.Ordinal)) return (result.ExitCode, output);
-                Thread.Sleep(1000);
-            }
+            var result = Tool.Run(info.FileName, [.. info.ArgumentList, "--data-dir", dataFolder, .. arguments], display, timeout);
+            return (result.ExitCode, result.Output + result.Error);
         }
         finally
         {

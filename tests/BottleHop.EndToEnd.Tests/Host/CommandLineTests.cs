@@ -25,6 +25,19 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--text-sample", "arabic.txt" }, null)]
+    [InlineData(new[] { "--text-sample" }, "--text-sample needs a text file.")]
+    [InlineData(new[] { "--text-sample", "--dev" }, "--text-sample needs a text file.")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--text-sample", "arabic.txt" }, "--text-sample needs a window: a headless run draws nothing.")]
+    public void A_text_sample_is_a_file_drawn_in_a_window(string[] args, string? problem)
+    {
+        var command = CommandLine.Parse(args, out var error);
+
+        Assert.Equal(problem, error);
+        if (problem is null) Assert.Equal("arabic.txt", command.TextSample);
+    }
+
+    [Theory]
     [InlineData(new[] { "--remote-config", "http://127.0.0.1:8080/config.json" }, "http://127.0.0.1:8080/config.json", null)]
     [InlineData(new[] { "--remote-config", "tuning.json", "--dev" }, "tuning.json", null)]
     [InlineData(new[] { "--remote-config" }, null, "--remote-config needs an http(s) address or a JSON file.")]

@@ -7,8 +7,8 @@ using Xunit.Abstractions;
 namespace BottleHop.EndToEnd.Tests.Scenarios;
 
 /// <summary>
-/// The consent window greeting a new player in Arabic, Hebrew, Hindi and Thai: its screenshot is
-/// kept (artifacts/e2e/…-consent-CODE.png), and its accept label, white on the green button, is
+/// The consent window greeting a new player in Arabic, Hebrew, Hindi and Thai (and Arabic again in
+/// a landscape window): its screenshot is kept (artifacts/e2e/…-consent-CODE.png), and its accept label, white on the green button, is
 /// compared with the language's accept text shaped apart from the game in the bold face the game
 /// chose, and with that text unshaped or laid left to right.
 /// </summary>
@@ -19,24 +19,28 @@ public class ConsentScriptTests(XDisplay display, ITestOutputHelper output)
     private static readonly Vector2 LabelTopLeft = new(200, 960);
     private static readonly Vector2 LabelBottomRight = new(520, 1022);
 
-    public static TheoryData<string, string?, bool> Languages => new()
+    public static TheoryData<string, string?, bool, bool> Languages => new()
     {
-        { "ar", null, true },
-        { "iw-IL", null, true },
-        { "hi", "Devanagari", false },
-        { "th", "Thai", false },
+        { "ar", null, true, false },
+        { "iw-IL", null, true, false },
+        { "hi", "Devanagari", false, false },
+        { "th", "Thai", false, false },
+        // The same texture drawn smaller, in a landscape window.
+        { "ar", null, true, true },
     };
 
     [SkippableTheory]
     [MemberData(nameof(Languages))]
-    public void The_consent_window_draws_its_language_shaped_and_in_its_direction(string language, string? script, bool rightToLeft)
+    public void The_consent_window_draws_its_language_shaped_and_in_its_direction(string language, string? script, bool rightToLeft, bool landscape)
     {
         var displayName = display.Require();
         var data = Directory.CreateTempSubdirectory("bottlehop-e2e-consent-").FullName;
         try
         {
-            using var game = GameWindow.StartOn(displayName, $"consent-{language}", data, output, "--lang", language);
-            var shot = MenuJourneyTests.WaitFor(game, $"consent-{language}", ConsentWindowTests.ShowsConsent, TimeSpan.FromSeconds(30),
+            var name = landscape ? $"consent-{language}-landscape" : $"consent-{language}";
+            using var game = GameWindow.StartOn(displayName, name, data, output, "--lang", language);
+            if (landscape) game.Resize(700, 500);
+            var shot = MenuJourneyTests.WaitFor(game, name, ConsentWindowTests.ShowsConsent, TimeSpan.FromSeconds(30),
                 $"the consent window in {language}");
             var log = game.Output;
             Assert.DoesNotContain("No installed font covers", log);

@@ -52,7 +52,7 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
     public void A_fall_opens_the_fail_screen_whose_skin_shop_pages_and_whose_restart_plays_again()
     {
         var displayName = display.Require();
-        // Hopping as fast as the window allows drops the bottle early in the last upstairs level.
+        // Hopping as fast as the window allows drops the bottle early in the eighth upstairs level.
         using var game = GameWindow.Start(displayName, "journey-fail", output, "--level", "1:8");
         WaitFor(game, "playing", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level");
         var failed = HopUntilFallen(game);

@@ -149,30 +149,73 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(StorePath, "second broken");
         Open();
 
-        var kept = _folder.FileNames().Select(n => File.ReadAllText(_folder.File(n))).Order();
+        var kept = _folder.FileNames().Where(n => n != PreferenceStore.FileName).Select(n => File.ReadAllText(_folder.File(n))).Order();
 
         Assert.Equal(["first broken", "second broken"], kept);
     }
 
     [Fact]
-    public void A_bad_entry_in_a_good_file_is_skipped_with_a_warning_naming_it()
+    public void Bad_entries_in_a_good_file_are_named_and_the_file_kept_while_every_good_value_is_carried_over()
     {
-        File.WriteAllText(StorePath, """
+        const string text = """
             {
               "format": 1,
-              "ints": { "good": 1, "word": "x", "fraction": 1.5 },
-              "floats": { "volume": 0.25, "loud": "very" },
-              "strings": { "name": "Bo", "number": 5, "nothing": null }
+              "ints": { "good": 1, "word": "x", "fraction": 1.5, "huge": 3000000000 },
+              "floats": { "volume": 0.25, "loud": "very", "beyond": 1e39 },
+              "strings": { "name": "Bo", "number": 5, "nothing": null, "half": "\ud800" }
             }
-            """);
+            """;
+        File.WriteAllText(StorePath, text);
 
         var store = Open();
 
         Assert.Equal((1, 0.25f, "Bo"), (store.GetInt("good"), store.GetFloat("volume"), store.GetString("name")));
         Assert.Equal(3, store.Count);
-        Assert.Equal(["fraction", "loud", "nothing", "number", "word"],
-            _log.Warnings.Select(w => w.Message.Split('\'')[1]).Order());
-        Assert.All(_log.Warnings, w => Assert.Contains(StorePath, w.Message));
-        Assert.Equal([PreferenceStore.FileName], _folder.FileNames());
+        var warning = Assert.Single(_log.Warnings).Message;
+        foreach (var key in new[] { "word", "fraction", "huge", "loud", "beyond", "number", "nothing" })
+            Assert.Contains($"'{key}'", warning);
+        var aside = Assert.Single(_folder.FileNames(), n => n != PreferenceStore.FileName);
+        Assert.Equal(text, File.ReadAllText(_folder.File(aside)));
+        Assert.Contains(StorePath, warning);
+        Assert.Contains(_folder.File(aside), warning);
+        // The store itself is written afresh with what could be read, so the next start finds nothing wrong.
+        var next = new PreferenceStore(new EngineLog { Sink = null }, StorePath);
+        Assert.Equal(store.Keys.Order(), next.Keys.Order());
+        Assert.Equal(2, _folder.FileNames().Count());
+    }
+
+    public static TheoryData<string, string> Misshapen => new()
+    {
+        { """{"format": 1, "intz": {"gems": 40}, "strings": {"name": "Bo"}}""", "unknown section 'intz'" },
+        { """{"format": 1, "ints": [40], "strings": {"name": "Bo"}}""", "section 'ints' holds an array" },
+        { """{"format": 1, "ints": {"gems": 40}, "ints": {"gems": 41}, "strings": {"name": "Bo"}}""", "section 'ints' appears more than once" },
+        { """{"format": 1, "ints": {"gems": 40, "gems": 9}, "strings": {"name": "Bo"}}""", "key 'gems' appears more than once" },
+        { """{"format": 2, "ints": {"gems": 40}, "strings": {"name": "Bo"}}""", "format 2 is not 1" },
+        { """{"ints": {"gems": 40}, "strings": {"name": "Bo"}}""", "no \"format\" number" },
+        { """{"format": 1, "strings": {"name": "Bo"}, "ints": {"gems": 40, "cut""", "not whole JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misshapen))]
+    public void A_misshapen_file_keeps_what_it_could_read_and_the_original_beside_it(string text, string problem)
+    {
+        File.WriteAllText(StorePath, text);
+
+        var store = Open();
+
+        Assert.Equal("Bo", store.GetString("name"));
+        Assert.Contains(problem, Assert.Single(_log.Warnings).Message);
+        Assert.Equal(text, File.ReadAllText(_folder.File(Assert.Single(_folder.FileNames(), n => n != PreferenceStore.FileName))));
+    }
+
+    [Fact]
+    public void A_value_that_cannot_be_written_and_read_back_is_refused_when_set()
+    {
+        var store = Open();
+
+        Assert.Throws<ArgumentException>(() => store.SetString("half", "a\ud800b"));
+        Assert.Throws<ArgumentException>(() => store.SetInt("\udc00", 1));
+
+        Assert.Equal(0, store.Count);
     }
 }

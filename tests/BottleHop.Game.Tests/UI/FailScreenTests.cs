@@ -98,7 +98,7 @@ public sealed class FailScreenTests
         using var game = new TestGame();
         game.Runtime.App.IsDebugBuild = true;
         game.Runtime.Prefs.SetInt("QuickLevelSkip", 1);
-        game.Start((group, level));
+        game.WithRooms(8, 4, 4, 4, 4).Start((group, level));
         var fail = Fail(game);
         fail.skipButton!.SceneObject.SetActive(true);
 

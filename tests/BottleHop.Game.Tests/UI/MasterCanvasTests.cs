@@ -47,4 +47,16 @@ public sealed class MasterCanvasTests
         Assert.Equal(attemptsAfter, prefs.GetInt("LevelAttempts"));
         Assert.False(menus.Review.ios_panel!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_game_without_a_canvas_of_its_own_is_not_held_up_by_the_menu_of_an_earlier_game_on_the_same_thread()
+    {
+        using var earlier = new TestGame().Start();
+        Assert.True(MasterCanvas.Instance!.CoversLevel);
+
+        using var later = new TestGame();
+        var canvasFromEarlier = MasterCanvas.Instance;
+
+        Assert.Null(canvasFromEarlier);
+    }
 }

@@ -64,4 +64,19 @@ public sealed class SettingsTests
         Assert.Equal([menus.Settings], menus.OpenScreens);
         Assert.Empty(game.Runtime.Log.Errors);
     }
+
+    [Fact]
+    public void How_to_play_opens_again_from_the_settings_even_after_it_was_shown_and_leads_on_to_the_rooms()
+    {
+        using var game = new TestGame();
+        game.Runtime.Prefs.SetInt("howToPlayScreenShowed", 1);
+        game.Start();
+        var menus = OpenSettings(game);
+
+        menus.Tap(menus.Settings.howToPlayButton!);
+        Assert.Equal([menus.HowToPlay], menus.OpenScreens);
+
+        menus.Tap(menus.HowToPlay.letsPlay!);
+        Assert.Equal([menus.RoomSelect], menus.OpenScreens);
+    }
 }

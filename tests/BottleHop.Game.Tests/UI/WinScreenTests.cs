@@ -67,4 +67,32 @@ public sealed class WinScreenTests
 
     /// <summary>Degrees turned from one angle to another, counter-clockwise positive, within one turn either way.</summary>
     private static double Turned(float from, float to) => Math.IEEERemainder(to - from, 360);
+
+    [Theory]
+    [InlineData(4, 1, false, 4, 2)]
+    [InlineData(0, 2, false, 1, 0)]
+    [InlineData(4, 2, true, 4, 2)]
+    public void Next_after_the_last_level_of_the_house_celebrates_instead_of_starting_over(int group, int level, bool last, int nextGroup, int nextLevel)
+    {
+        using var game = new TestGame();
+        game.Runtime.Prefs.SetInt("highestGroupIndexUnlocked", 4);
+        game.Runtime.Prefs.SetInt("highestLevelIndexUnlocked", 2);
+        game.WithRooms(3, 3, 3, 3, 3).Start();
+        LevelManager.Instance.LoadLevel(group, level);
+        var win = Win(game);
+        var cleared = game.Screen<HouseClearedUi>();
+
+        game.Tap(win.nextButton!);
+        game.RunSeconds(ScreenDriver.SettleSeconds);
+
+        Assert.Equal(last, cleared.IsOpen());
+        Assert.False(win.IsOpen());
+        Assert.Equal((nextGroup, nextLevel), (LevelManager.Instance.currentGroupIndex, LevelManager.Instance.currentLevelIndex));
+        if (!last) return;
+
+        game.Tap(cleared.playAgainButton!);
+
+        Assert.Equal((0, 0), (LevelManager.Instance.currentGroupIndex, LevelManager.Instance.currentLevelIndex));
+        Assert.Empty(game.OpenScreens());
+    }
 }

@@ -93,18 +93,18 @@ public sealed class UtilityTests
     [Fact]
     public void An_action_list_runs_after_real_seconds_on_the_persistent_routine_host_even_at_time_scale_zero()
     {
-        using var game = new TestGame();
-        var calls = 0;
-        var actions = new BottleHop.Engine.UI.UiEvent();
-        actions.AddListener(() => calls++);
-        game.Runtime.Clock.TimeScale = 0;
+        using var stage = new BottleHop.Game.Tests.Props.PropStage("GemCounter");
+        var gem = stage.Game.Runtime.Content.LoadAsset<Morvane.Common.Currency>(GameSetup.GemAsset);
+        var before = gem.balance;
+        var actions = stage.Get<DistanceTrigger>("").onDistanceReached;
+        stage.Game.Runtime.Clock.TimeScale = 0;
 
         Morvane.Common.CoroutineManager.Instance.StartRoutine(CoroutineUtil.InvokeEventAfterSeconds(0.5f, actions));
-        game.RunFrames(29);
-        Assert.Equal(0, calls);
-        game.RunFrames(1);
+        stage.RunFrames(29);
+        Assert.Equal(before, gem.balance);
+        stage.RunFrames(1);
 
-        Assert.Equal(1, calls);
+        Assert.Equal(before + 1, gem.balance);
     }
 
     [Fact]

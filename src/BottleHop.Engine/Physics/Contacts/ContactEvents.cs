@@ -155,7 +155,7 @@ internal sealed class ContactEvents
                 else if (enter) c.OnCollisionEnter2D(collision);
                 else c.OnCollisionExit2D(collision);
             }
-            catch (Exception e) { _log.Error($"{HookName(collision is null, enter)} of {c} failed: {e}"); }
+            catch (Exception e) { _log.Failure($"{HookName(collision is null, enter)} of {c}", e); }
         }
         Array.Clear(_components, 0, count);
     }

@@ -81,7 +81,8 @@ internal sealed class SpriteCanvas : IDisposable
         try
         {
             for (var i = 0; i < area; i++) alpha[i] = mask._pixels[i].W;
-            if (blur > 0) Blur(alpha, Math.Max(1, (int)MathF.Round(blur / 1.7f)));
+            // A box wider than the canvas blurs as one the canvas's size, and keeps the sums in range.
+            if (blur > 0) Blur(alpha, (int)Math.Clamp(MathF.Round(blur / 1.7f), 1, Math.Max(Width, Height)));
             var paint = Premultiply(color);
             ForEachBand(band =>
             {

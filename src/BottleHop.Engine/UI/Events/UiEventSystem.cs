@@ -184,5 +184,5 @@ internal sealed class UiEventSystem
         catch (Exception e) { ReportFailure(what, handler, e); }
     }
 
-    private void ReportFailure(string what, object? handler, Exception e) => _runtime.Log.Error($"UI {what} of {handler} failed: {e}");
+    private void ReportFailure(string what, object? handler, Exception e) => _runtime.Log.Failure($"UI {what} of {handler}", e);
 }

@@ -1,5 +1,5 @@
 using BottleHop.Engine;
-using BottleHop.Engine.UI;
+using BottleHop.Engine.Actions;
 using BottleHop.Engine.Timing;
 
 namespace Morvane.Utils;
@@ -16,7 +16,7 @@ public static class CoroutineUtil
     }
 
     /// <summary>Waits <paramref name="timeInRealSeconds"/> of real time, then invokes <paramref name="taveoEvent"/>.</summary>
-    public static IEnumerator<Wait> InvokeEventAfterSeconds(float timeInRealSeconds, UiEvent taveoEvent)
+    public static IEnumerator<Wait> InvokeEventAfterSeconds(float timeInRealSeconds, ActionList taveoEvent)
     {
         yield return Wait.For(WaitForRealSeconds(timeInRealSeconds));
         taveoEvent.Invoke();

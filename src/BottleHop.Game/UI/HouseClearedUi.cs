@@ -1,0 +1,70 @@
+using BottleHop.Engine.Audio;
+using BottleHop.Engine.Scenes;
+using BottleHop.Engine.Tweens;
+using BottleHop.Engine.UI;
+
+/// <summary>
+/// The end of the house: shown instead of a silent wrap to the first level once the last level of
+/// the last room is won. The stars beat and the rays turn; the player may start the house again
+/// from its first level or go home.
+/// </summary>
+public sealed class HouseClearedUi : UiScreenBase
+{
+    private const float RAYS_DEGREES_PER_TURN = -45f;
+    private const float BEAT_SCALE = 1.18f;
+    private const float BEAT_SECONDS = 0.45f;
+
+    public Button? playAgainButton;
+    public Button? homeButton;
+    public UiScreenBase? mainMenu;
+    public SceneObject? rays;
+    public SceneObject[] stars = [];
+    public AudioSource? cheerSound;
+
+    public override void OnOpen()
+    {
+        base.OnOpen();
+        playAgainButton?.onClick.AddListener(PlayAgain);
+        homeButton?.onClick.AddListener(NavigateToHome);
+        Celebrate();
+        cheerSound?.Play();
+    }
+
+    public override void OnClose()
+    {
+        base.OnClose();
+        rays?.Transform.KillTweens(complete: false);
+        foreach (var star in stars) star.Transform.KillTweens(complete: false);
+        playAgainButton?.onClick.RemoveListener(PlayAgain);
+        homeButton?.onClick.RemoveListener(NavigateToHome);
+    }
+
+    /// <summary>Back to the first level of the house; progress and wins stay as they are.</summary>
+    public void PlayAgain()
+    {
+        OnClose();
+        LevelManager.Instance.NextLevel();
+    }
+
+    private void NavigateToHome()
+    {
+        mainMenu?.OnOpen();
+        OnClose();
+    }
+
+    private void Celebrate()
+    {
+        if (rays is not null)
+        {
+            rays.Transform.LocalRotation = 0;
+            rays.Transform.LocalRotateBy(RAYS_DEGREES_PER_TURN, 1f, RotateMode.Shortest).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        }
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var star = stars[i].Transform;
+            star.LocalScale = System.Numerics.Vector3.One;
+            // Each star a little behind the last, so the row ripples.
+            star.ScaleTo(BEAT_SCALE, BEAT_SECONDS).SetDelay(i * 0.12f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using BottleHop.Engine.Diagnostics;
+using BottleHop.Engine.Storage;
+using BottleHop.Engine.Tests.Support;
+
+namespace BottleHop.Engine.Tests.Storage;
+
+/// <summary>The store against what may stand at its path besides a plain file, and against writes that fail.</summary>
+public sealed class PreferenceFileKindTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly EngineLog _log = new() { Sink = null };
+
+    private string StorePath => _folder.File(PreferenceStore.FileName);
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_link_to_the_store_is_followed_and_stays_a_link()
+    {
+        var real = _folder.File("elsewhere.json");
+        var first = new PreferenceStore(_log, real);
+        first.SetInt("gems", 40);
+        first.Save();
+        File.CreateSymbolicLink(StorePath, real);
+
+        var linked = new PreferenceStore(_log, StorePath);
+        linked.SetInt("gems", 41);
+        linked.Save();
+
+        Assert.Equal(real, new FileInfo(StorePath).LinkTarget);
+        Assert.Equal(41, new PreferenceStore(_log, real).GetInt("gems"));
+        Assert.Empty(_log.Warnings.Concat(_log.Errors));
+    }
+
+    [Fact]
+    public void A_named_pipe_at_the_store_path_is_refused_at_once_and_never_written()
+    {
+        Run("mkfifo", StorePath);
+
+        // Opening a pipe for reading would wait for a writer for ever: the store must not open it.
+        var open = Task.Run(() => new PreferenceStore(_log, StorePath));
+        Assert.True(open.Wait(TimeSpan.FromSeconds(20)), "Opening a store on a named pipe blocked.");
+        var store = open.Result;
+        store.SetInt("gems", 1);
+        store.Save();
+
+        Assert.True(store.IsReadOnly);
+        Assert.Equal(PreferenceStore.CannotSaveNotice, store.SaveProblem);
+        Assert.Contains("not a regular file", Assert.Single(_log.Errors).Message);
+        Assert.Equal([PreferenceStore.FileName], _folder.FileNames());
+    }
+
+    [Fact]
+    public void A_folder_at_the_store_path_is_refused_and_left_alone()
+    {
+        Directory.CreateDirectory(StorePath);
+        File.WriteAllText(Path.Combine(StorePath, "inside"), "x");
+
+        var store = new PreferenceStore(_log, StorePath);
+        store.SetInt("gems", 1);
+        store.Save();
+
+        Assert.True(store.IsReadOnly);
+        Assert.Equal("x", File.ReadAllText(Path.Combine(StorePath, "inside")));
+    }
+
+    [Fact]
+    public void Failing_writes_are_reported_once_tried_again_later_and_reported_again_on_recovery()
+    {
+        // The data folder is a plain file: nothing can be written inside it until it goes.
+        var dataFolder = _folder.File("data");
+        File.WriteAllText(dataFolder, "in the way");
+        var now = 0.0;
+        var store = new PreferenceStore(_log, Path.Combine(dataFolder, PreferenceStore.FileName), () => now);
+
+        for (var frame = 0; frame < 600; frame++, now += 1.0 / 60)
+        {
+            store.SetInt("frame", frame);
+            store.FlushIfDirty();
+        }
+
+        Assert.Equal(PreferenceStore.CannotSaveNotice, store.SaveProblem);
+        Assert.Single(_log.Errors);
+        Assert.Contains(dataFolder, _log.Errors.Single().Message);
+
+        File.Delete(dataFolder);
+        now += 60;
+        store.FlushIfDirty();
+
+        Assert.Null(store.SaveProblem);
+        Assert.Contains(_log.History, e => e.Level == LogLevel.Info && e.Message.Contains("saved again"));
+        Assert.Equal(599, new PreferenceStore(new EngineLog { Sink = null }, Path.Combine(dataFolder, PreferenceStore.FileName)).GetInt("frame"));
+    }
+
+    [Fact]
+    public void A_failed_write_leaves_the_store_already_on_disk_as_it_was()
+    {
+        var store = new PreferenceStore(_log, StorePath);
+        store.SetInt("gems", 40);
+        store.Save();
+        var saved = File.ReadAllBytes(StorePath);
+        // A folder where this process's next temporary file would go makes that write fail.
+        foreach (var n in Enumerable.Range(1, 50))
+            Directory.CreateDirectory($"{StorePath}.{Environment.ProcessId}-{n}.tmp");
+
+        store.SetInt("gems", 0);
+        store.Save();
+
+        Assert.Equal(saved, File.ReadAllBytes(StorePath));
+        Assert.Equal(PreferenceStore.CannotSaveNotice, store.SaveProblem);
+    }
+
+    [Fact]
+    public void Stale_temporary_files_of_other_copies_never_stop_a_save()
+    {
+        foreach (var name in new[] { ".tmp", ".1-1.tmp", $".{Environment.ProcessId + 1}-7.tmp" })
+        {
+            File.WriteAllText(StorePath + name, "{\"format\": 1, \"ints\": {\"gems\": 9");
+            File.SetAttributes(StorePath + name, FileAttributes.ReadOnly);
+        }
+
+        var store = new PreferenceStore(_log, StorePath);
+        store.SetInt("gems", 41);
+        store.Save();
+
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(41, new PreferenceStore(_log, StorePath).GetInt("gems"));
+    }
+
+    private static void Run(string program, params string[] arguments)
+    {
+        using var process = Process.Start(program, arguments);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+}

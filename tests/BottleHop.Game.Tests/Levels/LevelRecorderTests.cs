@@ -1,0 +1,65 @@
+using System.Text.Json.Nodes;
+using BottleHop.Engine;
+
+namespace BottleHop.Game.Tests.Levels;
+
+/// <summary>
+/// The recorder on a small level where the only way on is a platform that arrives late: hopping at
+/// once falls into the gap, so a search over take-off moments that does not wait never wins it.
+/// </summary>
+public sealed class LevelRecorderTests : IDisposable
+{
+    private const string Level = """
+        {
+          "name": "Late Lift",
+          "children": [
+            { "name": "Bottle", "template": "pieces/Bottle", "position": [0.5, 9.1, 0] },
+            { "name": "Camera", "template": "pieces/LevelCamera", "overrides": [{ "type": "VirtualCamera", "Follow": { "$ref": "Late Lift/Bottle" } }] },
+            { "name": "Shelf 1", "template": "rooms/upstairs/Shelf15", "position": [0, 9.1, 0] },
+            { "name": "Lift", "template": "props/MovingPlatform", "position": [3.1, 9.1, 0],
+              "overrides": [
+                { "path": "Path/B", "position": [-1.6, 0, 0] },
+                { "path": "Platform", "type": "WaypointFollower", "speed": 0.5, "shouldMove": true } ] },
+            { "name": "Goal", "template": "pieces/WinZone", "position": [3.1, 9.1, 0] }
+          ]
+        }
+        """;
+
+    private readonly string _root = Directory.CreateTempSubdirectory("bottlehop-recorder-").FullName;
+
+    public LevelRecorderTests()
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.GetFiles(content, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_root, Path.GetRelativePath(content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        File.WriteAllText(Path.Combine(_root, "levels", "LateLift.json"), Level);
+        // Every room holds just this level, so each try loads quickly.
+        var scenePath = Path.Combine(_root, "scenes", "game.json");
+        var scene = JsonNode.Parse(File.ReadAllText(scenePath))!;
+        var manager = scene["objects"]!.AsArray().Single(o => (string?)o!["name"] == "LevelManager")!;
+        foreach (var room in manager["components"]![0]!["groupCoreObjects"]!.AsArray())
+            room!["levels"] = new JsonArray(new JsonObject { ["$template"] = "levels/LateLift" });
+        File.WriteAllText(scenePath, scene.ToJsonString());
+    }
+
+    private RuntimeOptions Options => new() { ContentRoot = _root };
+
+    [Fact]
+    public void It_waits_for_a_moving_platform_finds_a_recording_that_wins_and_reports_its_progress()
+    {
+        var progress = new List<string>();
+
+        var recording = LevelRecorder.Record(Options, 0, 0, progress.Add);
+
+        Assert.NotNull(recording);
+        Assert.True(LevelPlayback.Play(Options, 0, 0, recording).Won, $"{recording} does not win the level");
+        Assert.Contains(progress, p => p.Contains("move", StringComparison.Ordinal));
+        Assert.Contains(progress, p => p.Contains("furthest x", StringComparison.Ordinal) && p.Contains("plays", StringComparison.Ordinal));
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+}

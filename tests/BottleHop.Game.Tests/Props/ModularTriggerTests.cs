@@ -1,0 +1,238 @@
+using System.Numerics;
+using BottleHop.Engine.Diagnostics;
+using BottleHop.Engine.Physics;
+using Morvane.Common;
+
+namespace BottleHop.Game.Tests.Props;
+
+public sealed class ModularTriggerTests
+{
+    private static readonly Vector2 Away = new(-5, 3);
+
+    private static void PassThrough(PropStage stage, float x)
+    {
+        stage.Hold(new Vector2(x, -0.2f));
+        stage.RunFrames(6);
+        stage.Hold(Away);
+        stage.RunFrames(6);
+    }
+
+    [Fact]
+    public void With_one_call_and_a_delay_of_two_two_entries_a_second_apart_run_the_list_once_two_real_seconds_after_the_first()
+    {
+        using var stage = new PropStage("Triggers");
+        var trigger = stage.Get<ModularTrigger>("Once Late");
+        var gems = stage.Gems;
+        // The game at half speed: the delay is real time all the same.
+        stage.Game.Runtime.Clock.TimeScale = 0.5f;
+
+        PassThrough(stage, 0);
+        Assert.Equal(1, trigger.Calls);
+        stage.RunSeconds(0.8);
+        PassThrough(stage, 0);
+        Assert.Equal(1, trigger.Calls);
+        stage.RunSeconds(0.65);
+        Assert.Equal(gems, stage.Gems);
+
+        stage.RunSeconds(0.3);
+        Assert.Equal(gems + 1, stage.Gems);
+        stage.RunSeconds(3);
+        Assert.Equal(gems + 1, stage.Gems);
+    }
+
+    [Fact]
+    public void A_trigger_with_no_calls_allowed_never_fires()
+    {
+        using var stage = new PropStage("Triggers");
+        var gems = stage.Gems;
+
+        PassThrough(stage, 10);
+        stage.RunSeconds(0.5);
+
+        Assert.Equal(0, stage.Get<ModularTrigger>("Never").Calls);
+        Assert.Equal(gems, stage.Gems);
+    }
+
+    [Fact]
+    public void Something_without_the_tag_entering_neither_fires_nor_counts_and_the_tagged_bottle_fires()
+    {
+        using var stage = new PropStage("Triggers");
+        var trigger = stage.Get<ModularTrigger>("Once Late");
+        var crate = stage.Get<Rigidbody2D>("Crate");
+
+        crate.position = new Vector2(0, -0.2f);
+        stage.RunFrames(3);
+        Assert.Equal(0, trigger.Calls);
+
+        PassThrough(stage, 0);
+        Assert.Equal(1, trigger.Calls);
+    }
+
+    [Fact]
+    public void The_end_of_a_contact_fires_for_any_collider_whatever_the_tag()
+    {
+        using var stage = new PropStage("Triggers");
+        var trigger = stage.Get<ModularTrigger>("Exit");
+        var crate = stage.Get<Rigidbody2D>("Crate");
+        crate.bodyType = RigidbodyType2D.Dynamic;
+        crate.gravityScale = 0;
+
+        crate.position = new Vector2(20, 0.19f);
+        crate.velocity = new Vector2(0, -1);
+        stage.RunFrames(10);
+        crate.position = new Vector2(-5, 6);
+        stage.RunFrames(3);
+
+        Assert.Equal(1, trigger.Calls);
+    }
+
+    [Theory]
+    [InlineData(EventType.OnTriggerStay)]
+    [InlineData(EventType.OnTriggerEnter)]
+    [InlineData(EventType.OnTriggerExit)]
+    public void Kinds_without_a_handler_in_two_dimensions_never_fire(EventType kind)
+    {
+        using var stage = new PropStage("Triggers");
+        var trigger = stage.Get<ModularTrigger>("Stay");
+        trigger.eventType = kind;
+
+        stage.Hold(new Vector2(30, 0));
+        stage.RunFrames(30);
+        stage.Hold(Away);
+        stage.RunFrames(3);
+
+        Assert.Equal(0, trigger.Calls);
+    }
+
+    [Fact]
+    public void A_run_still_happens_when_the_trigger_is_removed_while_it_waits()
+    {
+        using var stage = new PropStage("Triggers");
+        var gems = stage.Gems;
+        PassThrough(stage, 0);
+
+        stage.Game.Runtime.Destroy(stage.Object("Once Late"));
+        stage.RunSeconds(2);
+
+        Assert.Equal(gems + 1, stage.Gems);
+    }
+
+    [Fact]
+    public void Another_trigger_action_list_resets_the_count_so_a_spent_trigger_fires_again()
+    {
+        using var stage = new PropStage("Triggers");
+        var trigger = stage.Get<ModularTrigger>("Once Late");
+        PassThrough(stage, 0);
+        PassThrough(stage, 0);
+        Assert.Equal(1, trigger.Calls);
+
+        PassThrough(stage, 40);
+        Assert.Equal(0, trigger.Calls);
+        PassThrough(stage, 0);
+
+        Assert.Equal(1, trigger.Calls);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void The_debug_lines_are_written_only_in_debug_mode(bool debugMode, int lines)
+    {
+        using var stage = new PropStage("Triggers");
+        stage.Get<ModularTrigger>("Once Late").debugMode = debugMode;
+
+        PassThrough(stage, 0);
+
+        var written = stage.Game.Runtime.Log.History.Count(e => e.Level == LogLevel.Info && e.Message.StartsWith("[ModularTrigger]"));
+        Assert.Equal(lines, written);
+    }
+
+    [Fact]
+    public void Pressing_dragging_and_releasing_on_an_object_collider_fire_its_pointer_triggers()
+    {
+        using var stage = new PropStage("Triggers");
+        var backend = stage.Game.Backend;
+        var centre = new Vector2(360, 640);
+        var gems = stage.Gems;
+
+        backend.MovePointer(centre, held: true);
+        stage.RunFrames(1);
+        backend.MovePointer(centre + new Vector2(5, 0), held: true);
+        stage.RunFrames(2);
+        backend.MovePointer(new Vector2(10, 10), held: false);
+        stage.RunFrames(1);
+        stage.RunFrames(2);
+
+        // One press, a drag in each of the two frames held after it, one release.
+        Assert.Equal(gems + 1 + 2 * 100 + 10000, stage.Gems);
+
+        backend.Tap(new Vector2(10, 10));
+        stage.RunFrames(2);
+        Assert.Equal(gems + 1 + 2 * 100 + 10000, stage.Gems);
+    }
+
+    [Fact]
+    public void A_press_on_a_UI_object_fires_its_pointer_down_trigger_and_the_release_of_a_press_its_pointer_up_trigger()
+    {
+        using var stage = new PropStage("Sign");
+        var gems = stage.Gems;
+        stage.RunFrames(1);
+        var press = new Vector2(360 - 150, 640);
+        var release = new Vector2(360 + 150, 640);
+
+        stage.Game.Backend.MovePointer(press, held: true);
+        stage.RunFrames(2);
+        Assert.Equal(gems + 1, stage.Gems);
+        stage.Game.Backend.MovePointer(press, held: false);
+        stage.RunFrames(2);
+        Assert.Equal(gems + 1, stage.Gems);
+
+        stage.Game.Backend.MovePointer(release, held: true);
+        stage.RunFrames(2);
+        Assert.Equal(gems + 1, stage.Gems);
+        stage.Game.Backend.MovePointer(release, held: false);
+        stage.RunFrames(2);
+        Assert.Equal(gems + 11, stage.Gems);
+    }
+
+    [Fact]
+    public void Creation_enabling_and_start_fire_as_the_level_comes_and_disabling_fires_even_as_it_is_removed()
+    {
+        using var game = new Support.TestGame();
+        var gem = game.Runtime.Content.LoadAsset<Currency>(GameSetup.GemAsset);
+        var before = gem.balance;
+        var level = game.Runtime.Instantiate(game.Runtime.Content.LoadTemplate("fixtures/props/Lifecycle"));
+        game.RunFrames(2);
+        Assert.Equal(before + 111, gem.balance);
+
+        game.Runtime.Destroy(level);
+        game.RunSeconds(0.4);
+        Assert.Equal(before + 111, gem.balance);
+        game.RunSeconds(0.2);
+
+        Assert.Equal(before + 1111, gem.balance);
+    }
+
+    [Fact]
+    public void A_tap_on_a_prop_in_a_played_level_reaches_its_trigger_through_the_level_camera()
+    {
+        using var game = new Support.TestGame().Start((0, 0));
+        var runtime = game.Runtime;
+        var gem = runtime.Content.LoadAsset<Currency>(GameSetup.GemAsset);
+        var lever = runtime.Instantiate(runtime.Content.LoadTemplate("fixtures/props/Lever"));
+        var camera = BottleHop.Engine.Rendering.Camera.FindMain(runtime)!;
+        var spot = camera.ViewportToWorldPoint(new System.Numerics.Vector3(0.5f, 0.8f, 10));
+        lever.Transform.Position = spot with { Z = 0 };
+        game.RunFrames(2);
+        var before = gem.balance;
+
+        game.Backend.Tap(new Vector2(runtime.App.ScreenWidth * 0.5f, runtime.App.ScreenHeight * 0.2f));
+        game.RunFrames(2);
+        // The tap also makes the bottle hop, and its first hop of the level earns a gem.
+        Assert.Equal(before + 7 + 1, gem.balance);
+
+        game.Backend.Tap(new Vector2(runtime.App.ScreenWidth * 0.1f, runtime.App.ScreenHeight * 0.2f));
+        game.RunFrames(2);
+        Assert.Equal(before + 7 + 1, gem.balance);
+    }
+}
