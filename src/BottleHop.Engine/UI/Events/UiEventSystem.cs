@@ -11,16 +11,13 @@ namespace BottleHop.Engine.UI;
 /// the elements beneath. Per frame, in order: hover (enter, exit), press (down), drag (begin
 /// once the held pointer has moved <see cref="DragThreshold"/> pixels, then every frame),
 /// release (up, click when released over the handler that was pressed and no drag began, end
-/// of drag), wheel, then keys (the focused input field, else arrows to the move target).
+/// of drag), wheel, then keys (the focused input field, else <see cref="UiNavigation"/>).
 /// A handler that throws is logged; the others still run.
 /// </summary>
 internal sealed class UiEventSystem
 {
     /// <summary>Logical pixels the held pointer must move before a press becomes a drag.</summary>
     public const float DragThreshold = 10f;
-
-    private static readonly (KeyCode Key, MoveDirection Direction)[] Arrows =
-        [(KeyCode.Left, MoveDirection.Left), (KeyCode.Right, MoveDirection.Right), (KeyCode.Up, MoveDirection.Up), (KeyCode.Down, MoveDirection.Down)];
 
     private readonly UiSystem _ui;
     private readonly Runtime _runtime;
@@ -44,6 +41,9 @@ internal sealed class UiEventSystem
 
     /// <summary>How many handlers (pointer, typing, moves) have been called so far; the UI lays out again only after one has.</summary>
     public long HandlersCalled { get; private set; }
+
+    /// <summary>Counts a handler called from elsewhere in the UI (the keys' and gamepad's navigation).</summary>
+    internal void CountHandler() => HandlersCalled++;
 
     public void Process()
     {
@@ -154,13 +154,7 @@ internal sealed class UiEventSystem
             if (!editing) EndEdit();
             return;
         }
-        foreach (var (key, direction) in Arrows)
-        {
-            if (!input.KeyPressed(key) || _ui.FindMoveTarget() is not { } target) continue;
-            HandlersCalled++;
-            try { target.OnMove(direction); }
-            catch (Exception e) { ReportFailure("OnMove", target, e); }
-        }
+        _ui.Navigation.Process(input);
     }
 
     private static bool IsLive(object? handler) => handler is Component { IsActiveAndEnabled: true };
