@@ -23,8 +23,8 @@ namespace BottleHop.Engine;
 /// 4. timed routines and due delayed calls, each on its own clock, then work posted back to the
 ///    main thread from other threads (<see cref="Dispatcher"/>);
 /// 5. late hooks, then the simulated services' events, the camera rig, tweens and UI, in that order;
-/// 6. the world draw list filled through the main camera, the backend's drawing, then the frame's
-///    destroys, a requested scene load, and the preference store's write.
+/// 6. the world draw list filled through the main camera (when the backend draws), the backend's
+///    drawing, then the frame's destroys, a requested scene load, and the preference store's write.
 /// </summary>
 public sealed class Runtime
 {
@@ -185,7 +185,7 @@ public sealed class Runtime
             Lifecycle.RunLateUpdates();
             RunSystems(LateSystems);
 
-            _worldDrawer.Draw();
+            if (Backend.Draws) _worldDrawer.Draw();
             Backend.Render();
             Lifecycle.ProcessDestroys();
         }
