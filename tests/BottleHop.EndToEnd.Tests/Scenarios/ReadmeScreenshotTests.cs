@@ -18,6 +18,10 @@ public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
     private static readonly Vector2 FailRibbon = new(150, 140);
     // The fail screen's restart button, which the win screen has not.
     private static readonly Vector2 RestartButton = new(500, 960);
+    // The win screen's trophy cup and its next button.
+    private static readonly Vector2 WinTrophyCup = new(360, 540);
+    private static readonly Vector2 WinTrophyBase = new(360, 680);
+    private static readonly Vector2 WinNextButton = new(330, 965);
 
     [SkippableFact]
     public void The_home_screen()
@@ -53,6 +57,14 @@ public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
             game.PressKey("space");
             Thread.Sleep(150);
             var shot = game.Screenshot("shop");
+            // Blind hops win now and then: go on to the next level and keep hopping there.
+            if (IsGold(shot.At(WinTrophyCup)) && IsGold(shot.At(WinTrophyBase)))
+            {
+                game.Click(WinNextButton);
+                Thread.Sleep(1500);
+                File.Delete(shot.Path);
+                continue;
+            }
             if (IsRed(shot.At(FailRibbon)) && MenuJourneyTests.IsWarm(shot.At(RestartButton)))
             {
                 Thread.Sleep(1500);
@@ -65,6 +77,7 @@ public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
     }
 
     private static bool IsRed((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 110 && c.B < 130;
+    private static bool IsGold((byte R, byte G, byte B, byte A) c) => c.R > 220 && c.G > 170 && c.B < 130;
 
     private void Keep(WindowShot shot, string name)
     {
