@@ -56,6 +56,10 @@ public sealed class GhostRunTests : IDisposable
             var win = GhostRunStore.For(game.Runtime).LastWin!;
             Assert.True(win.NewBest);
             Assert.Null(win.PreviousBest);
+            game.RunSeconds(3);
+            var shown = game.Runtime.Scenes.FindFirst<WinUi>()!.runTimeText!.text;
+            Assert.Equal(WinUi.DescribeRunTime(win), shown);
+            Assert.Contains("first best", shown);
         }
         Assert.NotNull(new GhostRunStore(_folder).Best(0, 0));
 
