@@ -101,7 +101,7 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal([.. rooms[0].Levels, location.Name], LevelLocation.ReadRooms(_content, out _)![0].Levels);
 
         var options = new RuntimeOptions { ContentRoot = _content };
-        Assert.False(LevelPlayback.Play(options, 0, number - 1).Won);
+        Assert.Equal(LevelPlayback.Outcome.NoRecording, LevelPlayback.Play(options, 0, number - 1).Outcome);
         var recording = LevelRecorder.Record(options, 0, number - 1);
         Assert.NotNull(recording);
         editor.KeepRecording(System.Text.Json.JsonSerializer.Deserialize<float[]>(recording)!);
