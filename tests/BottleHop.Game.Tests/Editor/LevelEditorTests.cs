@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using BottleHop.Engine;
+using BottleHop.Game.Tests.Support;
 
 namespace BottleHop.Game.Tests.Editor;
 
@@ -93,7 +94,8 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Null(problem);
         var rooms = LevelLocation.ReadRooms(_content, out _)!;
         var number = rooms[0].Levels.Count + 1;
-        var editor = new LevelEditor(LevelDocument.Create(location, location.RootName(number)));
+        Assert.Equal($"Upstairs {number}", location.RootName);
+        var editor = new LevelEditor(LevelDocument.Create(location));
         editor.Place("rooms/upstairs/Shelf20", new Vector2(0.3f, 9.1f));
         editor.Place("pieces/WinZone", new Vector2(0.9f, 9.2f));
         Assert.False(editor.HasRecording);
@@ -109,6 +111,37 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Null(editor.Save());
         var won = LevelPlayback.Play(options, 0, number - 1);
         Assert.True(won.Won, won.ToString());
+    }
+
+    [Fact]
+    public void A_run_won_by_hand_in_the_playtest_is_kept_as_the_recording_and_wins_again()
+    {
+        var editor = Open(0, 0);
+        var taps = System.Text.Json.JsonSerializer.Deserialize<float[]>(editor.Recording!)!;
+        editor.SetField(LevelEditor.BottleName, null, "Player", "jsonString", null);
+        editor.Move("Goal", new Vector2(6.6f, 9.2f));
+        Assert.False(editor.HasRecording);
+
+        using var game = new TestGame(contentRoot: _content);
+        var (runtime, backend) = (game.Runtime, game.Backend);
+        EditorPlaytest.Start(runtime, editor);
+        runtime.Tick(backend.FrameSeconds);
+        var start = runtime.Clock.GameTimeExact;
+        var next = 0;
+        IReadOnlyList<float>? won = null;
+        for (var frame = 0; frame < 60 * 60 && won is null; frame++)
+        {
+            if (next < taps.Length && runtime.Clock.GameTimeExact - start >= taps[next]) { backend.PressKey(BottleHop.Engine.Input.KeyCode.Space); next++; }
+            runtime.Tick(backend.FrameSeconds);
+            won = EditorPlaytest.WinningRun(runtime);
+        }
+        Assert.NotNull(won);
+        Assert.Equal("Goal", runtime.Scenes.FindFirst<WinZone>()!.SceneObject.Name);
+
+        editor.KeepRecording(won);
+        Assert.Null(editor.Save());
+        var replay = LevelPlayback.Play(new RuntimeOptions { ContentRoot = _content }, 0, 0);
+        Assert.True(replay.Won, replay.ToString());
     }
 
     [Theory]

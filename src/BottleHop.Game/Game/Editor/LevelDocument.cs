@@ -36,8 +36,9 @@ public sealed class LevelDocument
     }
 
     /// <summary>A level of nothing but the bottle and its camera, for <paramref name="location"/> (a new file).</summary>
-    public static LevelDocument Create(LevelLocation location, string rootName)
+    public static LevelDocument Create(LevelLocation location)
     {
+        var rootName = location.RootName;
         var root = new JsonObject
         {
             ["name"] = rootName,

@@ -6,7 +6,7 @@ using System.Text.RegularExpressions;
 /// files inside the content's levels folder are ever named; the room and level numbers of the
 /// command line choose among the game scene's own entries and never become part of a path.
 /// </summary>
-public sealed partial record LevelLocation(string ContentRoot, int Group, string Name, string RoomName, bool IsNew)
+public sealed partial record LevelLocation(string ContentRoot, int Group, int Level, string Name, string RoomName, bool IsNew)
 {
     public const string GameScene = "scenes/game";
     public const string LevelsFolder = "levels";
@@ -21,7 +21,7 @@ public sealed partial record LevelLocation(string ContentRoot, int Group, string
         if (group < 0 || group >= rooms.Count) { problem = $"The game has {rooms.Count} rooms; there is no room {group + 1}."; return null; }
         var room = rooms[group];
         if (level < 0 || level >= room.Levels.Count) { problem = $"{room.Name} has {room.Levels.Count} levels; there is no level {level + 1}."; return null; }
-        return Checked(new LevelLocation(Path.GetFullPath(contentRoot), group, room.Levels[level], room.Name, IsNew: false), out problem);
+        return Checked(new LevelLocation(Path.GetFullPath(contentRoot), group, level, room.Levels[level], room.Name, IsNew: false), out problem);
     }
 
     /// <summary>The next free level file of room <paramref name="group"/> (0-based), not yet in its list.</summary>
@@ -38,11 +38,11 @@ public sealed partial record LevelLocation(string ContentRoot, int Group, string
             : [];
         var number = 1;
         while (taken.Contains($"Level{number:00}") || room.Levels.Contains($"{LevelsFolder}/{folder}/Level{number:00}")) number++;
-        return Checked(new LevelLocation(Path.GetFullPath(contentRoot), group, $"{LevelsFolder}/{folder}/Level{number:00}", room.Name, IsNew: true), out problem);
+        return Checked(new LevelLocation(Path.GetFullPath(contentRoot), group, room.Levels.Count, $"{LevelsFolder}/{folder}/Level{number:00}", room.Name, IsNew: true), out problem);
     }
 
-    /// <summary>The level's number within its room as players see it: "Kitchen 7" is the root object's name.</summary>
-    public string RootName(int levelNumber) => $"{RoomName} {levelNumber}";
+    /// <summary>The root object's name: the room and the level's number as players see it ("Kitchen 7").</summary>
+    public string RootName => $"{RoomName} {Level + 1}";
 
     /// <summary>
     /// Adds this new level after the last one of its room in the game scene, changing no other byte
