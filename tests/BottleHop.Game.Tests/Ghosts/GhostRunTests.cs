@@ -41,7 +41,8 @@ public sealed class GhostRunTests : IDisposable
         File.WriteAllText(file, broken);
         var store = new GhostRunStore(_folder);
         Assert.Null(store.Best(0, 0));
-        Assert.Equal(broken, File.ReadAllText(file + ".unreadable"));
+        var aside = Assert.Single(Directory.GetFiles(_folder, GhostRunStore.FileName + ".unreadable-*"));
+        Assert.Equal(broken, File.ReadAllText(aside));
         Assert.True(store.Offer(0, 0, Run(4)));
         Assert.Equal(4, new GhostRunStore(_folder).Best(0, 0)!.Seconds);
     }

@@ -70,8 +70,9 @@ public sealed class GhostRunStore
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or NullReferenceException)
         {
             _best.Clear();
-            var aside = Path + ".unreadable";
-            try { File.Move(Path, aside, overwrite: true); }
+            // Named by the moment it was found, so a later fault never writes over an earlier copy.
+            var aside = $"{Path}.unreadable-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture)}";
+            try { File.Move(Path, aside, overwrite: false); }
             catch (Exception move) when (move is IOException or UnauthorizedAccessException) { aside = "(could not be moved aside)"; }
             _log?.Warning($"The best runs in {Path} cannot be read ({e.Message}); ghosts start afresh, the old file is {aside}.");
         }
