@@ -136,7 +136,8 @@ public sealed class LevelEditorTests : IDisposable
             won = EditorPlaytest.WinningRun(runtime);
         }
         Assert.NotNull(won);
-        Assert.Equal("Goal", runtime.Scenes.FindFirst<WinZone>()!.SceneObject.Name);
+        // The goal stands where the editor moved it, not where the file has it.
+        Assert.Equal(6.6f, runtime.Scenes.FindFirst<WinZone>()!.Transform.Position.X, 3);
 
         editor.KeepRecording(won);
         Assert.Null(editor.Save());
