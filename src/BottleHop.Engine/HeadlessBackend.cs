@@ -13,6 +13,7 @@ public sealed class HeadlessBackend : IPlatformBackend
 {
     private readonly List<KeyCode> _keys = [];
     private readonly List<char> _typed = [];
+    private readonly List<GamepadButton> _buttons = [];
     private bool _pointerPress;
     private bool _pointerRelease;
     private bool _pointerHeld;
@@ -33,6 +34,12 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     /// <summary>Presses <paramref name="key"/> in the next frame.</summary>
     public void PressKey(KeyCode key) => _keys.Add(key);
+
+    /// <summary>Presses <paramref name="button"/> of a gamepad in the next frame.</summary>
+    public void PressButton(GamepadButton button) => _buttons.Add(button);
+
+    /// <summary>Keys held down through the coming frames (Shift for Shift+Tab), until released.</summary>
+    public HashSet<KeyCode> HeldKeys { get; } = [];
 
     /// <summary>Presses and releases the primary pointer at <paramref name="position"/> (logical pixels) in the next frame.</summary>
     public void Tap(Vector2 position)
@@ -56,7 +63,9 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public void PollInput(InputState input)
     {
-        input.SetFrame(_pointer, _pointerPress, _pointerRelease, _pointerHeld || (_pointerPress && !_pointerRelease), _wheel, _keys, [], _typed);
+        input.SetFrame(_pointer, _pointerPress, _pointerRelease, _pointerHeld || (_pointerPress && !_pointerRelease), _wheel, _keys, HeldKeys, _typed);
+        input.SetGamepad(_buttons);
+        _buttons.Clear();
         _keys.Clear();
         _typed.Clear();
         _pointerPress = false;

@@ -213,7 +213,7 @@ public sealed class Runtime
     public long Run(long maxFrames = long.MaxValue)
     {
         long frames = 0;
-        while (frames < maxFrames && !Backend.QuitRequested)
+        while (frames < maxFrames && !Backend.QuitRequested && !App.QuitAsked)
         {
             Tick(Backend.BeginFrame());
             frames++;

@@ -10,6 +10,7 @@ public sealed record CommandLine
     public string? DataDir { get; init; }
     public bool Dev { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     /// <summary>PNG file to save the last frame's canvas to before quitting.</summary>
     public string? Screenshot { get; init; }
     /// <summary>Room and level to play at once, 0-based (given 1-based on the command line).</summary>
@@ -33,89 +34,39 @@ public sealed record CommandLine
                BottleHop record-level ROOM:LEVEL  search a recording of jump times that wins a level
                BottleHop events [--data-dir DIR]  summarise the recorded analytics events: levels, ads, consent
 
-        Options:
-          --headless          run without a window (no drawing, no sound)
-          --frames N          stop after N frames (required with --headless)
-          --data-dir DIR      keep the player's data in DIR instead of the user data folder
-          --dev               development build: extra diagnostics and debug switches
-          --screenshot FILE   save the last frame as a PNG file (needs --frames N; not with --headless)
+        Playing:
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
-          --remote-config URL|FILE  take remote configuration from this http(s) address or JSON file
           --lang CODE         use this language instead of the system's (de, pt-BR, iw-IL, hi ...)
+          --data-dir DIR      keep the player's data in DIR instead of the user data folder
+
+        Running without a window, pictures:
+          --headless          run without a window (no drawing, no sound)
+          --frames N          stop after N frames (required with --headless)
+          --screenshot FILE   save the last frame as a PNG file (needs --frames N; not with --headless)
+
+        Development:
+          --dev               development build: extra diagnostics and debug switches
+          --remote-config URL|FILE  take remote configuration from this http(s) address or JSON file
           --text-sample FILE  draw the text of FILE (UTF-8) in a panel over the game, to check a script
+
+          --version           show the game's version
           --help              show this help
         """;
 
+    /// <summary>
+    /// Reads the arguments with <see cref="CommandLineSyntax"/>: the subcommands, then each option
+    /// through its own reader, whose message names what is wrong; then the rules that join options.
+    /// </summary>
     public static CommandLine Parse(IReadOnlyList<string> args, out string? error)
     {
-        error = null;
-        var result = new CommandLine();
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            string? Value()
-            {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                return null;
-            }
-            switch (arg)
-            {
-                case "verify-levels" or "events" when i == 0: result = result with { Tool = arg, Headless = true }; break;
-                case "record-level" when i == 0:
-                    if (ParseLevel(Value()) is not { } recorded) { error = "record-level needs ROOM:LEVEL, numbered from 1 (record-level 1:3)."; return result; }
-                    result = result with { Tool = arg, Headless = true, Level = recorded };
-                    break;
-                case "--headless": result = result with { Headless = true }; break;
-                case "--autoplay": result = result with { Autoplay = true }; break;
-                case "--level":
-                    var text = Value();
-                    if (ParseLevel(text) is not { } level) { error = $"--level needs ROOM:LEVEL, numbered from 1 (--level 1:3), not '{text}'."; return result; }
-                    result = result with { Level = level };
-                    break;
-                case "--dev": result = result with { Dev = true }; break;
-                case "--lang":
-                    var language = Value();
-                    if (!IsLanguageTag(language)) { error = $"--lang needs a language code such as de, pt-BR or iw-IL, not '{language}'."; return result; }
-                    result = result with { Language = language };
-                    break;
-                case "--help" or "-h": result = result with { Help = true }; break;
-                case "--frames":
-                    var frames = Value();
-                    if (!long.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
-                    {
-                        error = frames is null ? "--frames needs a number of frames." : $"--frames needs a positive whole number, not '{frames}'.";
-                        return result;
-                    }
-                    result = result with { Frames = n };
-                    break;
-                case "--data-dir":
-                    var dir = Value();
-                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return result; }
-                    result = result with { DataDir = dir };
-                    break;
-                case "--remote-config":
-                    var source = Value();
-                    if (string.IsNullOrWhiteSpace(source)) { error = "--remote-config needs an http(s) address or a JSON file."; return result; }
-                    result = result with { RemoteConfig = source };
-                    break;
-                case "--text-sample":
-                    var sample = Value();
-                    if (string.IsNullOrWhiteSpace(sample)) { error = "--text-sample needs a text file."; return result; }
-                    result = result with { TextSample = sample };
-                    break;
-                case "--screenshot":
-                    var file = Value();
-                    if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return result; }
-                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot saves a PNG file; '{file}' does not end in .png."; return result; }
-                    result = result with { Screenshot = file };
-                    break;
-                default:
-                    error = $"Unknown option '{arg}'.";
-                    return result;
-            }
-        }
-        if (result.Help || result.Tool is not null) return result;
+        var parsed = CommandLineSyntax.Root.Parse([.. args]);
+        var result = CommandLineSyntax.Read(parsed);
+        error = parsed.Errors.Count > 0 ? FirstProblem(parsed) : null;
+        if (error is not null) return result;
+        // The library reads no value, and so no fault, for an argument left out.
+        if (result.Tool == "record-level" && result.Level is null) error = CommandLineSyntax.RecordLevelNeedsLevel;
+        if (error is not null || result.Help || result.Version || result.Tool is not null) return result;
         if (result.Headless && result.Screenshot is not null)
             error = "--screenshot needs a window: a headless run draws nothing.";
         else if (result.Headless && result.TextSample is not null)
@@ -127,12 +78,20 @@ public sealed record CommandLine
         return result;
     }
 
+    // An option's own message when it has one; a word the syntax does not know is named as such.
+    private static string FirstProblem(System.CommandLine.ParseResult parsed)
+    {
+        foreach (var problem in parsed.Errors)
+            if (problem.SymbolResult is System.CommandLine.Parsing.ArgumentResult or System.CommandLine.Parsing.OptionResult) return problem.Message;
+        return parsed.UnmatchedTokens.Count > 0 ? $"Unknown option '{parsed.UnmatchedTokens[0]}'." : parsed.Errors[0].Message;
+    }
+
     // Letters and digits in parts of up to eight, joined by '-' or '_' (de, pt-BR, zh-Hans-CN, sr_RS).
-    private static bool IsLanguageTag(string? text) =>
+    internal static bool IsLanguageTag(string? text) =>
         text is { Length: > 0 and <= 35 } && text.Split('-', '_').All(part => part.Length is > 0 and <= 8 && part.All(char.IsAsciiLetterOrDigit))
         && char.IsAsciiLetter(text[0]);
 
-    private static (int Group, int Level)? ParseLevel(string? text)
+    internal static (int Group, int Level)? ParseLevel(string? text)
     {
         var parts = text?.Split(':');
         if (parts is not { Length: 2 }) return null;

@@ -9,6 +9,7 @@ internal static class HeadlessRun
     public static int Execute(RuntimeOptions options, CommandLine command)
     {
         if (GameLaunch.Start(options, new HeadlessBackend(), command, out _) is not { } runtime) return 1;
+        using var signals = QuitSignals.Join(runtime);
         var watch = Stopwatch.StartNew();
         var frames = runtime.Run(command.Frames ?? 1);
         watch.Stop();

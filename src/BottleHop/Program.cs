@@ -2,6 +2,9 @@ using BottleHop.Engine;
 using BottleHop.Engine.Storage;
 using BottleHop.Host;
 
+// Shell completion asks through the library's suggest directive: BottleHop [suggest] "--le".
+if (args.Length > 0 && args[0].StartsWith("[suggest", StringComparison.Ordinal)) return CommandLineSyntax.Root.Parse(args).Invoke();
+
 var command = CommandLine.Parse(args, out var error);
 string? noDataFolder = null;
 if (error is not null)
@@ -13,6 +16,11 @@ if (error is not null)
 if (command.Help)
 {
     Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (command.Version)
+{
+    Console.WriteLine($"BottleHop {BottleHop.Engine.Application.AppInfo.DefaultVersion}");
     return 0;
 }
 

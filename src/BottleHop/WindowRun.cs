@@ -16,7 +16,7 @@ internal static class WindowRun
 
     public static int Execute(RuntimeOptions options, CommandLine command)
     {
-        var backend = RaylibBackend.TryOpen(out var problem);
+        var backend = RaylibBackend.TryOpen(out var problem, options.DataFolder);
         if (backend is null)
         {
             Console.Error.WriteLine($"Could not open the game window: {problem}.");
@@ -41,6 +41,7 @@ internal static class WindowRun
                 if (error is not null) backend.ShowUntilQuit((w, h) => ProblemOverlay.DrawContentError(error, w, h), command.Frames ?? long.MaxValue, command.Screenshot);
                 return 1;
             }
+            using var signals = QuitSignals.Join(runtime);
             runtime.Run(command.Frames ?? long.MaxValue);
             if (command.Screenshot is { } file)
             {

@@ -15,7 +15,10 @@ public sealed class AppInfo
 
     public AppInfo(EngineLog log) => _log = log;
 
-    public string Version { get; set; } = "1.0.0";
+    /// <summary>The game's version, as <c>--version</c> prints it.</summary>
+    public const string DefaultVersion = "1.0.0";
+
+    public string Version { get; set; } = DefaultVersion;
     public string Identifier { get; set; } = "com.bottlehop.game";
     public string ProductName { get; set; } = "BottleHop";
     public RuntimePlatform Platform { get; set; } =
@@ -37,6 +40,43 @@ public sealed class AppInfo
 
     /// <summary>The wall clock in universal time; replaced in tests that move the clock.</summary>
     public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+
+    /// <summary>True once the game asked to end the run; the runtime stops after the frame.</summary>
+    public bool QuitAsked { get; private set; }
+
+    /// <summary>Ends the run after the current frame (the preference store is saved on the way out).</summary>
+    public void Quit() => QuitAsked = true;
+
+    /// <summary>
+    /// What the window's close button does: the handler answers true to quit at once, or false
+    /// when it has asked the player and will call <see cref="Quit"/> itself. With none, closing quits.
+    /// </summary>
+    public Func<bool>? CloseRequestHandler { get; set; }
+
+    /// <summary>The player closed the window; asks <see cref="CloseRequestHandler"/> whether to quit now.</summary>
+    public void RequestClose()
+    {
+        if (CloseRequestHandler?.Invoke() ?? true) Quit();
+    }
+
+    /// <summary>
+    /// Whether the window has the keyboard and is on screen: false while another window has the
+    /// focus or the game is minimised. The backend sets it as the window system reports it;
+    /// <see cref="FocusChanged"/> tells of every change.
+    /// </summary>
+    public bool HasFocus
+    {
+        get => _hasFocus;
+        set
+        {
+            if (_hasFocus == value) return;
+            _hasFocus = value;
+            FocusChanged?.Invoke(value);
+        }
+    }
+    private bool _hasFocus = true;
+
+    public event Action<bool>? FocusChanged;
 
     /// <summary>Opens links; replaced in tests. Returns whether the link was handed to a browser.</summary>
     public Func<Uri, bool> LinkOpener { get; set; } = OpenInSystemBrowser;

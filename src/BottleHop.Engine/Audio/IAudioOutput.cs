@@ -9,4 +9,6 @@ public interface IAudioOutput
     void SetVolume(int voice, float volume);
     void Stop(int voice);
     bool IsPlaying(int voice);
+    /// <summary>0..1, applied over every voice's own volume: the player's volume setting, silence while the game is in the background.</summary>
+    float MasterVolume { get; set; }
 }

@@ -23,4 +23,5 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public void Stop(int voice) => _voices.Remove(voice);
     public bool IsPlaying(int voice) => false;
+    public float MasterVolume { get; set; } = 1f;
 }

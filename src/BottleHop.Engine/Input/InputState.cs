@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _pressed = [];
     private readonly HashSet<KeyCode> _held = [];
     private readonly List<char> _typed = [];
+    private readonly HashSet<GamepadButton> _buttons = [];
 
     public Vector2 PointerPosition { get; private set; }
     /// <summary>The primary pointer (left mouse button or a touch) went down this frame.</summary>
@@ -38,6 +39,19 @@ public sealed class InputState
     public bool KeyPressed(KeyCode key) => _pressed.Contains(key);
     public bool KeyHeld(KeyCode key) => _held.Contains(key);
 
+    /// <summary>A gamepad button went down this frame (on any connected pad).</summary>
+    public bool ButtonPressed(GamepadButton button) => _buttons.Contains(button);
+
+    /// <summary>The pointer went down or moved this frame: the player is using the mouse or a touch.</summary>
+    public bool PointerActive { get; private set; }
+
+    /// <summary>Replaces the frame's gamepad presses; a backend calls it after <see cref="SetFrame"/>.</summary>
+    public void SetGamepad(IEnumerable<GamepadButton> pressed)
+    {
+        _buttons.Clear();
+        _buttons.UnionWith(pressed);
+    }
+
     /// <summary>
     /// Replaces the frame's input; called by a backend at the start of the frame. A press and a
     /// release in one frame with the pointer still <paramref name="held"/> at its end can only
@@ -46,6 +60,7 @@ public sealed class InputState
     public void SetFrame(Vector2 pointer, bool pressed, bool released, bool held, float wheel,
         IEnumerable<KeyCode> keysPressed, IEnumerable<KeyCode> keysHeld, IEnumerable<char> typed)
     {
+        PointerActive = pressed || pointer != PointerPosition;
         PointerPosition = pointer;
         PointerPressed = pressed;
         PointerReleased = released;
@@ -59,5 +74,6 @@ public sealed class InputState
         _held.UnionWith(_pressed);
         _typed.Clear();
         _typed.AddRange(typed);
+        _buttons.Clear();
     }
 }

@@ -108,6 +108,14 @@ public class Transform : Component
         SceneObject.OnParentChanged(oldScene, wasActive);
     }
 
+    /// <summary>True when this is <paramref name="parent"/> or lies anywhere below it.</summary>
+    public bool IsChildOf(Transform parent)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t == parent) return true;
+        return false;
+    }
+
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 
     public void SetSiblingIndex(int index)

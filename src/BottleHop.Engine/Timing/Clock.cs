@@ -23,6 +23,7 @@ public sealed class Clock
     public float DeltaTime { get; private set; }
     /// <summary>Real seconds of the current frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
+    public double UnscaledDeltaTimeExact { get; private set; }
     public float TimeScale { get; set; } = 1f;
     /// <summary>Game seconds per physics step.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -30,13 +31,22 @@ public sealed class Clock
     /// <summary>Frames per second the backend paces itself to; -1 means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>
+    /// The game is paused: game time stands still whatever the time scale, and the routines of
+    /// scene objects (everything but UI elements) stand still too, their real-time waits
+    /// lengthened by the pause, so nothing of the world runs out behind a pause screen. Real
+    /// time goes on, and with it the UI.
+    /// </summary>
+    public bool Paused { get; set; }
+
     internal void Advance(double realSeconds)
     {
         if (realSeconds < 0) realSeconds = 0;
-        var game = Math.Min(realSeconds, MaximumDeltaTime) * TimeScale;
+        var game = Paused ? 0 : Math.Min(realSeconds, MaximumDeltaTime) * TimeScale;
         RealTimeExact += realSeconds;
         GameTimeExact += game;
         UnscaledDeltaTime = (float)realSeconds;
+        UnscaledDeltaTimeExact = realSeconds;
         DeltaTime = (float)game;
         FrameCount++;
     }

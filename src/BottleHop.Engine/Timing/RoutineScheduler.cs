@@ -5,7 +5,9 @@ namespace BottleHop.Engine.Timing;
 
 /// <summary>
 /// Runs timed routines. Starting one runs its first step at once; later steps run in the frame's
-/// routine pass once the wait they yielded is over, each wait on its own clock.
+/// routine pass once the wait they yielded is over, each wait on its own clock. While the clock
+/// is paused only the routines of UI elements go on; the others wait, and a real-time wait under
+/// way ends as much later as the pause lasted.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -57,10 +59,17 @@ public sealed class RoutineScheduler
             var r = _routines[i];
             if (!r.IsRunning) continue;
             if (!OwnerAlive(r)) { r.End(); continue; }
+            if (_clock.Paused && !RunsWhilePaused(r))
+            {
+                if (r.ResumeClock == TimeKind.Real) r.ResumeAt += _clock.UnscaledDeltaTimeExact;
+                continue;
+            }
             if (IsDue(r)) Step(r);
         }
         _routines.RemoveAll(static r => !r.IsRunning);
     }
+
+    private static bool RunsWhilePaused(Routine r) => r.Owner.Transform is UI.RectTransform;
 
     private static bool OwnerAlive(Routine r) => !r.Owner.IsGoing && r.Owner.SceneObject.ActiveInHierarchy;
 

@@ -6,14 +6,19 @@ namespace BottleHop.Engine.UI;
 /// <summary>
 /// Turns a canvas into draw commands in hierarchy order: an element's graphics, then its
 /// children in order. Subtrees that are inactive, collapsed to zero scale or made fully
-/// transparent by their groups add nothing.
+/// transparent by their groups add nothing. The control the keyboard or gamepad is on gets a ring
+/// drawn over it and its children.
 /// </summary>
 internal static class UiDrawer
 {
-    public static void Draw(DrawList list, RectTransform root, float screenHeight) =>
-        Visit(list, root, UiBranch.Root, screenHeight);
+    private const float RingGap = 6f;
+    private const float RingWidth = 6f;
+    private static readonly Color RingColor = new(1f, 0.84f, 0.2f);
 
-    private static void Visit(DrawList list, Transform t, UiBranch branch, float screenHeight)
+    public static void Draw(DrawList list, RectTransform root, float screenHeight, Selectable? focused) =>
+        Visit(list, root, UiBranch.Root, screenHeight, focused);
+
+    private static void Visit(DrawList list, Transform t, UiBranch branch, float screenHeight, Selectable? focused)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf || UiBranch.IsCollapsed(t)) return;
@@ -35,6 +40,20 @@ internal static class UiDrawer
                 graphic.Draw(list, placement, branch.Alpha, branch.Clip);
             }
         }
-        for (var i = 0; i < t.ChildCount; i++) Visit(list, t.GetChild(i), branch, screenHeight);
+        for (var i = 0; i < t.ChildCount; i++) Visit(list, t.GetChild(i), branch, screenHeight, focused);
+        if (focused is not null && focused.SceneObject == o && t is RectTransform ring) DrawRing(list, ring.ScreenBounds(screenHeight), branch.Alpha);
+    }
+
+    private static void DrawRing(DrawList list, Rect bounds, float alpha)
+    {
+        var min = bounds.Min - new System.Numerics.Vector2(RingGap);
+        var max = bounds.Max + new System.Numerics.Vector2(RingGap);
+        var color = RingColor with { A = RingColor.A * alpha };
+        // Each side runs on by half the width, so the corners close.
+        var h = RingWidth / 2;
+        list.Line(new(min.X - h, min.Y), new(max.X + h, min.Y), RingWidth, color);
+        list.Line(new(max.X, min.Y), new(max.X, max.Y), RingWidth, color);
+        list.Line(new(max.X + h, max.Y), new(min.X - h, max.Y), RingWidth, color);
+        list.Line(new(min.X, max.Y), new(min.X, min.Y), RingWidth, color);
     }
 }

@@ -21,6 +21,7 @@ internal sealed class UiSystem
     {
         _runtime = runtime;
         Events = new UiEventSystem(this, runtime);
+        Navigation = new UiNavigation(this, runtime);
         runtime.SetSystem(FrameSystem.UI, Tick);
         runtime.Input.PointerOverUi = point => HitTest(point) is not null;
     }
@@ -28,6 +29,7 @@ internal sealed class UiSystem
     public static UiSystem For(Runtime runtime) => runtime.GetSystem(static r => new UiSystem(r));
 
     public UiEventSystem Events { get; }
+    public UiNavigation Navigation { get; }
 
     private Vector2 Screen => new(_runtime.App.ScreenWidth, _runtime.App.ScreenHeight);
 
@@ -54,14 +56,35 @@ internal sealed class UiSystem
     }
 
     /// <summary>The arrow keys' receiver: the last drawn move handler that is shown and interactable.</summary>
-    public IMoveHandler? FindMoveTarget()
+    public IMoveHandler? FindMoveTarget() => FindKeyTarget<IMoveHandler>();
+
+    /// <summary>The back key's receiver: the last drawn cancel handler that is shown and interactable.</summary>
+    public ICancelHandler? FindCancelTarget() => FindKeyTarget<ICancelHandler>();
+
+    private T? FindKeyTarget<T>() where T : class
     {
         EnsureLayout();
         var height = Screen.Y;
         for (var i = _canvases.Count - 1; i >= 0; i--)
-            if (RootOf(_canvases[i]) is { } root && UiMoveTargets.Last(root, height) is { } target) return target;
+            if (RootOf(_canvases[i]) is { } root && UiMoveTargets.Last<T>(root, height) is { } target) return target;
         return null;
     }
+
+    /// <summary>The controls the keyboard and gamepad can reach now, in drawing order (see <see cref="UiNavigation"/>).</summary>
+    internal void CollectReachable(List<Selectable> into)
+    {
+        into.Clear();
+        EnsureLayout();
+        var height = Screen.Y;
+        for (var i = 0; i < _canvases.Count; i++)
+            if (RootOf(_canvases[i]) is { } root) UiReachable.Collect(root, height, into);
+        into.RemoveAll(s => !IsUncovered(s));
+    }
+
+    // A control under an overlay (a panel with its own backdrop over a screen) is not reachable:
+    // the pointer at its centre would hit the overlay instead.
+    private bool IsUncovered(Selectable s) =>
+        s.Transform is RectTransform rt && HitTest(rt.ScreenRect.Center) is { } hit && hit.Transform.IsChildOf(s.Transform);
 
     private void Tick()
     {
@@ -73,7 +96,7 @@ internal sealed class UiSystem
         list.Clear();
         var height = Screen.Y;
         for (var i = 0; i < _canvases.Count; i++)
-            if (RootOf(_canvases[i]) is { } root) UiDrawer.Draw(list, root, height);
+            if (RootOf(_canvases[i]) is { } root) UiDrawer.Draw(list, root, height, Navigation.FocusRing);
     }
 
     /// <summary>Lays out before the first question of a frame, so the pointer test is right even before the UI's own stage (a canvas loaded this frame, the bottle asking in its update).</summary>

@@ -125,13 +125,13 @@ public sealed partial class Player : Component
         if (canvas is not null && canvas.CoversLevel) return;
         // The rest of a quick double click on a button (Next, Restart) is not a hop in the level it loaded.
         var tapped = input.PointerPressed && Time.RealTimeExact - input.LastUiClickRealTime >= BUTTON_DOUBLE_CLICK_SECONDS;
-        var jumpRequest = tapped || input.KeyPressed(KeyCode.Space);
+        var jumpRequest = tapped || input.KeyPressed(KeyCode.Space) || input.ButtonPressed(GamepadButton.South);
         if (jumpCondition > 0 && jumpRequest)
         {
             if (input.IsPointerOverUi()) return;
             Jump();
         }
-        if (input.KeyPressed(KeyCode.R)) LevelManager.Instance.RestartLevel(editorForceSameScene);
+        if (input.KeyPressed(KeyCode.R) || input.ButtonPressed(GamepadButton.North)) LevelManager.Instance.RestartLevel(editorForceSameScene);
         if (input.KeyPressed(KeyCode.A)) ToggleAutoPlay();
     }
 

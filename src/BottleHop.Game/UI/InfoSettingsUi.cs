@@ -2,10 +2,11 @@ using System.Numerics;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
-/// <summary>The settings screen: the sound switch, the data-privacy window, the how-to-play screen again and the way home.</summary>
+/// <summary>The settings screen: the sound switch, the volume, the data-privacy window, the how-to-play screen again and the way home.</summary>
 public sealed class InfoSettingsUi : UiScreenBase
 {
     private static readonly Vector2 ManageDataButtonPosition = new(0, -50);
+    private const float VOLUME_STEP = 0.1f;
 
     public Button? homeButton;
     public Button? soundToggle;
@@ -15,14 +16,21 @@ public sealed class InfoSettingsUi : UiScreenBase
     public SceneObject? soundOn;
     public SceneObject? soundOff;
     [Authored] private RectTransform? _manageDataButtonRect;
+    public Button? volumeDownButton;
+    public Button? volumeUpButton;
+    public Text? volumeLabel;
 
     public override void OnOpen()
     {
         if (_manageDataButtonRect is not null) _manageDataButtonRect.anchoredPosition = ManageDataButtonPosition;
         homeButton?.onClick.AddListener(NavigateToMainMenu);
         soundToggle?.onClick.AddListener(ToggleSound);
+        volumeDownButton?.onClick.AddListener(LowerVolume);
+        volumeUpButton?.onClick.AddListener(RaiseVolume);
+        AudioManager.Instance.SoundToggled += HandleSoundButtonRender;
         howToPlayButton?.onClick.AddListener(NavigateToHowToPlay);
         HandleSoundButtonRender();
+        HandleVolumeRender();
         base.OnOpen();
     }
 
@@ -30,6 +38,9 @@ public sealed class InfoSettingsUi : UiScreenBase
     {
         homeButton?.onClick.RemoveListener(NavigateToMainMenu);
         soundToggle?.onClick.RemoveListener(ToggleSound);
+        volumeDownButton?.onClick.RemoveListener(LowerVolume);
+        volumeUpButton?.onClick.RemoveListener(RaiseVolume);
+        AudioManager.Instance.SoundToggled -= HandleSoundButtonRender;
         howToPlayButton?.onClick.RemoveListener(NavigateToHowToPlay);
         base.OnClose();
     }
@@ -56,11 +67,25 @@ public sealed class InfoSettingsUi : UiScreenBase
 
     public void ToggleSound()
     {
-        var on = Prefs.GetInt(Constants_Morvane.SOUND_SETTING, 1) == 1;
-        Prefs.SetInt(Constants_Morvane.SOUND_SETTING, on ? 0 : 1);
-        Prefs.Save();
-        AudioManager.Instance.UpdateAllAudioSources();
-        HandleSoundButtonRender();
+        // The switch is redrawn by the manager's notice, as it is for the M key.
+        AudioManager.Instance.ToggleSound();
+    }
+
+    public void LowerVolume() => StepVolume(-VOLUME_STEP);
+
+    public void RaiseVolume() => StepVolume(VOLUME_STEP);
+
+    private void StepVolume(float by)
+    {
+        var audio = AudioManager.Instance;
+        // Whole steps, so ten presses always reach silence or full volume exactly.
+        audio.SetVolume(MathF.Round((audio.Volume + by) / VOLUME_STEP) * VOLUME_STEP);
+        HandleVolumeRender();
+    }
+
+    private void HandleVolumeRender()
+    {
+        if (volumeLabel is not null) volumeLabel.text = $"{MathF.Round(AudioManager.Instance.Volume * 100)}%";
     }
 
     /// <summary>Shows the data-privacy window again, for information: it asks for nothing and records nothing.</summary>

@@ -25,6 +25,8 @@ public sealed class LevelSelectUi : UiScreenBase
         back?.onClick.AddListener(NavigateBack);
         trophy?.onClick.AddListener(OpenLeaderboard);
         levelButtons?.OnOpen();
+        // The keys start on the furthest level open to play.
+        firstSelected = levelButtons?.levelButtons.LastOrDefault(b => b.interactable) ?? firstSelected;
         base.OnOpen();
     }
 

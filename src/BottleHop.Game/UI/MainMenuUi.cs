@@ -6,9 +6,9 @@ using BottleHop.Engine.UI;
 
 /// <summary>
 /// The home screen: play (through the how-to-play screen the first time), the daily gift with its
-/// live countdown, settings, the store page and the social page.
+/// live countdown, settings, the store page and the social page. The back key here ends the game.
 /// </summary>
-public sealed class MainMenuUi : UiScreenBase
+public sealed class MainMenuUi : UiScreenBase, ICancelHandler
 {
     private const string HOW_TO_PLAY_SHOWN_KEY = "howToPlayScreenShowed";
     private const float SHAKE_PAUSE_SECONDS = 2f;
@@ -49,6 +49,8 @@ public sealed class MainMenuUi : UiScreenBase
         }
         base.OnClose();
     }
+
+    public void OnCancel() => Runtime.App.Quit();
 
     public void NavigateToLevelGroupSelect()
     {

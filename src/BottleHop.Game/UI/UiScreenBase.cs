@@ -11,6 +11,8 @@ public abstract class UiScreenBase : Component
     public delegate void ClickAction();
 
     public CanvasGroup? canvasGroup;
+    /// <summary>Where the keyboard's and gamepad's focus starts when the screen opens; optional.</summary>
+    public Selectable? firstSelected;
 
     protected override void Awake()
     {
@@ -22,7 +24,11 @@ public abstract class UiScreenBase : Component
     /// <summary>The screen is showing and takes input.</summary>
     public bool IsShown => canvasGroup is { blocksRaycasts: true };
 
-    public virtual void OnOpen() => SetGroup(visible: true);
+    public virtual void OnOpen()
+    {
+        SetGroup(visible: true);
+        firstSelected?.Select();
+    }
 
     public virtual void OnClose() => SetGroup(visible: false);
 

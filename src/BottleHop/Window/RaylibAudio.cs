@@ -28,6 +28,17 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public bool IsAvailable { get; }
 
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = Math.Clamp(value, 0f, 1f);
+            if (IsAvailable) Raylib.SetMasterVolume(_masterVolume);
+        }
+    }
+    private float _masterVolume = 1f;
+
     public int Play(SoundClip clip, float volume, bool loop)
     {
         if (!IsAvailable || clip.Samples.Length == 0 || Load(clip) is not { } sound) return -1;

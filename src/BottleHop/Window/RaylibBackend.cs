@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BottleHop.Engine;
+using BottleHop.Engine.Application;
 using BottleHop.Engine.Audio;
 using BottleHop.Engine.Input;
 
@@ -13,7 +14,8 @@ namespace BottleHop.Host.Window;
 /// The game in a real window: a resizable window titled "BottleHop" paced to the target frame
 /// rate (60 when the game sets none). Each frame the world and UI draw lists are drawn in order
 /// into a texture of the logical canvas, which is letterboxed into the window; input is mapped
-/// back onto the canvas. Closing the window or pressing Escape asks the game to quit. A missing
+/// back onto the canvas. Closing the window asks the game whether to quit (it may ask the player
+/// first); the game quits through <see cref="AppInfo.Quit"/>. A missing
 /// font or audio device is logged and worked around, never fatal. With the environment variable
 /// <see cref="FrameStampsVariable"/> set to N, the moments the first N frames reach the window are
 /// printed, for start-up measurements.
@@ -47,13 +49,19 @@ public sealed class RaylibBackend : IPlatformBackend
     private RaylibAudio? _audio;
     private int _frameRate;
     private long _frame;
-    private bool _escapePressed;
     private bool _closed;
 
-    private RaylibBackend() { }
+    private const int MinimisedSleepMilliseconds = 100;
+    private readonly string? _dataFolder;
+    private WindowPlacement? _windowed;
 
-    /// <summary>Opens the window, or says why it cannot be opened (no display, no graphics library).</summary>
-    public static RaylibBackend? TryOpen(out string? problem)
+    private RaylibBackend(string? dataFolder) => _dataFolder = dataFolder;
+
+    /// <summary>
+    /// Opens the window where it was left when <paramref name="dataFolder"/> remembers it (see
+    /// <see cref="WindowPlacement"/>), or says why it cannot be opened (no display, no graphics library).
+    /// </summary>
+    public static RaylibBackend? TryOpen(out string? problem, string? dataFolder = null)
     {
         problem = DisplayCheck.Problem();
         if (problem is not null) return null;
@@ -75,8 +83,48 @@ public sealed class RaylibBackend : IPlatformBackend
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(InitialWidth / 4, InitialHeight / 4);
-        FitToMonitor();
-        return new RaylibBackend();
+        WindowIcon.Set();
+        var backend = new RaylibBackend(dataFolder);
+        var remembered = dataFolder is null ? null : WindowPlacement.Read(dataFolder)?.FitTo(Monitors());
+        if (remembered is not null)
+        {
+            Raylib.SetWindowSize(remembered.Width, remembered.Height);
+            Raylib.SetWindowPosition(remembered.X, remembered.Y);
+            backend._windowed = remembered with { Fullscreen = false };
+            if (remembered.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        }
+        else FitToMonitor();
+        return backend;
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var monitors = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea(Raylib.GetMonitorName_(i) ?? "", (int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    /// <summary>Whether the window fills its monitor, borderless.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between the window and borderless fullscreen on the monitor the window is on.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    // The windowed size and place, noted while windowed, so a fullscreen game that closes reopens its window where it was.
+    private void RememberWindowed()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false,
+            Raylib.GetMonitorName_(Raylib.GetCurrentMonitor()) ?? "");
     }
 
     /// <summary>Shrinks the window on a screen too small for it, keeping its proportions, and centres it.</summary>
@@ -96,7 +144,7 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Drawn over the game's canvas every frame (development views such as a text sample); empty by default.</summary>
     public BottleHop.Engine.Rendering.DrawList Overlay { get; set; } = new();
 
-    public bool QuitRequested => _closed || _escapePressed || Raylib.WindowShouldClose();
+    public bool QuitRequested => _closed;
 
     /// <summary>Where the canvas sits in the window now.</summary>
     public Letterbox Letterbox => Letterbox.Fit(_canvas.Texture.Width, _canvas.Texture.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -128,6 +176,8 @@ public sealed class RaylibBackend : IPlatformBackend
             _frameRate = target;
             Raylib.SetTargetFPS(target);
         }
+        // Minimised, the game draws nothing anyone sees: it only looks now and then for the window's return.
+        if (Raylib.IsWindowMinimized()) Thread.Sleep(MinimisedSleepMilliseconds);
         if (FixedFrameTime) return 1.0 / target;
         // The time the last frame took, paced by the library; the first frame has none yet.
         var seconds = (double)Raylib.GetFrameTime();
@@ -139,7 +189,11 @@ public sealed class RaylibBackend : IPlatformBackend
     public void PollInput(InputState input)
     {
         _input.Poll(input, Letterbox);
-        if (input.KeyPressed(KeyCode.Escape)) _escapePressed = true;
+        // Raylib clears the close flag once read, so each press of the close button asks once.
+        if (Raylib.WindowShouldClose()) _runtime.App.RequestClose();
+        if (_input.FullscreenToggled) ToggleFullscreen();
+        _runtime.App.HasFocus = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (_frame % TextureSweepInterval == 0) RememberWindowed();
         _audio!.Update();
     }
 
@@ -221,6 +275,9 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (_closed) return;
         _closed = true;
+        RememberWindowed();
+        if (_dataFolder is not null && _windowed is { } windowed && !(windowed with { Fullscreen = IsFullscreen }).Write(_dataFolder))
+            Console.Error.WriteLine($"The window's size and place could not be saved in {_dataFolder}.");
         _textures?.Dispose();
         _shapedText?.Dispose();
         _fonts?.Dispose();

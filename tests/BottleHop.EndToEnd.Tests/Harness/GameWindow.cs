@@ -199,6 +199,21 @@ public sealed class GameWindow : IDisposable
         return new WindowShot(PngImage.Load(path), Letterbox, path);
     }
 
+    /// <summary>Sends the game SIGTERM, as a session ending does, and gives its exit code.</summary>
+    public int Terminate(TimeSpan timeout)
+    {
+        Tool.RunOrThrow("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)], Display, ToolTimeout);
+        return WaitForExit(timeout);
+    }
+
+    /// <summary>The window's size on the screen now, as the X server has it.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        var geometry = Tool.RunOrThrow("xdotool", ["getwindowgeometry", "--shell", WindowId], Display, ToolTimeout);
+        int Read(string key) => int.Parse(geometry.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
+        return (Read("WIDTH"), Read("HEIGHT"));
+    }
+
     /// <summary>Waits for the game to end by itself and gives its exit code.</summary>
     public int WaitForExit(TimeSpan timeout)
     {

@@ -5,6 +5,35 @@ namespace BottleHop.EndToEnd.Tests.Host;
 public class CommandLineTests
 {
     [Theory]
+    [InlineData(new[] { "record-level" }, "record-level needs ROOM:LEVEL")]
+    [InlineData(new[] { "record-level", "x" }, "record-level needs ROOM:LEVEL")]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'.")]
+    [InlineData(new[] { "--headless", "--frames", "2", "extra" }, "Unknown option 'extra'.")]
+    [InlineData(new[] { "--data-dir", "--no-such-option" }, "--data-dir needs a folder.")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a number of frames.")]
+    public void Faults_are_named(string[] args, string problem)
+    {
+        CommandLine.Parse(args, out var error);
+
+        Assert.Contains(problem, error);
+    }
+
+    [Fact]
+    public void Version_is_asked_for_alone_and_every_option_is_in_the_help()
+    {
+        var command = CommandLine.Parse(["--version"], out var error);
+
+        Assert.Null(error);
+        Assert.True(command.Version);
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--dev", "--screenshot", "--level", "--autoplay", "--remote-config", "--lang", "--text-sample", "--version", "--help" })
+        {
+            Assert.Contains(option + " ", CommandLine.Usage);
+            CommandLine.Parse([option], out var problem);
+            Assert.DoesNotContain("Unknown option", problem ?? "");
+        }
+    }
+
+    [Theory]
     [InlineData(new[] { "--frames", "5", "--screenshot", "out/last.png" }, null)]
     [InlineData(new[] { "--screenshot", "LAST.PNG", "--frames", "5" }, null)]
     [InlineData(new[] { "--screenshot", "last.png" }, "--screenshot needs --frames N")]

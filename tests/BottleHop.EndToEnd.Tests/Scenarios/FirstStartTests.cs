@@ -36,7 +36,8 @@ public class FirstStartTests(XDisplay display, ITestOutputHelper output)
                 // The level begins again, now with the player's consent.
                 game.PressKey("r");
                 WaitUntil(() => Recorded(folder).Contains("\"progression01\":\"Level-0001\""), "a level start in the event log", game);
-                Assert.Equal(0, StartAndQuitTests.QuitWithEscape(game));
+                // Escape in a level pauses it: the session ends the game instead.
+                Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(15)));
             }
 
             var log = Recorded(folder);
@@ -61,7 +62,7 @@ public class FirstStartTests(XDisplay display, ITestOutputHelper output)
                     Assert.False(ShowsConsent(shot), $"The consent window came back for a player who answered ({shot.Path}).");
                     File.Delete(shot.Path);
                 }
-                Assert.Equal(0, StartAndQuitTests.QuitWithEscape(again));
+                Assert.Equal(0, again.Terminate(TimeSpan.FromSeconds(15)));
             }
         }
         finally

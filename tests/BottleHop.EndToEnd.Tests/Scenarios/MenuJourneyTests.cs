@@ -42,7 +42,8 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
         var next = ClickUntilChange(game, Next, "next-level", won);
 
         Assert.False(IsRed(next.At(Ribbon)), $"The win screen stayed open after next ({next.Path}).");
-        Assert.Equal(0, StartAndQuitTests.QuitWithEscape(game));
+        // Escape in a level pauses it: the session ends it instead, as it would any game.
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(15)));
         var store = File.ReadAllText(Path.Combine(game.DataFolder, "preferences.json"));
         Assert.Contains("\"howToPlayScreenShowed\": 1", store);
         Assert.Contains("\"highestLevelIndexUnlocked\": 1", store);

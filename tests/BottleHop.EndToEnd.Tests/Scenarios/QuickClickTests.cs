@@ -40,7 +40,8 @@ public class QuickClickTests(XDisplay display, ITestOutputHelper output)
 
         hop(game);
 
-        Assert.Equal(0, StartAndQuitTests.QuitWithEscape(game));
+        // Escape in a level pauses it: the session ends it instead, as it would any game.
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(15)));
         using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataFolder, "preferences.json")));
         Assert.Equal(1, store.RootElement.GetProperty("ints").GetProperty("Currency_Gem").GetInt32());
     }

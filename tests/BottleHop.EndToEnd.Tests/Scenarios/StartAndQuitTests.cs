@@ -24,16 +24,17 @@ public class StartAndQuitTests(XDisplay display, ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Escape, again if need be: a key pressed and released within one long frame (the first
-    /// frame of the game scene on a cold machine) is not seen by that frame.
+    /// Escape until the game ends: it goes back a screen at a time and quits at home. Again if need
+    /// be, too: a key pressed and released within one long frame (the first frame of the game
+    /// scene on a cold machine) is not seen by that frame.
     /// </summary>
     internal static int QuitWithEscape(GameWindow game)
     {
         for (var attempt = 1; ; attempt++)
         {
             game.PressKey("Escape");
-            try { return game.WaitForExit(TimeSpan.FromSeconds(10)); }
-            catch (TimeoutException) when (attempt < 3) { }
+            try { return game.WaitForExit(TimeSpan.FromSeconds(attempt < 3 ? 3 : 10)); }
+            catch (TimeoutException) when (attempt < 5) { }
         }
     }
 

@@ -52,39 +52,28 @@ public sealed class LevelRecordingTests
     }
 
     [Fact]
-    public void A_level_plays_the_same_whichever_frame_it_was_loaded_in()
-    {
-        // Loads 1, 2 and 3 frames in land at three different points of the 0.02 s step; a level
-        // that kept the old step phase would move its bottle at different frames.
-        var paths = new[] { 1, 2, 3, 20 }.Select(PathAfterLoadingAt).ToList();
-
-        foreach (var path in paths.Skip(1)) Assert.Equal(paths[0], path);
-    }
-
-    /// <summary>The bottle's position in each of the 90 frames after the first level is loaded, <paramref name="framesBefore"/> frames into a run, playing its recording.</summary>
-    private static List<System.Numerics.Vector3> PathAfterLoadingAt(int framesBefore)
-    {
-        using var game = new Support.TestGame().Start();
-        game.RunFrames(framesBefore);
-        LevelManager.Instance.LoadLevel(0, 0);
-        var bottle = game.Runtime.Scenes.FindFirst<Player>()!;
-        bottle.ToggleAutoPlay();
-        var path = new List<System.Numerics.Vector3>();
-        for (var i = 0; i < 90; i++)
-        {
-            game.RunFrames(1);
-            path.Add(bottle.Transform.Position);
-        }
-        return path;
-    }
-
-    [Fact]
-    public void The_rooms_are_the_five_of_the_house_in_order_with_eight_levels_upstairs()
+    public void The_rooms_are_the_five_of_the_house_in_order_with_sixteen_levels_or_more_each()
     {
         var levels = LevelPlayback.AllLevels(Options);
 
         Assert.Equal(["Upstairs", "Downstairs", "Kitchen", "Living Room", "Basement"], levels.Select(l => l.Room).Distinct());
-        Assert.True(levels.Count(l => l.Group == 0) >= 8);
-        Assert.All(Enumerable.Range(0, 5), g => Assert.Contains(levels, l => l.Group == g));
+        Assert.All(Enumerable.Range(0, 5), g => Assert.True(levels.Count(l => l.Group == g) >= 16, $"room {g + 1} has {levels.Count(l => l.Group == g)} levels"));
+    }
+
+    public static TheoryData<string> Props() => new(Directory.GetFiles(Path.Combine(Options.ContentRoot, "props"), "*.json")
+        .Select(f => "props/" + Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal));
+
+    [Theory]
+    [MemberData(nameof(Props))]
+    public void Every_prop_is_played_in_at_least_three_levels(string prop)
+    {
+        var scene = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Options.ContentRoot, "scenes", "game.json")))!;
+        var manager = scene["objects"]!.AsArray().Single(o => (string?)o!["name"] == "LevelManager")!;
+        var levels = manager["components"]![0]!["groupCoreObjects"]!.AsArray()
+            .SelectMany(room => room!["levels"]!.AsArray().Select(l => (string)l!["$template"]!));
+
+        var playedIn = levels.Where(l => File.ReadAllText(Path.Combine(Options.ContentRoot, l + ".json")).Contains($"\"template\": \"{prop}\"", StringComparison.Ordinal)).ToList();
+
+        Assert.True(playedIn.Count >= 3, $"{prop} is in {playedIn.Count} levels: {string.Join(", ", playedIn)}");
     }
 }

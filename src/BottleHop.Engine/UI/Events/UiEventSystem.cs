@@ -11,16 +11,13 @@ namespace BottleHop.Engine.UI;
 /// the elements beneath. Per frame, in order: hover (enter, exit), press (down), drag (begin
 /// once the held pointer has moved <see cref="DragThreshold"/> pixels, then every frame),
 /// release (up, click when released over the handler that was pressed and no drag began, end
-/// of drag), wheel, then keys (the focused input field, else arrows to the move target).
+/// of drag), wheel, then keys (the focused input field, else <see cref="UiNavigation"/>).
 /// A handler that throws is logged; the others still run.
 /// </summary>
 internal sealed class UiEventSystem
 {
     /// <summary>Logical pixels the held pointer must move before a press becomes a drag.</summary>
     public const float DragThreshold = 10f;
-
-    private static readonly (KeyCode Key, MoveDirection Direction)[] Arrows =
-        [(KeyCode.Left, MoveDirection.Left), (KeyCode.Right, MoveDirection.Right), (KeyCode.Up, MoveDirection.Up), (KeyCode.Down, MoveDirection.Down)];
 
     private readonly UiSystem _ui;
     private readonly Runtime _runtime;
@@ -150,12 +147,7 @@ internal sealed class UiEventSystem
             if (!editing) EndEdit();
             return;
         }
-        foreach (var (key, direction) in Arrows)
-        {
-            if (!input.KeyPressed(key) || _ui.FindMoveTarget() is not { } target) continue;
-            try { target.OnMove(direction); }
-            catch (Exception e) { ReportFailure("OnMove", target, e); }
-        }
+        _ui.Navigation.Process(input);
     }
 
     private static bool IsLive(object? handler) => handler is Component { IsActiveAndEnabled: true };

@@ -19,12 +19,19 @@ public abstract class Selectable : Component, IPointerPressHandler, IPointerHove
     public Color pressedColor = new(0.78f, 0.78f, 0.78f);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     public Sprite? disabledSprite;
+    /// <summary>False keeps the keyboard's and gamepad's focus off this control (one with a key of its own).</summary>
+    public bool navigable = true;
 
     private bool _pointerInside;
     private bool _pointerDown;
 
     /// <summary>True when the control takes input now: set interactable and allowed by all its groups.</summary>
     public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(SceneObject);
+
+    /// <summary>Puts the keyboard's and gamepad's focus on this control (see <see cref="UiNavigation"/>).</summary>
+    public void Select() => UiSystem.For(Runtime).Navigation.Select(this);
+
+    public bool IsSelected => UiSystem.For(Runtime).Navigation.Selected == this;
 
     public SelectionState CurrentState =>
         !IsInteractable() ? SelectionState.Disabled

@@ -1,0 +1,132 @@
+using System.Numerics;
+using BottleHop.Engine.Input;
+
+namespace BottleHop.Engine.UI;
+
+/// <summary>
+/// Menus without a mouse: the keyboard and a gamepad move a focus between the controls that are
+/// shown, take input and are not covered by an overlay. Arrows, the D-pad and the left stick move
+/// it to the nearest control that way; Tab (Shift+Tab) to the next (previous) one in drawing
+/// order; Enter or the gamepad's A press the focused control as a click would; Escape or B go to
+/// the topmost <see cref="ICancelHandler"/>. Left and right go to a carousel (<see cref="IMoveHandler"/>)
+/// while one is shown. A screen may choose where the focus starts (<see cref="Selectable.Select"/>),
+/// and Enter presses that control at once. A move only shows the focus when the player cannot
+/// see it yet (no control chosen, or the pointer was in use): the ring shows from the first key
+/// or button and hides when the pointer moves or presses.
+/// </summary>
+public sealed class UiNavigation
+{
+    private readonly UiSystem _ui;
+    private readonly Runtime _runtime;
+    private readonly List<Selectable> _reachable = [];
+    private readonly PointerEventData _click = new();
+    private bool _showing;
+
+    internal UiNavigation(UiSystem ui, Runtime runtime)
+    {
+        _ui = ui;
+        _runtime = runtime;
+    }
+
+    /// <summary>The control the keys act on; null when none is chosen or the chosen one went out of reach.</summary>
+    public Selectable? Selected { get; private set; }
+
+    /// <summary>The control to draw the focus ring around this frame, if any.</summary>
+    internal Selectable? FocusRing => _showing && Selected is { IsActiveAndEnabled: true } s && s.IsInteractable() ? s : null;
+
+    internal void Select(Selectable? selectable) => Selected = selectable;
+
+    /// <summary>Reads the frame's keys and buttons; runs after the pointer's events when no input field has the keyboard.</summary>
+    internal void Process(InputState input)
+    {
+        if (input.PointerActive) _showing = false;
+        var direction = Direction(input);
+        var tab = input.KeyPressed(KeyCode.Tab);
+        var submit = input.KeyPressed(KeyCode.Enter) || input.ButtonPressed(GamepadButton.South);
+        var cancel = input.KeyPressed(KeyCode.Escape) || input.ButtonPressed(GamepadButton.East);
+
+        if (direction is MoveDirection.Left or MoveDirection.Right && _ui.FindMoveTarget() is { } carousel)
+        {
+            Send(carousel, direction.Value);
+            direction = null;
+        }
+        if (direction is not null || tab || submit)
+        {
+            _ui.CollectReachable(_reachable);
+            var current = Selected is not null && _reachable.Contains(Selected) ? Selected : null;
+            var wasShowing = _showing;
+            _showing = true;
+            // With no focus, or a focus the player has not seen yet, the first move only shows where it is.
+            if (current is null) Selected = _reachable.Count > 0 ? _reachable[0] : null;
+            else if (submit) Press(current);
+            else if (!wasShowing) { }
+            else if (tab) Selected = Step(current, input.KeyHeld(KeyCode.LeftShift) || input.KeyHeld(KeyCode.RightShift) ? -1 : 1);
+            else Selected = Nearest(current, direction!.Value) ?? current;
+        }
+        if (cancel) _showing = true;
+        if (cancel && _ui.FindCancelTarget() is { } back)
+        {
+            try { back.OnCancel(); }
+            catch (Exception e) { _runtime.Log.Error($"UI OnCancel of {back} failed: {e}"); }
+        }
+    }
+
+    private static MoveDirection? Direction(InputState input) =>
+        input.KeyPressed(KeyCode.Left) || input.ButtonPressed(GamepadButton.DPadLeft) ? MoveDirection.Left
+        : input.KeyPressed(KeyCode.Right) || input.ButtonPressed(GamepadButton.DPadRight) ? MoveDirection.Right
+        : input.KeyPressed(KeyCode.Up) || input.ButtonPressed(GamepadButton.DPadUp) ? MoveDirection.Up
+        : input.KeyPressed(KeyCode.Down) || input.ButtonPressed(GamepadButton.DPadDown) ? MoveDirection.Down
+        : null;
+
+    private void Press(Selectable target)
+    {
+        if (target is not IPointerClickHandler click) return;
+        _runtime.Input.LastUiClickRealTime = _runtime.Clock.RealTimeExact;
+        try { click.OnPointerClick(_click); }
+        catch (Exception e) { _runtime.Log.Error($"UI OnPointerClick of {target} failed: {e}"); }
+    }
+
+    private Selectable Step(Selectable current, int by)
+    {
+        var index = _reachable.IndexOf(current);
+        return _reachable[(index + by + _reachable.Count) % _reachable.Count];
+    }
+
+    /// <summary>The closest control whose centre lies that way; sideways distance counts double, so a row is kept.</summary>
+    private Selectable? Nearest(Selectable current, MoveDirection direction)
+    {
+        var from = CentreOf(current);
+        var axis = direction switch
+        {
+            MoveDirection.Left => new Vector2(-1, 0),
+            MoveDirection.Right => new Vector2(1, 0),
+            MoveDirection.Up => new Vector2(0, -1),
+            _ => new Vector2(0, 1),
+        };
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var candidate in _reachable)
+        {
+            if (candidate == current) continue;
+            var offset = CentreOf(candidate) - from;
+            var along = Vector2.Dot(offset, axis);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(offset.X * axis.Y - offset.Y * axis.X);
+            var score = along + 2 * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+        return best;
+    }
+
+    private static Vector2 CentreOf(Selectable s) => s.Transform is RectTransform rt ? rt.ScreenRect.Center : Vector2.Zero;
+
+    private void Send(IMoveHandler target, MoveDirection direction)
+    {
+        try { target.OnMove(direction); }
+        catch (Exception e) { _runtime.Log.Error($"UI OnMove of {target} failed: {e}"); }
+    }
+}

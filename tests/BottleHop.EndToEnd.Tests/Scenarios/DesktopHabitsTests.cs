@@ -1,0 +1,97 @@
+using System.Numerics;
+using System.Text.Json;
+using BottleHop.EndToEnd.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace BottleHop.EndToEnd.Tests.Scenarios;
+
+/// <summary>What a desktop player expects of the window: pause on Escape, fullscreen on F11, menus by the keyboard, a clean end on SIGTERM.</summary>
+[Collection(WindowCollection.Name)]
+public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
+{
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(15);
+    // The red ribbon at the top of the pause screen's panel.
+    private static readonly Vector2 PauseRibbon = new(200, 290);
+
+    private static bool IsRed((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 110 && c.B < 130;
+
+    [SkippableFact]
+    public void Escape_pauses_a_level_and_Escape_resumes_it()
+    {
+        using var game = GameWindow.Start(display.Require(), "pause-escape", output, "--level", "1:1");
+        MenuJourneyTests.WaitFor(game, "level", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level");
+        // The launch splash covers the level for its first seconds.
+        Thread.Sleep(6000);
+        var level = game.Screenshot("level");
+        Assert.False(IsRed(level.At(PauseRibbon)), $"Something red covers the level before any pause ({level.Path}).");
+
+        game.PressKey("Escape");
+        MenuJourneyTests.WaitFor(game, "paused", shot => IsRed(shot.At(PauseRibbon)), StepTimeout, "the pause screen's ribbon");
+        game.PressKey("Escape");
+        MenuJourneyTests.WaitFor(game, "resumed", shot => !IsRed(shot.At(PauseRibbon)), StepTimeout, "the level again");
+
+        Assert.Equal(0, game.Terminate(ExitTimeout));
+    }
+
+    [SkippableFact]
+    public void F11_toggles_fullscreen_and_the_window_comes_back_where_it_was()
+    {
+        var displayName = display.Require();
+        using var game = GameWindow.Start(displayName, "fullscreen", output);
+        MenuJourneyTests.WaitFor(game, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen");
+        var windowed = game.WindowSize();
+
+        game.PressKey("F11");
+        var full = SizeOnceChanged(game, windowed);
+        Assert.True(full.Width > windowed.Width && full.Height >= windowed.Height, $"F11 left the window at {full} (windowed {windowed}).");
+        game.PressKey("alt+Return");
+        Assert.Equal(windowed, SizeOnceChanged(game, full));
+        game.PressKey("F11");
+        SizeOnceChanged(game, windowed);
+
+        Assert.Equal(0, game.Terminate(ExitTimeout));
+        using var stored = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataFolder, "window.json")));
+        Assert.True(stored.RootElement.GetProperty("Fullscreen").GetBoolean());
+        Assert.Equal(windowed.Width, stored.RootElement.GetProperty("Width").GetInt32());
+
+        using var again = GameWindow.StartOn(displayName, "fullscreen-again", game.DataFolder, output);
+        MenuJourneyTests.WaitFor(again, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen");
+        Assert.Equal(full, again.WindowSize());
+        Assert.Equal(0, again.Terminate(ExitTimeout));
+    }
+
+    /// <summary>The window's size once it is no longer <paramref name="before"/>, or as it is after a few seconds.</summary>
+    private static (int Width, int Height) SizeOnceChanged(GameWindow game, (int Width, int Height) before)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (true)
+        {
+            Thread.Sleep(200);
+            var now = game.WindowSize();
+            if (now != before || DateTime.UtcNow > deadline) return now;
+        }
+    }
+
+    [SkippableFact]
+    public void The_keyboard_alone_goes_from_the_home_screen_into_a_level_and_hops()
+    {
+        using var game = GameWindow.Start(display.Require(), "keyboard-only", output);
+        var home = MenuJourneyTests.WaitFor(game, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen");
+        // Play, let's play, the first room, the first level: each Enter presses the button the screen puts the focus on.
+        foreach (var step in new[] { "tutorial", "rooms", "levels", "playing" })
+        {
+            game.PressKey("Return");
+            Thread.Sleep(1500);
+            game.Screenshot(step);
+        }
+        Thread.Sleep(1000);
+        game.PressKey("space");
+        Thread.Sleep(500);
+
+        Assert.Equal(0, game.Terminate(ExitTimeout));
+        using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataFolder, "preferences.json")));
+        Assert.Equal(1, store.RootElement.GetProperty("ints").GetProperty("Currency_Gem").GetInt32());
+        Assert.True(home.Path.Length > 0);
+    }
+}
