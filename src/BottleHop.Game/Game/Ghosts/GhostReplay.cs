@@ -30,7 +30,10 @@ public sealed class GhostReplay : Component
         _group = LevelManager.Instance.currentGroupIndex;
         _level = LevelManager.Instance.currentLevelIndex;
         _player = Runtime.Scenes.FindFirst<Player>();
-        _best = GhostRunStore.For(Runtime).Best(_group, _level);
+        var store = GhostRunStore.For(Runtime);
+        // A win this level does not see through (the bottle gone first) must not show the last level's time.
+        store.LastWin = null;
+        _best = store.Best(_group, _level);
         if (_best is null || _best.PoseCount == 0 || !Shown(Prefs) || _player is null) return;
         var look = _player.SceneObject.GetComponentInChildren<SpriteRenderer>();
         _ghost = SceneObject.AddComponent<SpriteRenderer>();
