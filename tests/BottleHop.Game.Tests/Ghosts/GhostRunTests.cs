@@ -70,6 +70,7 @@ public sealed class GhostRunTests : IDisposable
         Assert.NotNull(look?.sprite);
         Assert.Equal(GhostReplay.GhostAlpha, look!.color.A);
         var replayed = PlayToWin(again, ghost);
+        Assert.Contains(again.Runtime.WorldDrawList.Commands, c => c.Kind == DrawKind.Sprite && c.Sprite == look.sprite && c.Color.A == GhostReplay.GhostAlpha);
         Assert.Equal(first, replayed);
         var second = GhostRunStore.For(again.Runtime).LastWin!;
         Assert.False(second.NewBest);
