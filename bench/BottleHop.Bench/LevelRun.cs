@@ -15,7 +15,8 @@ internal static class LevelRun
 
     public sealed record Result(LevelPlayback.Outcome Outcome, double GameSeconds, long Frames);
 
-    public static Result Play(int group, int level, Action<FrameCost>? onFrame = null)
+    /// <summary>Plays the level; <paramref name="afterFirstFrame"/> may add to the scene once the first frame has loaded it.</summary>
+    public static Result Play(int group, int level, Action<FrameCost>? onFrame = null, Action<Runtime>? afterFirstFrame = null)
     {
         var runtime = GameSetup.Create(BenchRuntime.Options, new HeadlessBackend { FrameSeconds = LevelPlayback.FrameSeconds });
         runtime.Log.Sink = null;
@@ -27,6 +28,7 @@ internal static class LevelRun
             runtime.Tick(LevelPlayback.FrameSeconds);
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             onFrame?.Invoke(new FrameCost(frames, elapsed, GC.GetAllocatedBytesForCurrentThread() - allocated));
+            if (frames == 1) afterFirstFrame?.Invoke(runtime);
             if (OutcomeOf(runtime) is { } outcome) return new Result(outcome, runtime.Clock.GameTimeExact, frames);
         }
     }

@@ -7,9 +7,11 @@ const string usage = """
 
       simulation    headless play of the upstairs levels with their recordings: game s per wall s, µs per frame
       window-frame  CPU per frame of the game in a window beside a bare raylib loop drawing the same sprites (needs a display)
+      scaling       µs per headless frame of a level with 50, 200 and 800 more shelves out of view
       physics       our physics world through the runtime beside raw Aether on the same bodies: µs per step
       startup       process start to the first frame drawn in the window, for the real executable (needs a display)
       memory        peak working set and GC heap of a headless run of every level and of a window run
+      window-memory peak resident memory of the real game window beside a bare raylib window of the same size and canvas (needs a display)
       text          laying out, shaping and drawing into memory each language's consent statement: ms the first time it is shown
       all           every benchmark above; those that need a display say so and are left out without one
     """;
@@ -19,12 +21,15 @@ var benchmarks = new Dictionary<string, Func<bool>>
     ["simulation"] = SimulationBenchmark.Run,
     ["window-frame"] = WindowFrameBenchmark.Run,
     ["physics"] = PhysicsBenchmark.Run,
+    ["scaling"] = ScalingBenchmark.Run,
     ["startup"] = StartupBenchmark.Run,
     ["memory"] = MemoryBenchmark.Run,
+    ["window-memory"] = WindowMemoryBenchmark.Run,
     ["text"] = TextBenchmark.Run,
 };
 
 if (args is [MemoryRun.Command, var kind]) return MemoryRun.Execute(kind);
+if (args is [BareWindowRun.Command, var w, var h, var n]) return BareWindowRun.Execute(int.Parse(w), int.Parse(h), int.Parse(n));
 if (args.Length == 0 || args.Any(a => a is "--help" or "-h"))
 {
     Console.WriteLine(usage);

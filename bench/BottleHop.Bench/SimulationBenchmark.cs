@@ -23,7 +23,7 @@ internal static class SimulationBenchmark
     {
         var levels = LevelPlayback.AllLevels(BenchRuntime.Options).Where(l => l.Group == UpstairsRoom).ToList();
         if (levels.Count == 0) throw new InvalidOperationException("The game has no upstairs levels to play.");
-        Console.WriteLine($"Headless simulation: {levels.Count} upstairs levels, each with its recording, {MeasuredRuns} timed runs per level after {WarmUpRuns} untimed.");
+        Console.WriteLine($"Headless simulation: {levels.Count} upstairs levels, each with its recording, {MeasuredRuns} timed runs per level after {WarmUpRuns} untimed; {Machine.Describe()}.");
         PlayAll(levels);
         var withProps = LevelsWithProps.Find();
         Console.WriteLine();
@@ -39,18 +39,18 @@ internal static class SimulationBenchmark
         for (var i = 0; i < WarmUpRuns; i++)
             foreach (var (group, level, _) in levels) LevelRun.Play(group, level);
 
-        var table = new Table("level", "ends", "frames", "game s", "game s per wall s", "same, first frame left out", "first frame ms", "mean µs/frame", "p95 µs/frame", "max µs/frame", "KB alloc/frame", $"GCs 0/1/2 in {MeasuredRuns} runs");
+        var table = new Table("level", "ends", "frames", "game s", "game s per wall s", "same, first frame left out", "first frame ms", "first frame MB alloc", "mean µs/frame", "p95 µs/frame", "max µs/frame", "bytes alloc/frame after the first", $"GCs 0/1/2 in {MeasuredRuns} runs");
         var all = new Samples();
         var allFirst = new Samples();
         double allGameSeconds = 0, allWallSeconds = 0;
-        long allAllocated = 0;
+        long allAllocated = 0, allFirstAllocated = 0;
         foreach (var (group, level, room) in levels)
         {
             var expected = LevelPlayback.Play(BenchRuntime.Options, group, level);
             var frames = new Samples();
             var first = new Samples();
             double wallSeconds = 0;
-            long allocated = 0;
+            long allocated = 0, firstAllocated = 0;
             LevelRun.Result? result = null;
             var collections = GcCounts.Now();
             for (var run = 0; run < MeasuredRuns; run++)
@@ -58,13 +58,14 @@ internal static class SimulationBenchmark
                 result = LevelRun.Play(group, level, cost =>
                 {
                     wallSeconds += cost.Microseconds / 1e6;
-                    allocated += cost.AllocatedBytes;
                     if (cost.Frame == 1)
                     {
+                        firstAllocated += cost.AllocatedBytes;
                         first.Add(cost.Microseconds / 1000);
                         allFirst.Add(cost.Microseconds / 1000);
                         return;
                     }
+                    allocated += cost.AllocatedBytes;
                     frames.Add(cost.Microseconds);
                     all.Add(cost.Microseconds);
                 });
@@ -76,15 +77,16 @@ internal static class SimulationBenchmark
             allGameSeconds += gameSeconds;
             allWallSeconds += wallSeconds;
             allAllocated += allocated;
+            allFirstAllocated += firstAllocated;
             table.Add($"{room} {level + 1}", result.Outcome.ToString().ToLowerInvariant(), F(result.Frames, "0"), F(result.GameSeconds, "0.00"),
-                F(gameSeconds / wallSeconds, "0"), F(Steady(frames), "0"), F(first.Mean, "0.0"), F(frames.Mean, "0.0"), F(frames.Percentile(0.95), "0.0"), F(frames.Max, "0"),
-                F(allocated / 1024.0 / (result.Frames * MeasuredRuns), "0.0"), gcs.ToString());
+                F(gameSeconds / wallSeconds, "0"), F(Steady(frames), "0"), F(first.Mean, "0.0"), F(firstAllocated / 1e6 / MeasuredRuns, "0.0"),
+                F(frames.Mean, "0.0"), F(frames.Percentile(0.95), "0.0"), F(frames.Max, "0"), F(allocated / (double)frames.Count, "0"), gcs.ToString());
         }
         var allFrames = all.Count + allFirst.Count;
         table.Add("all", "", F(allFrames / MeasuredRuns, "0"), F(allGameSeconds / MeasuredRuns, "0.00"), F(allGameSeconds / allWallSeconds, "0"), F(Steady(all), "0"), F(allFirst.Mean, "0.0"),
-            F(all.Mean, "0.0"), F(all.Percentile(0.95), "0.0"), F(all.Max, "0"), F(allAllocated / 1024.0 / allFrames, "0.0"), "");
+            F(allFirstAllocated / 1e6 / allFirst.Count, "0.0"), F(all.Mean, "0.0"), F(all.Percentile(0.95), "0.0"), F(all.Max, "0"), F(allAllocated / (double)all.Count, "0"), "");
         table.Print();
         Console.WriteLine("A frame is one Tick of 1/60 s: physics, hooks, routines, camera, UI and draw lists, no drawing. " +
-                          "The first frame loads the boot and game scenes and the level; the µs columns are of the frames after it.");
+                          "The first frame loads the boot and game scenes and the level; the µs and allocation columns are of the frames after it.");
     }
 }

@@ -28,7 +28,11 @@ internal sealed class WindowGame : IDisposable
     /// <summary>Opens the window and starts the level, or says why no window can be had.</summary>
     public static WindowGame? Open(out string? problem, Func<RaylibBackend, IPlatformBackend>? wrap = null)
     {
-        var window = RaylibBackend.TryOpen(out problem);
+        var window = RaylibBackend.TryOpen(message =>
+        {
+            Console.Error.WriteLine($"The window system failed inside the graphics library: {message}");
+            Environment.Exit(1);
+        }, out problem);
         if (window is null) return null;
         try
         {

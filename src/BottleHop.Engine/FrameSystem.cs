@@ -9,7 +9,9 @@ public enum FrameSystem
 {
     /// <summary>Tweens that move bodies: every physics step, after the fixed-step hooks and before the step.</summary>
     PhysicsStepTweens,
-    /// <summary>Virtual cameras and the main camera: after the late hooks.</summary>
+    /// <summary>Events of the platform services the game simulates (the ad network): after the late hooks, so what they show is laid out and drawn in the same frame.</summary>
+    ServiceEvents,
+    /// <summary>Virtual cameras and the main camera: after the service events.</summary>
     CameraRig,
     /// <summary>Normal and unscaled tweens: after the camera rig, so UI tweens are laid out and drawn in the frame they move.</summary>
     Tweens,

@@ -24,6 +24,8 @@ public sealed class HeadlessBackend : IPlatformBackend
     public bool QuitRequested { get; set; }
     public RecordingAudioOutput RecordingAudio { get; } = new();
     public IAudioOutput Audio => RecordingAudio;
+    /// <summary>Whether the frame's draw lists are filled; off by default, as nothing here draws them (tests that look at a frame turn it on).</summary>
+    public bool Draws { get; set; }
     /// <summary>Called after each frame's drawing stage (tests use it to look at a frame).</summary>
     public Action? OnRender { get; set; }
     /// <summary>Which texts a window would have fonts for; every text by default (tests take scripts away).</summary>

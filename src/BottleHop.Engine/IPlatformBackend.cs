@@ -14,6 +14,11 @@ public interface IPlatformBackend
     void PollInput(Input.InputState input);
     /// <summary>Draws the frame.</summary>
     void Render();
+    /// <summary>
+    /// True when <see cref="Render"/> reads the runtime's draw lists; a backend that draws nothing
+    /// says false, and the runtime leaves them empty rather than fill lists nobody reads.
+    /// </summary>
+    bool Draws => true;
     /// <summary>True once the user asked to quit (window closed).</summary>
     bool QuitRequested { get; }
     Audio.IAudioOutput Audio { get; }

@@ -22,9 +22,9 @@ namespace BottleHop.Engine;
 ///    objects' colliders, then per-frame hooks;
 /// 4. timed routines and due delayed calls, each on its own clock, then work posted back to the
 ///    main thread from other threads (<see cref="Dispatcher"/>);
-/// 5. late hooks, then the camera rig, tweens and UI, in that order;
-/// 6. the world draw list filled through the main camera, the backend's drawing, then the frame's
-///    destroys, a requested scene load, and the preference store's write.
+/// 5. late hooks, then the simulated services' events, the camera rig, tweens and UI, in that order;
+/// 6. the world draw list filled through the main camera (when the backend draws), the backend's
+///    drawing, then the frame's destroys, a requested scene load, and the preference store's write.
 /// </summary>
 public sealed class Runtime
 {
@@ -35,7 +35,7 @@ public sealed class Runtime
     [ThreadStatic] private static Runtime? _current;
     // The frame's systems, in the order they run, declared here and nowhere else.
     private static readonly FrameSystem[] FixedStepSystems = [FrameSystem.PhysicsStepTweens];
-    private static readonly FrameSystem[] LateSystems = [FrameSystem.CameraRig, FrameSystem.Tweens, FrameSystem.UI];
+    private static readonly FrameSystem[] LateSystems = [FrameSystem.ServiceEvents, FrameSystem.CameraRig, FrameSystem.Tweens, FrameSystem.UI];
     private readonly Action?[] _systemTicks = new Action?[Enum.GetValues<FrameSystem>().Length];
     private readonly Dictionary<Type, object> _systems = [];
     private readonly WorldDrawer _worldDrawer;
@@ -185,7 +185,7 @@ public sealed class Runtime
             Lifecycle.RunLateUpdates();
             RunSystems(LateSystems);
 
-            _worldDrawer.Draw();
+            if (Backend.Draws) _worldDrawer.Draw();
             Backend.Render();
             Lifecycle.ProcessDestroys();
         }

@@ -12,11 +12,6 @@ public sealed record RuntimeOptions
     public bool IsDebugBuild { get; init; }
     /// <summary>A language tag ("de", "pt-BR") that stands in for the system's; null reads the system's.</summary>
     public string? Language { get; init; }
-    /// <summary>
-    /// Paint sprites on worker threads as they load, for a backend that will draw them soon; off,
-    /// a sprite is painted when its pixels are first read (headless runs never are).
-    /// </summary>
-    public bool PaintSpritesOnLoad { get; init; }
     /// <summary>Assemblies whose component and asset types content may name.</summary>
     public IReadOnlyList<Assembly> ContentAssemblies { get; init; } = [];
 }

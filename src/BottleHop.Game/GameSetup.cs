@@ -24,6 +24,7 @@ public static class GameSetup
         start ??= new GameStart();
         RemoteConfig.For(runtime).SourceOverride = start.RemoteConfig;
         ReadPublishingSettings();
+        start.Ads?.Apply(AdNetworkSettings.Instance);
         void OnSceneLoaded(Scene scene)
         {
             if (scene.BuildIndex != GameSceneIndex) return;
@@ -51,6 +52,7 @@ public static class GameSetup
         _ = Morvane.AdSettings.Instance;
         _ = Morvane.GaSettings.Instance;
         _ = Morvane.AdjustSettings.Instance;
+        _ = AdNetworkSettings.Instance;
     }
 
     /// <summary>A short description of the game's state for summaries.</summary>
@@ -69,6 +71,8 @@ public sealed record GameStart
 {
     public (int Group, int Level)? Level { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>How the simulated ad network behaves this run, over its settings; null keeps the settings.</summary>
+    public AdNetworkMode? Ads { get; init; }
     /// <summary>Where remote configuration comes from instead of the settings' address.</summary>
     public string? RemoteConfig { get; init; }
 }

@@ -25,7 +25,10 @@ public sealed record CommandLine
     /// <summary>A tool to run instead of the game: "verify-levels", "record-level" or "events".</summary>
     public string? Tool { get; init; }
 
-    public GameStart Start => new() { Level = Level, Autoplay = Autoplay, RemoteConfig = RemoteConfig };
+    /// <summary>How the simulated ad network behaves this run.</summary>
+    public AdNetworkMode? Ads { get; init; }
+
+    public GameStart Start => new() { Level = Level, Autoplay = Autoplay, Ads = Ads, RemoteConfig = RemoteConfig };
 
     public const string Usage = """
         Usage: BottleHop [options]
@@ -47,6 +50,7 @@ public sealed record CommandLine
 
         Development:
           --dev               development build: extra diagnostics and debug switches
+          --ads MODE          the simulated ad network: fill, nofill, fail, slow or off (offline)
           --remote-config URL|FILE  take remote configuration from this http(s) address or JSON file
           --text-sample FILE  draw the text of FILE (UTF-8) in a panel over the game, to check a script
 

@@ -26,6 +26,8 @@ internal static class CommandLineSyntax
         CommandLine.ParseLevel(text) is { } level ? (level, null) : (null, $"--level needs ROOM:LEVEL, numbered from 1 (--level 1:3), not '{text}'."));
     private static readonly Option<string?> Language = Value<string?>("--lang", "CODE", text =>
         CommandLine.IsLanguageTag(text) ? (text, null) : (null, $"--lang needs a language code such as de, pt-BR or iw-IL, not '{text}'."));
+    private static readonly Option<AdNetworkMode?> Ads = Value<AdNetworkMode?>("--ads", "MODE", text =>
+        AdNetworkModes.Parse(text) is { } mode ? (mode, null) : (null, $"--ads needs one of {AdNetworkModes.Names}, not '{text}'."));
     private static readonly Option<string?> DataDir = Text("--data-dir", "DIR", "--data-dir needs a folder.");
     private static readonly Option<string?> RemoteConfig = Text("--remote-config", "URL|FILE", "--remote-config needs an http(s) address or a JSON file.");
     private static readonly Option<string?> TextSample = Text("--text-sample", "FILE", "--text-sample needs a text file.");
@@ -65,6 +67,7 @@ internal static class CommandLineSyntax
             Frames = Get(parsed, Frames),
             Level = tool == RecordLevel.Name ? Get(parsed, Recorded) : Get(parsed, Level),
             Language = Get(parsed, Language),
+            Ads = Get(parsed, Ads),
             DataDir = Get(parsed, DataDir),
             RemoteConfig = Get(parsed, RemoteConfig),
             TextSample = Get(parsed, TextSample),
@@ -90,7 +93,7 @@ internal static class CommandLineSyntax
         var root = new RootCommand("BottleHop: tap to make a bottle hop through the rooms of a house.");
         // The library's own help and version options give way to ours, which print the game's texts.
         root.Options.Clear();
-        foreach (var option in new Option[] { Headless, Frames, DataDir, Dev, Screenshot, Level, Autoplay, RemoteConfig, Language, TextSample, Help, Version })
+        foreach (var option in new Option[] { Headless, Frames, DataDir, Dev, Screenshot, Level, Autoplay, Ads, RemoteConfig, Language, TextSample, Help, Version })
             root.Options.Add(option);
         root.Subcommands.Add(VerifyLevels);
         root.Subcommands.Add(RecordLevel);

@@ -9,20 +9,15 @@ internal static class WindowRun
     /// <summary>Shows a problem that keeps the game from starting in a window of its own, for a player who sees no console; nothing when no window opens.</summary>
     public static void ShowProblem(string title, string text, CommandLine command)
     {
-        if (RaylibBackend.TryOpen(out _) is not { } backend) return;
+        if (RaylibBackend.TryOpen(FailInsideWindowSystem, out _) is not { } backend) return;
         try { backend.ShowUntilQuit((w, h) => ProblemOverlay.DrawMessage(title, text, w, h), command.Frames ?? long.MaxValue, command.Screenshot); }
         finally { backend.Shutdown(); }
     }
 
     public static int Execute(RuntimeOptions options, CommandLine command)
     {
-        var backend = RaylibBackend.TryOpen(out var problem, options.DataFolder);
-        if (backend is null)
-        {
-            Console.Error.WriteLine($"Could not open the game window: {problem}.");
-            Console.Error.WriteLine("Run with --headless --frames N to run the game without a window.");
-            return 1;
-        }
+        var backend = RaylibBackend.TryOpen(FailInsideWindowSystem, out var problem, options.DataFolder);
+        if (backend is null) return ReportNoWindow(problem!);
         backend.FixedFrameTime = command.Autoplay;
         try
         {
@@ -35,7 +30,7 @@ internal static class WindowRun
                 }
                 backend.Overlay = panel;
             }
-            if (GameLaunch.Start(options with { PaintSpritesOnLoad = true }, backend, command, out var error) is not { } runtime)
+            if (GameLaunch.Start(options, backend, command, out var error) is not { } runtime)
             {
                 // Said on screen too: a player who started the game from a desktop sees no console.
                 if (error is not null) backend.ShowUntilQuit((w, h) => ProblemOverlay.DrawContentError(error, w, h), command.Frames ?? long.MaxValue, command.Screenshot);
@@ -58,5 +53,20 @@ internal static class WindowRun
         {
             backend.Shutdown();
         }
+    }
+
+    private static int ReportNoWindow(string problem)
+    {
+        Console.Error.WriteLine($"Could not open the game window: {problem}.");
+        Console.Error.WriteLine("Run with --headless --frames N to run the game without a window.");
+        return 1;
+    }
+
+    /// <summary>Nothing has been loaded or saved yet when the window opens, so leaving at once loses nothing.</summary>
+    private static void FailInsideWindowSystem(string message)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Console.Out.Flush();
+        Environment.Exit(ReportNoWindow($"the window system could not use the display {display} ({message}); try again, or check that the display accepts new windows"));
     }
 }

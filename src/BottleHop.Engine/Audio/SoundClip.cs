@@ -5,8 +5,10 @@ using BottleHop.Engine.Scenes;
 namespace BottleHop.Engine.Audio;
 
 /// <summary>
-/// A sound, synthesised from its description when loaded: a duration in seconds, a sample rate
-/// and voices mixed together, then scaled by a volume and clipped to full scale.
+/// A sound, synthesised from its description: a duration in seconds, a sample rate and voices
+/// mixed together, then scaled by a volume and clipped to full scale. The description is checked
+/// when loaded; the samples are made when first asked for, so a run that plays no sound (headless,
+/// the level tools) never pays for them.
 /// </summary>
 public class SoundClip : Asset
 {
@@ -17,8 +19,10 @@ public class SoundClip : Asset
     [Authored] private float volume = 1f;
 #pragma warning restore CS0649
 
+    private short[]? _samples;
+
     /// <summary>16-bit mono PCM samples.</summary>
-    public short[] Samples { get; protected set; } = [];
+    public short[] Samples => _samples ??= SoundSynth.Render(voices, duration, sampleRate, volume);
     public int SampleRate { get; protected set; } = 44100;
     public float Length => Samples.Length / (float)SampleRate;
 
@@ -26,7 +30,6 @@ public class SoundClip : Asset
     {
         if (Check() is { } fault) throw new ContentException(Runtime.Content.FileOf(AssetName), null, fault.Field, fault.Problem);
         SampleRate = sampleRate;
-        Samples = SoundSynth.Render(voices, duration, sampleRate, volume);
     }
 
     /// <summary>The samples as a WAV file (RIFF, 16-bit mono PCM), as window backends load sounds.</summary>

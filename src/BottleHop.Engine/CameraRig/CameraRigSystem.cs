@@ -11,6 +11,7 @@ internal sealed class CameraRigSystem
 {
     private readonly Runtime _runtime;
     private readonly List<VirtualCamera> _cameras = [];
+    private VirtualCamera[] _pass = [];
 
     private CameraRigSystem(Runtime runtime)
     {
@@ -29,12 +30,18 @@ internal sealed class CameraRigSystem
     {
         var dt = _runtime.Clock.DeltaTime;
         VirtualCamera? live = null;
-        foreach (var vcam in _cameras.ToArray())
+        // A copy, as a camera's update may register or drop cameras; kept between frames so a frame allocates nothing.
+        var count = _cameras.Count;
+        if (_pass.Length < count) _pass = new VirtualCamera[Math.Max(count, _pass.Length * 2)];
+        _cameras.CopyTo(_pass);
+        for (var i = 0; i < count; i++)
         {
+            var vcam = _pass[i];
             if (!vcam.IsActiveAndEnabled || !vcam.HasStarted) continue;
             vcam.UpdateState(dt);
             if (live is null || vcam.priority >= live.priority) live = vcam;
         }
+        Array.Clear(_pass, 0, count);
         if (live is not null && Brain.Exists() && Brain!.IsActiveAndEnabled)
         {
             var final = live.CurrentState.FinalPosition;

@@ -20,6 +20,7 @@ public sealed class VirtualCamera : Component
     public NoiseChannel noise = new();
 
     private bool _placed;
+    private readonly List<CameraExtension> _extensions = [];
 
     public CameraState CurrentState { get; private set; }
 
@@ -56,7 +57,12 @@ public sealed class VirtualCamera : Component
             state.RawPosition = _placed ? Damp(state.RawPosition, desired, deltaTime) : desired;
         }
         _placed = true;
-        var extensions = SceneObject.GetComponents<CameraExtension>().Where(e => e.IsActiveAndEnabled).ToArray();
+        // Gathered into a kept list: the camera runs every frame, and a frame allocates nothing.
+        var extensions = _extensions;
+        extensions.Clear();
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is CameraExtension { IsActiveAndEnabled: true } extension) extensions.Add(extension);
         RunExtensions(extensions, CameraStage.Body, ref state, deltaTime);
         RunExtensions(extensions, CameraStage.Aim, ref state, deltaTime);
         state.PositionCorrection += noise.Sample(deltaTime);
@@ -66,9 +72,9 @@ public sealed class VirtualCamera : Component
         Transform.Position = state.RawPosition;
     }
 
-    private void RunExtensions(CameraExtension[] extensions, CameraStage stage, ref CameraState state, float deltaTime)
+    private void RunExtensions(List<CameraExtension> extensions, CameraStage stage, ref CameraState state, float deltaTime)
     {
-        foreach (var extension in extensions) extension.PostPipelineStageCallback(this, stage, ref state, deltaTime);
+        for (var i = 0; i < extensions.Count; i++) extensions[i].PostPipelineStageCallback(this, stage, ref state, deltaTime);
     }
 
     private Vector3 Damp(Vector3 from, Vector3 to, float deltaTime) =>

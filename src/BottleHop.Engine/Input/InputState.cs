@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _pressed = [];
     private readonly HashSet<KeyCode> _held = [];
     private readonly List<char> _typed = [];
+    private readonly List<object> _holders = [];
     private readonly HashSet<GamepadButton> _buttons = [];
 
     public Vector2 PointerPosition { get; private set; }
@@ -36,11 +37,47 @@ public sealed class InputState
 
     public bool IsPointerOverUi() => PointerOverUi?.Invoke(PointerPosition) ?? false;
 
-    public bool KeyPressed(KeyCode key) => _pressed.Contains(key);
-    public bool KeyHeld(KeyCode key) => _held.Contains(key);
+    /// <summary>The key went down this frame; false for everyone but the holder while a modal layer holds the keys.</summary>
+    public bool KeyPressed(KeyCode key) => KeysFree && _pressed.Contains(key);
+    public bool KeyHeld(KeyCode key) => KeysFree && _held.Contains(key);
 
-    /// <summary>A gamepad button went down this frame (on any connected pad).</summary>
-    public bool ButtonPressed(GamepadButton button) => _buttons.Contains(button);
+    // The key that answered a modal layer is used up: it must not also reach what lies beneath in
+    // the frame the layer let go (an Escape that declines "Quit?" is not also a back key).
+    private bool KeysFree => KeyHolder is null && !_releasedThisFrame;
+    private bool _releasedThisFrame;
+
+    /// <summary>
+    /// The modal layer (a dialog, a full-screen advertisement) that has the keyboard to itself, or
+    /// null. While one holds it, <see cref="KeyPressed"/> and <see cref="KeyHeld"/> answer false,
+    /// so nothing beneath reacts to a key; the holder reads its keys with <see cref="KeyPressedFor"/>.
+    /// The pointer is not held: a modal layer covers what lies beneath with UI that takes it.
+    /// </summary>
+    public object? KeyHolder { get; private set; }
+
+    /// <summary>Gives the keyboard to <paramref name="holder"/>; a later holder takes it over until it lets go.</summary>
+    public void HoldKeys(object holder)
+    {
+        _holders.Remove(holder);
+        _holders.Add(holder);
+        KeyHolder = holder;
+    }
+
+    /// <summary>Lets go of the keyboard; the holder before it, if still holding, has it again.</summary>
+    public void ReleaseKeys(object holder)
+    {
+        if (!_holders.Remove(holder)) return;
+        KeyHolder = _holders.Count > 0 ? _holders[^1] : null;
+        _releasedThisFrame = true;
+    }
+
+    /// <summary>The key went down this frame, as the current key holder sees it.</summary>
+    public bool KeyPressedFor(object holder, KeyCode key) => KeyHolder == holder && _pressed.Contains(key);
+
+    /// <summary>The gamepad button went down this frame, as the current key holder sees it.</summary>
+    public bool ButtonPressedFor(object holder, GamepadButton button) => KeyHolder == holder && _buttons.Contains(button);
+
+    /// <summary>A gamepad button went down this frame (on any connected pad); false while a modal layer holds the keys.</summary>
+    public bool ButtonPressed(GamepadButton button) => KeysFree && _buttons.Contains(button);
 
     /// <summary>The pointer went down or moved this frame: the player is using the mouse or a touch.</summary>
     public bool PointerActive { get; private set; }
@@ -60,6 +97,7 @@ public sealed class InputState
     public void SetFrame(Vector2 pointer, bool pressed, bool released, bool held, float wheel,
         IEnumerable<KeyCode> keysPressed, IEnumerable<KeyCode> keysHeld, IEnumerable<char> typed)
     {
+        _releasedThisFrame = false;
         PointerActive = pressed || pointer != PointerPosition;
         PointerPosition = pointer;
         PointerPressed = pressed;

@@ -52,24 +52,15 @@ public class Sprite : Asset
     public int Width { get; protected set; }
     public int Height { get; protected set; }
     private byte[]? _pixels;
-    private Task<byte[]>? _painting;
 
     /// <summary>
-    /// Width × Height × 4 bytes, RGBA, top row first. A drawing is painted on first use, or on a
-    /// worker thread as it loads when the runtime asks for that; a read waits for that painting.
+    /// Width × Height × 4 bytes, RGBA, top row first. A drawing is painted on first use, so only
+    /// the pictures something draws ever take memory.
     /// </summary>
     public byte[] Pixels
     {
-        get
-        {
-            if (_pixels is null && _painting is { } painting) _pixels = painting.GetAwaiter().GetResult();
-            return _pixels ??= Paint();
-        }
-        protected set
-        {
-            _painting = null;
-            _pixels = value;
-        }
+        get => _pixels ??= Paint();
+        protected set => _pixels = value;
     }
     public float PixelsPerUnit { get; protected set; } = 100f;
     public Vector2 Pivot { get; protected set; } = new(0.5f, 0.5f);
@@ -85,6 +76,15 @@ public class Sprite : Asset
     /// <summary>True once the drawing is complete, so other sprites may build on it.</summary>
     internal bool IsDrawable { get; private set; }
 
+    /// <summary>
+    /// Lets go of the painted pixels once a backend has its own copy of them; a later read paints
+    /// them again. Pixels made in code have no drawing to paint them from and are kept.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (IsDrawable) _pixels = null;
+    }
+
     /// <summary>A sprite made in code (tests, generated pictures).</summary>
     public static Sprite FromPixels(string name, int width, int height, byte[] rgba, float pixelsPerUnit = 100f, Vector2? pivot = null)
     {
@@ -97,8 +97,6 @@ public class Sprite : Asset
         if (Settle() is { } fault) throw new ContentException(Runtime.Content.FileOf(AssetName), null, fault.Field, fault.Problem);
         IsDrawable = true;
         Revision++;
-        // Only the settled description is read from here on, so painting can run by itself.
-        if (Runtime.Options.PaintSpritesOnLoad) _painting = Task.Run(Paint);
     }
 
     private byte[] Paint()

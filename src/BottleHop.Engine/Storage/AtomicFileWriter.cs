@@ -21,6 +21,9 @@ public static class AtomicFileWriter
         double.TryParse(Environment.GetEnvironmentVariable(PauseVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 0;
     private static int _sequence;
 
+    /// <summary>The number of this process's last temporary file; tests use it to know the next ones.</summary>
+    internal static int LastSequence => Volatile.Read(ref _sequence);
+
     public static void Write(string path, byte[] bytes)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;

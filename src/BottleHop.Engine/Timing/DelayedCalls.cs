@@ -45,6 +45,11 @@ public sealed class DelayedCalls
 
     internal void RunDue()
     {
+        if (!AnyDue())
+        {
+            _entries.RemoveAll(static e => e.Cancelled || e.Owner.IsDestroyed);
+            return;
+        }
         var due = _entries.Where(e => !e.Cancelled && _clock.HasReached(TimeKind.Game, e.At)).OrderBy(e => e.At).ToList();
         foreach (var e in due)
         {
@@ -56,5 +61,13 @@ public sealed class DelayedCalls
             catch (TargetInvocationException ex) { _log.Failure($"Delayed call {e.Name} of {e.Owner}", ex.InnerException ?? ex); }
         }
         _entries.RemoveAll(static e => e.Cancelled || e.Owner.IsDestroyed);
+    }
+
+    // Most frames have no call due: they are told so without the sorted list (and its allocations) of the calls that are.
+    private bool AnyDue()
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && _clock.HasReached(TimeKind.Game, e.At)) return true;
+        return false;
     }
 }

@@ -15,6 +15,13 @@ public sealed class Canvas : Component
 {
     public int sortingOrder;
 
+    /// <summary>
+    /// Logical pixels kept free at the top and bottom of the screen (for a banner): the root
+    /// rectangle covers the rest, so stretched and edge-anchored content leaves room for it.
+    /// </summary>
+    public float insetTop;
+    public float insetBottom;
+
     /// <summary>Screen pixels per canvas unit: from the <see cref="CanvasScaler"/> on the same object, else 1.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
@@ -49,7 +56,10 @@ public sealed class Canvas : Component
         ScaleFactor = scaler is { Enabled: true } ? scaler.ScaleFactorFor(screen) : 1f;
         var scale = new Vector3(ScaleFactor, ScaleFactor, 1);
         if (root.LocalScale != scale) root.LocalScale = scale;
-        root.sizeDelta = screen / ScaleFactor;
-        root.anchoredPosition = screen * root.pivot;
+        var top = Math.Clamp(insetTop, 0, screen.Y);
+        var bottom = Math.Clamp(insetBottom, 0, screen.Y - top);
+        var area = new Vector2(screen.X, screen.Y - top - bottom);
+        root.sizeDelta = area / ScaleFactor;
+        root.anchoredPosition = new Vector2(0, bottom) + area * root.pivot;
     }
 }

@@ -66,6 +66,7 @@ public sealed class UiNavigation
         if (cancel) _showing = true;
         if (cancel && _ui.FindCancelTarget() is { } back)
         {
+            _ui.Events.CountHandler();
             try { back.OnCancel(); }
             catch (Exception e) { _runtime.Log.Error($"UI OnCancel of {back} failed: {e}"); }
         }
@@ -82,6 +83,7 @@ public sealed class UiNavigation
     {
         if (target is not IPointerClickHandler click) return;
         _runtime.Input.LastUiClickRealTime = _runtime.Clock.RealTimeExact;
+        _ui.Events.CountHandler();
         try { click.OnPointerClick(_click); }
         catch (Exception e) { _runtime.Log.Error($"UI OnPointerClick of {target} failed: {e}"); }
     }
@@ -126,6 +128,7 @@ public sealed class UiNavigation
 
     private void Send(IMoveHandler target, MoveDirection direction)
     {
+        _ui.Events.CountHandler();
         try { target.OnMove(direction); }
         catch (Exception e) { _runtime.Log.Error($"UI OnMove of {target} failed: {e}"); }
     }

@@ -4,9 +4,10 @@ namespace BottleHop.Engine.UI;
 
 /// <summary>
 /// The UI of one runtime: its enabled canvases and controls, and the frame system UI that runs
-/// every frame after the late hooks: layout, input routing, layout again (for what the handlers
-/// changed), the controls' looks, then the UI draw list, which it owns and refills. Made by the
-/// first UI component that wakes; it also answers the input's pointer-over-UI question.
+/// every frame after the late hooks: layout, input routing, layout again when a handler ran (for
+/// what it changed), the controls' looks, then the UI draw list (when the backend draws), which
+/// it owns and refills. Made by the first UI component that wakes; it also answers the input's
+/// pointer-over-UI question.
 /// </summary>
 internal sealed class UiSystem
 {
@@ -89,9 +90,12 @@ internal sealed class UiSystem
     private void Tick()
     {
         Layout();
+        // Laid out again only for what a handler may have changed; a frame with no UI event lays out once.
+        var handled = Events.HandlersCalled;
         Events.Process();
-        Layout();
+        if (Events.HandlersCalled != handled) Layout();
         for (var i = 0; i < _selectables.Count; i++) _selectables[i].RefreshLook();
+        if (!_runtime.Backend.Draws) return;
         var list = _runtime.UiDrawList;
         list.Clear();
         var height = Screen.Y;

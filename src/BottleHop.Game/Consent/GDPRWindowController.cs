@@ -10,6 +10,10 @@ using BottleHop.Engine.UI;
 /// </summary>
 public sealed class GDPRWindowController : Component
 {
+    // The level waits behind the window: Space and taps must not hop the bottle meanwhile.
+    protected override void OnEnable() => MasterCanvas.Instance?.AddWindowOver(this);
+    protected override void OnDisable() => MasterCanvas.Instance?.RemoveWindowOver(this);
+
     public Text? headerText;
     public Text? mainText;
     public Text? termsText;

@@ -202,10 +202,15 @@ public sealed class LevelManager : Singleton<LevelManager>
         return level;
     }
 
-    // Seams to the advertising layer; each joins here when it lands.
-    private static void StartPlayTimer() { }
-    private static void StopPlayTimer() { }
-    private static void ShowInterstitialIfDue() { }
+    private static void StartPlayTimer() => AdManager.StartGameTimer();
+    private static void StopPlayTimer() => AdManager.StopGameTimer();
+
+    private static void ShowInterstitialIfDue()
+    {
+        var ads = AdManager.Instance;
+        if (ads.IsTimeToShowInterstitial()) ads.ShowInterstitial();
+    }
+
     private static void ReportLevelStarted(int levelNumber) => Morvane.SdkManager.Instance.OnLevelStarted(levelNumber);
     private static void ReportLevelCompleted(int levelNumber) => Morvane.SdkManager.Instance.OnLevelCompleted(levelNumber);
     private static void ReportLevelFailed(int levelNumber) => Morvane.SdkManager.Instance.OnLevelFailed(levelNumber);

@@ -46,7 +46,8 @@ public static class LevelPlayback
         while (true)
         {
             var seconds = runtime.Clock.GameTimeExact;
-            player = runtime.Scenes.FindFirst<Player>();
+            // The scene is searched again only when the bottle it found has gone (a load, a destroy).
+            if (player is null || !IsLive(player)) player = runtime.Scenes.FindFirst<Player>();
             if (player is null) return new Result(Outcome.NoBottle, seconds, 0, Vector3.Zero);
             // A level saved before anyone won it has nothing to play back.
             if (player.jsonString.Length == 0) return new Result(Outcome.NoRecording, seconds, 0, player.Transform.Position);
@@ -55,6 +56,10 @@ public static class LevelPlayback
             if (seconds >= stopAt) return Finish(Outcome.TimedOut);
             runtime.Tick(FrameSeconds);
         }
+
+        // What the search itself asks of a find, checked on the one already found.
+        bool IsLive(Player p) => p.Enabled && !p.IsDestroyed && !p.IsDestroyPending && p.SceneObject.ActiveInHierarchy
+                                 && p.SceneObject.Scene == runtime.Scenes.Active;
 
         Result Finish(Outcome outcome) => new(outcome, runtime.Clock.GameTimeExact, player!.jumpTimes.Count, player.Transform.Position);
     }

@@ -25,6 +25,8 @@ public sealed class TapHint : Component
     public Vector3 handOffset = new(0.3f, 0.35f, 0);
     /// <summary>The standing advice, on screen until the player has it.</summary>
     public Text? message;
+    /// <summary>The banner the advice stands on; it goes with the advice, or an empty banner is left behind.</summary>
+    public SceneObject? banner;
     public string learnedText = "";
 
     private Rigidbody2D? _body;
@@ -78,7 +80,7 @@ public sealed class TapHint : Component
         if (message is null) return;
         if (!showThanks)
         {
-            message.SceneObject.SetActive(false);
+            HideAdvice();
             return;
         }
         message.text = learnedText;
@@ -88,6 +90,12 @@ public sealed class TapHint : Component
     private IEnumerator<Wait> CO_HideMessage()
     {
         yield return Wait.RealSeconds(LEARNED_MESSAGE_SECONDS);
+        HideAdvice();
+    }
+
+    private void HideAdvice()
+    {
         message?.SceneObject.SetActive(false);
+        banner?.SetActive(false);
     }
 }

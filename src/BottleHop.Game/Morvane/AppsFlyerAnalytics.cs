@@ -55,7 +55,7 @@ public sealed class AppsFlyerAnalytics : Component
     /// Reports one paid impression. The country comes from the ad mediation's configuration, which
     /// the ad layer passes along with the impression.
     /// </summary>
-    public void OnAdRevenuePaidEvent(string adUnitId, Morvane.AdInfo adInfo, string countryCode = "") =>
+    public void OnAdRevenuePaidEvent(string adUnitId, AdInfo adInfo, string countryCode = "") =>
         SendAdRevenue(new Dictionary<string, string>
         {
             ["adUnitIdentifier"] = adUnitId,

@@ -61,8 +61,7 @@ public sealed class FirebaseController : Singleton<FirebaseController>
         });
     }
 
-    // The seam to the ad revenue tracker; it joins here when the ad layer lands.
-    private static void StartAdRevenueTracking() { }
+    private static void StartAdRevenueTracking() => AdRevenueTracker.TrackAdRevenueOnFirebase();
 
     private void InitializeFirebaseAnalytics()
     {

@@ -36,22 +36,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
 
     protected override void Awake()
     {
-        try
-        {
-            var holder = Runtime.Scenes.FindFirst<DontDestroyOnLoad>();
-            if (holder is null)
-            {
-                var holderObject = Runtime.CreateObject("Controllers");
-                holder = holderObject.AddComponent<DontDestroyOnLoad>();
-            }
-            if (holder.Exists()) Transform.SetParent(holder.Transform, worldPositionStays: true);
-            else Runtime.DontDestroyOnLoad(SceneObject);
-        }
-        catch (InvalidOperationException e)
-        {
-            Log.Warning("Exception generated while generating object : " + e.StackTrace);
-        }
-
+        ControllersHolder.Adopt(this);
         if (!IsRegistered())
         {
             SceneObject.Name = ServiceName;

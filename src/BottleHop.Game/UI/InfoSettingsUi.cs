@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
-/// <summary>The settings screen: the sound switch, the volume, the data-privacy window, the how-to-play screen again and the way home.</summary>
+/// <summary>The settings screen: the sound switch, the volume, the data-privacy window, the how-to-play screen again and the way home; development builds also reach the ad demo from here.</summary>
 public sealed class InfoSettingsUi : UiScreenBase
 {
     private static readonly Vector2 ManageDataButtonPosition = new(0, -50);
@@ -15,6 +15,8 @@ public sealed class InfoSettingsUi : UiScreenBase
     public HowToPlayUi? howToPlay;
     public SceneObject? soundOn;
     public SceneObject? soundOff;
+    public Button? adDemoButton;
+    public UiScreenBase? adDemo;
     [Authored] private RectTransform? _manageDataButtonRect;
     public Button? volumeDownButton;
     public Button? volumeUpButton;
@@ -25,6 +27,8 @@ public sealed class InfoSettingsUi : UiScreenBase
         if (_manageDataButtonRect is not null) _manageDataButtonRect.anchoredPosition = ManageDataButtonPosition;
         homeButton?.onClick.AddListener(NavigateToMainMenu);
         soundToggle?.onClick.AddListener(ToggleSound);
+        adDemoButton?.onClick.AddListener(NavigateToAdDemo);
+        adDemoButton?.SceneObject.SetActive(Runtime.App.IsDebugBuild);
         volumeDownButton?.onClick.AddListener(LowerVolume);
         volumeUpButton?.onClick.AddListener(RaiseVolume);
         AudioManager.Instance.SoundToggled += HandleSoundButtonRender;
@@ -38,6 +42,7 @@ public sealed class InfoSettingsUi : UiScreenBase
     {
         homeButton?.onClick.RemoveListener(NavigateToMainMenu);
         soundToggle?.onClick.RemoveListener(ToggleSound);
+        adDemoButton?.onClick.RemoveListener(NavigateToAdDemo);
         volumeDownButton?.onClick.RemoveListener(LowerVolume);
         volumeUpButton?.onClick.RemoveListener(RaiseVolume);
         AudioManager.Instance.SoundToggled -= HandleSoundButtonRender;
@@ -48,6 +53,12 @@ public sealed class InfoSettingsUi : UiScreenBase
     public void NavigateToMainMenu()
     {
         mainMenuUi?.OnOpen();
+        OnClose();
+    }
+
+    public void NavigateToAdDemo()
+    {
+        adDemo?.OnOpen();
         OnClose();
     }
 

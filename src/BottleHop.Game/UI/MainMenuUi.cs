@@ -50,7 +50,12 @@ public sealed class MainMenuUi : UiScreenBase, ICancelHandler
         base.OnClose();
     }
 
-    public void OnCancel() => Runtime.App.Quit();
+    /// <summary>Back from home is leaving the game, which asks first.</summary>
+    public void OnCancel()
+    {
+        if (Runtime.Scenes.FindFirst<QuitConfirmation>() is { } confirmation) confirmation.Ask();
+        else Runtime.App.Quit();
+    }
 
     public void NavigateToLevelGroupSelect()
     {

@@ -25,8 +25,8 @@ public sealed class RaylibBackend : IPlatformBackend
     public const string Title = "BottleHop";
     /// <summary>Set to N, each of the first N frames is followed by the line "frame F drawn at unix-ms T", T in wall-clock milliseconds.</summary>
     public const string FrameStampsVariable = "BOTTLEHOP_FRAME_STAMPS";
-    private const int InitialWidth = 450;
-    private const int InitialHeight = 800;
+    internal const int InitialWidth = 450;
+    internal const int InitialHeight = 800;
     private const double LongestFrame = 0.25;
     private const int DefaultFrameRate = 60;
     private const int TextureSweepInterval = 300;
@@ -59,15 +59,17 @@ public sealed class RaylibBackend : IPlatformBackend
 
     /// <summary>
     /// Opens the window where it was left when <paramref name="dataFolder"/> remembers it (see
-    /// <see cref="WindowPlacement"/>), or says why it cannot be opened (no display, no graphics library).
+    /// <see cref="WindowPlacement"/>), or says why it cannot be opened (no display, no graphics
+    /// library). When the window system fails inside the library, <paramref name="onWindowSystemFailure"/>
+    /// is called with what it said, and must end the process: the library cannot be stopped from crashing it.
     /// </summary>
-    public static RaylibBackend? TryOpen(out string? problem, string? dataFolder = null)
+    public static RaylibBackend? TryOpen(Action<string> onWindowSystemFailure, out string? problem, string? dataFolder = null)
     {
         problem = DisplayCheck.Problem();
         if (problem is not null) return null;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibLog.Install(onWindowSystemFailure);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(InitialWidth, InitialHeight, Title);
         }
@@ -76,6 +78,7 @@ public sealed class RaylibBackend : IPlatformBackend
             problem = $"the raylib graphics library could not be loaded ({e.Message})";
             return null;
         }
+        finally { DisplayCheck.Release(); }
         if (!Raylib.IsWindowReady())
         {
             problem = "the window system refused it (see the warnings above)";

@@ -27,6 +27,8 @@ internal sealed class TextureCache : IDisposable
         {
             entry = new Entry { Texture = Upload(sprite), Revision = sprite.Revision };
             _entries[sprite] = entry;
+            // The texture holds the picture now; keeping a second copy in memory buys nothing.
+            sprite.ReleasePixels();
         }
         else if (entry.Revision != sprite.Revision)
         {
@@ -38,6 +40,7 @@ internal sealed class TextureCache : IDisposable
                 entry.Texture = Upload(sprite);
             }
             entry.Revision = sprite.Revision;
+            sprite.ReleasePixels();
         }
         entry.LastUsed = frame;
         return entry.Texture;

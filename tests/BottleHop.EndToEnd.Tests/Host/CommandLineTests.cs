@@ -79,6 +79,20 @@ public class CommandLineTests
         if (problem is null) Assert.Equal(source, command.Start.RemoteConfig);
     }
 
+    [Theory]
+    [InlineData(new[] { "--ads", "fill" }, AdNetworkMode.Fill, null)]
+    [InlineData(new[] { "--ads", "NoFill", "--dev" }, AdNetworkMode.NoFill, null)]
+    [InlineData(new[] { "--ads", "off" }, AdNetworkMode.Off, null)]
+    [InlineData(new[] { "--ads" }, null, "--ads needs one of fill, nofill, fail, slow or off, not ''.")]
+    [InlineData(new[] { "--ads", "always" }, null, "--ads needs one of fill, nofill, fail, slow or off, not 'always'.")]
+    public void The_ad_network_mode_is_one_of_five_names(string[] args, AdNetworkMode? mode, string? problem)
+    {
+        var command = CommandLine.Parse(args, out var error);
+
+        Assert.Equal(problem, error);
+        if (problem is null) Assert.Equal(mode, command.Start.Ads);
+    }
+
     [Fact]
     public void The_events_tool_takes_a_data_folder()
     {

@@ -22,7 +22,7 @@ public class BottleHopTests(XDisplay display, ITestOutputHelper output)
     public void A_tap_makes_the_bottle_hop_in_the_window(string tap)
     {
         var displayName = display.Require();
-        using var game = GameWindow.Start(displayName, $"bottle-hop-{tap}", output, "--level", "1:1");
+        using var game = GameWindow.Start(displayName, $"bottle-hop-{tap}", output, "--level", "1:1", "--ads", "off");
         var rest = WaitForBottleAtRest(game);
 
         if (tap == "space") game.PressKey("space");

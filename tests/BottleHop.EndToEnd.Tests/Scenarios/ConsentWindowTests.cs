@@ -7,7 +7,8 @@ namespace BottleHop.EndToEnd.Tests.Scenarios;
 /// <summary>
 /// The consent window in the real window, by real clicks: a player who answered long ago opens it
 /// again from the settings screen's MANAGE DATA button, reads it, and accepting only closes it.
-/// (A new player's first start is <see cref="FirstStartTests"/>.)
+/// (A new player's first start is <see cref="FirstStartTests"/>.) The ad network is offline, so
+/// no banner moves the screens.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
@@ -29,7 +30,7 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
     public void Manage_data_shows_the_consent_window_again_and_accepting_it_returns_to_the_settings_with_the_answer_unchanged()
     {
         var displayName = display.Require();
-        using var game = GameWindow.Start(displayName, "consent-manage-data", output, "--lang", "de");
+        using var game = GameWindow.Start(displayName, "consent-manage-data", output, "--lang", "de", "--ads", "off");
         MenuJourneyTests.WaitFor(game, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen");
 
         ClickUntil(game, SettingsButton, "settings", ShowsSettings, "the settings screen");

@@ -25,7 +25,7 @@ public class FirstStartTests(XDisplay display, ITestOutputHelper output)
         var folder = Directory.CreateTempSubdirectory("bottlehop-e2e-first-").FullName;
         try
         {
-            using (var game = GameWindow.StartOn(displayName, "first-start", folder, output, "--level", "1:1"))
+            using (var game = GameWindow.StartOn(displayName, "first-start", folder, output, "--level", "1:1", "--ads", "off"))
             {
                 WaitFor(game, "splash", shot => IsGreen(shot.At(SplashBottle)) && !ShowsConsent(shot), "the splash");
                 var consent = WaitFor(game, "consent", ShowsConsent, "the consent window");
@@ -51,7 +51,7 @@ public class FirstStartTests(XDisplay display, ITestOutputHelper output)
             Assert.Contains("Consent: given", summary.Output);
             Assert.Matches(@"Level-0001\s+1\s+0\s+0\s+0%", summary.Output);
 
-            using (var again = GameWindow.StartOn(displayName, "second-start", folder, output, "--level", "1:1"))
+            using (var again = GameWindow.StartOn(displayName, "second-start", folder, output, "--level", "1:1", "--ads", "off"))
             {
                 // Well past the splash and the gate's wait: a window that was coming would be there.
                 var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);

@@ -8,6 +8,7 @@ namespace BottleHop.EndToEnd.Tests.Scenarios;
 /// A player's way through the menus in the real window, by real clicks: from the home screen into
 /// the first level and on past its win, and from a fall to the fail screen and its skin shop.
 /// Places are canvas points of the authored layout; each step waits for what it expects to see.
+/// The ad network is offline here, so no banner moves the layout and no advertisement gets in the way.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
@@ -30,7 +31,7 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
     public void From_the_home_screen_through_the_tutorial_and_room_and_level_selection_to_a_won_level_and_the_next()
     {
         var displayName = display.Require();
-        using var game = GameWindow.Start(displayName, "journey-win", output, "--autoplay");
+        using var game = GameWindow.Start(displayName, "journey-win", output, "--autoplay", "--ads", "off");
 
         var home = WaitFor(game, "home", shot => IsWarm(shot.At(PlayBody)), StepTimeout, "the orange play button of the home screen");
         var tutorial = ClickUntilChange(game, Play, "how-to-play", home);
@@ -54,7 +55,7 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
     {
         var displayName = display.Require();
         // Hopping as fast as the window allows drops the bottle early in the eighth upstairs level.
-        using var game = GameWindow.Start(displayName, "journey-fail", output, "--level", "1:8");
+        using var game = GameWindow.Start(displayName, "journey-fail", output, "--level", "1:8", "--ads", "off");
         WaitFor(game, "playing", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level");
         var failed = HopUntilFallen(game);
         game.Click(CarouselNext);
@@ -87,10 +88,10 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
     }
 
     internal static bool IsWarm((byte R, byte G, byte B, byte A) c) => c.R > 200 && c.G > 100 && c.B < 110;
-    private static bool IsRed((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 110 && c.B < 130;
+    internal static bool IsRed((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 110 && c.B < 130;
 
     /// <summary>Whether the pictures differ around <paramref name="point"/> (a 40-pixel square).</summary>
-    private static bool Differs(WindowShot a, WindowShot b, Vector2 point)
+    internal static bool Differs(WindowShot a, WindowShot b, Vector2 point)
     {
         var changed = 0;
         for (var dx = -20; dx <= 20; dx += 4)
@@ -105,7 +106,7 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
     }
 
     /// <summary>Clicks, and clicks again if nothing changed: a click within one long frame of a cold start is not seen by it.</summary>
-    private static WindowShot ClickUntilChange(GameWindow game, Vector2 point, string label, WindowShot before)
+    internal static WindowShot ClickUntilChange(GameWindow game, Vector2 point, string label, WindowShot before)
     {
         for (var attempt = 1; ; attempt++)
         {

@@ -22,7 +22,7 @@ public class PropRideTests(XDisplay display, ITestOutputHelper output)
     {
         var displayName = display.Require();
         using var copy = GameCopy.Make().Replace("levels/upstairs/Level01", Path.Combine(AppContext.BaseDirectory, RideLevel));
-        using var game = GameWindow.StartFrom(copy.Folder, displayName, "prop-ride", output, "--level", "1:1");
+        using var game = GameWindow.StartFrom(copy.Folder, displayName, "prop-ride", output, "--level", "1:1", "--ads", "off");
         var rest = WaitForBottle(game, "before-hop");
         output.WriteLine($"At rest: {rest}");
 

@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 
 namespace BottleHop.EndToEnd.Tests.Scenarios;
 
-/// <summary>Clicks whose press and release arrive within one frame, on a button and on the level.</summary>
+/// <summary>Clicks whose press and release arrive within one frame, on a button and on the level (the ad network offline, so no banner moves the home screen).</summary>
 [Collection(WindowCollection.Name)]
 public class QuickClickTests(XDisplay display, ITestOutputHelper output)
 {
@@ -14,7 +14,7 @@ public class QuickClickTests(XDisplay display, ITestOutputHelper output)
     [SkippableFact]
     public void A_quick_click_presses_a_button()
     {
-        using var game = GameWindow.Start(display.Require(), "quick-click-button", output);
+        using var game = GameWindow.Start(display.Require(), "quick-click-button", output, "--ads", "off");
         MenuJourneyTests.WaitFor(game, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the orange play button of the home screen");
 
         game.QuickClick(MenuJourneyTests.Play);
@@ -32,7 +32,7 @@ public class QuickClickTests(XDisplay display, ITestOutputHelper output)
     /// <summary>Plays the first level, gives the landed bottle <paramref name="hop"/>, and checks that its first-hop gem was saved.</summary>
     private void HopsOnce(string name, Action<GameWindow> hop)
     {
-        using var game = GameWindow.Start(display.Require(), name, output, "--level", "1:1");
+        using var game = GameWindow.Start(display.Require(), name, output, "--level", "1:1", "--ads", "off");
         // The level's own bottle, not the splash's big one: taps on the splash go to it.
         MenuJourneyTests.WaitFor(game, "level", shot => ClassicBottle.Find(shot) is not null, StepTimeout, "the bottle of the level");
         // Time for the bottle to land on its shelf, where a tap makes it hop.

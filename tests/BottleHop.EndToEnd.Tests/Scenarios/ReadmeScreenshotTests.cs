@@ -22,7 +22,7 @@ public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
     [SkippableFact]
     public void The_home_screen()
     {
-        using var game = GameWindow.Start(display.Require(), "readme-home", output);
+        using var game = GameWindow.Start(display.Require(), "readme-home", output, "--ads", "off");
         Thread.Sleep(SplashTime);
         Keep(MenuJourneyTests.WaitFor(game, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen"), "home");
     }
@@ -30,7 +30,7 @@ public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
     [SkippableFact]
     public void A_kitchen_level_with_its_props()
     {
-        using var game = GameWindow.Start(display.Require(), "readme-level", output, "--level", "3:2");
+        using var game = GameWindow.Start(display.Require(), "readme-level", output, "--ads", "off", "--level", "3:2");
         Thread.Sleep(SplashTime);
         Keep(MenuJourneyTests.WaitFor(game, "level", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level"), "level");
     }
@@ -38,7 +38,7 @@ public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
     [SkippableFact]
     public void The_skin_shop_on_the_fail_screen()
     {
-        using var game = GameWindow.Start(display.Require(), "readme-shop", output, "--level", "1:1");
+        using var game = GameWindow.Start(display.Require(), "readme-shop", output, "--ads", "off", "--level", "1:5");
         Thread.Sleep(SplashTime);
         // Hops taken without looking soon drop the bottle off its shelf; a bottle that wedges instead starts again.
         var deadline = DateTime.UtcNow + 3 * StepTimeout;

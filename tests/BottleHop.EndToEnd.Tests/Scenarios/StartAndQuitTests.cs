@@ -9,7 +9,7 @@ public class StartAndQuitTests(XDisplay display, ITestOutputHelper output)
     private static readonly TimeSpan FirstFrameTimeout = TimeSpan.FromSeconds(15);
 
     [SkippableFact]
-    public void The_window_opens_on_a_drawn_frame_and_Escape_closes_it_cleanly()
+    public void The_window_opens_on_a_drawn_frame_and_Escape_then_Enter_closes_it_cleanly()
     {
         var displayName = display.Require();
         using var game = GameWindow.Start(displayName, "start-and-quit", output);
@@ -24,15 +24,17 @@ public class StartAndQuitTests(XDisplay display, ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Escape until the game ends: it goes back a screen at a time and quits at home. Again if need
-    /// be, too: a key pressed and released within one long frame (the first frame of the game
-    /// scene on a cold machine) is not seen by that frame.
+    /// Escape until the game ends: it goes back a screen at a time and at home asks whether to
+    /// quit, which Enter accepts. Again if need be, too: a key pressed and released within one long
+    /// frame (the first frame of the game scene on a cold machine) is not seen by that frame.
     /// </summary>
     internal static int QuitWithEscape(GameWindow game)
     {
         for (var attempt = 1; ; attempt++)
         {
             game.PressKey("Escape");
+            Thread.Sleep(300);
+            game.PressKey("Return");
             try { return game.WaitForExit(TimeSpan.FromSeconds(attempt < 3 ? 3 : 10)); }
             catch (TimeoutException) when (attempt < 5) { }
         }

@@ -12,7 +12,7 @@ internal sealed class RenderingWorld
 
     public RenderingWorld(bool withCamera = true)
     {
-        Backend = new HeadlessBackend();
+        Backend = new HeadlessBackend { Draws = true };
         Runtime = new Runtime(new RuntimeOptions { ContentRoot = Path.Combine(Path.GetTempPath(), "bottlehop-no-content") }, Backend);
         Runtime.Log.Sink = null;
         if (withCamera) Camera = AddCamera("Main Camera", new Vector3(0, 10, -10), Camera.MainCameraTag);

@@ -100,8 +100,9 @@ public sealed class PreferenceFileKindTests : IDisposable
         store.SetInt("gems", 40);
         store.Save();
         var saved = File.ReadAllBytes(StorePath);
-        // A folder where this process's next temporary file would go makes that write fail.
-        foreach (var n in Enumerable.Range(1, 50))
+        // A folder where this process's next temporary file would go makes that write fail (with room
+        // for the saves other tests of this process make meanwhile).
+        foreach (var n in Enumerable.Range(AtomicFileWriter.LastSequence + 1, 500))
             Directory.CreateDirectory($"{StorePath}.{Environment.ProcessId}-{n}.tmp");
 
         store.SetInt("gems", 0);

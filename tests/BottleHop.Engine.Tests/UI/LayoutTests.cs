@@ -34,6 +34,22 @@ public sealed class LayoutTests : IDisposable
         AssertRect(new Rect(170, 515, 80, 30), b.ScreenRect);
     }
 
+    [Fact]
+    public void What_a_click_changes_in_a_group_is_drawn_laid_out_in_the_frame_of_the_click()
+    {
+        _panel.SceneObject.AddComponent<VerticalLayoutGroup>();
+        var shown = _bed.AddElement(_panel, "Shown on click", new Vector2(100, 50));
+        shown.SceneObject.SetActive(false);
+        var button = _bed.AddButton(_panel, "Button", new Vector2(300, 120));
+        button.onClick.AddListener(() => shown.SceneObject.SetActive(true));
+        _bed.Frame();
+        var before = Assert.Single(_bed.Drawn).Center;
+
+        _bed.Tap(before);
+
+        Assert.Equal(before + new Vector2(0, 50), Assert.Single(_bed.Drawn).Center);
+    }
+
     [Theory]
     [InlineData(TextAlign.Center, 260, 615)]
     [InlineData(TextAlign.BottomRight, 360, 790)]

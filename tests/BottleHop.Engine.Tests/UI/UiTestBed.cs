@@ -17,7 +17,7 @@ internal sealed class UiTestBed : IDisposable
     {
         _content = Directory.CreateTempSubdirectory("bottlehop-ui-");
         writeContent?.Invoke(_content.FullName);
-        Backend = new HeadlessBackend();
+        Backend = new HeadlessBackend { Draws = true };
         Runtime = new Runtime(new RuntimeOptions { ContentRoot = _content.FullName, ContentAssemblies = [typeof(UiTestBed).Assembly] }, Backend);
         Runtime.Log.Sink = null;
         Runtime.App.ScreenWidth = screenWidth;

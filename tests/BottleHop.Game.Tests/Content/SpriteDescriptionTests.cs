@@ -38,6 +38,22 @@ public class SpriteDescriptionTests
     }
 
     [Fact]
+    public void Released_pixels_are_painted_again_the_same_and_pixels_made_in_code_are_kept()
+    {
+        var sprite = Derive("\"tint\": \"#ff000080\"");
+        var painted = sprite.Pixels;
+
+        sprite.ReleasePixels();
+
+        Assert.NotSame(painted, sprite.Pixels);
+        Assert.Equal(painted, sprite.Pixels);
+
+        var made = Sprite.FromPixels("made", 1, 1, [1, 2, 3, 4]);
+        made.ReleasePixels();
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, made.Pixels);
+    }
+
+    [Fact]
     public void Scaling_a_base_stretches_it_about_the_pivot()
     {
         var sprite = Derive("\"scale\": [2, 0.5]");

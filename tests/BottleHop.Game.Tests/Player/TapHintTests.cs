@@ -10,6 +10,9 @@ public sealed class TapHintTests
 {
     private static TapHint Hint(TestGame game) => game.Runtime.Scenes.FindFirst<TapHint>()!;
     private static bool HandShown(TapHint hint) => hint.hand!.SceneObject.ActiveInHierarchy;
+    /// <summary>Any of the advice still drawn: its text or the banner behind it.</summary>
+    private static bool AdviceShown(TapHint hint) =>
+        hint.SceneObject.GetComponentsInChildren<Graphic>().Any(g => g.SceneObject.ActiveInHierarchy);
     private static bool Learned(TestGame game) => game.Runtime.Prefs.GetInt(TapHint.TAP_HINT_LEARNED_KEY) == 1;
 
     [Fact]
@@ -54,12 +57,12 @@ public sealed class TapHintTests
         Assert.Equal(hint.learnedText, message.text);
         Assert.False(HandShown(hint));
         game.RunSeconds(2.1);
-        Assert.False(message.SceneObject.ActiveInHierarchy);
+        Assert.False(AdviceShown(hint), "the advice stayed on screen after the thanks");
 
         LevelManager.Instance.LoadLevel(0, 1);
         game.RunFrames(2);
         var next = Hint(game);
-        Assert.False(next.message!.SceneObject.ActiveInHierarchy);
+        Assert.False(AdviceShown(next), "a level after the hint was learned shows its advice");
         Assert.False(HandShown(next));
     }
 

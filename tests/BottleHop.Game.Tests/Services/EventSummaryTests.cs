@@ -69,16 +69,18 @@ public sealed class EventSummaryTests : IDisposable
             Ad(AdAction.Loaded, "Rewarded");
             Ad(AdAction.Show, "Rewarded");
             Ad(AdAction.RewardReceived, "Rewarded");
-            log.Record(EventLog.Attribution, "ad-revenue", new JsonObject { ["revenue"] = 0.0125, ["currency"] = "USD" });
-            log.Record(EventLog.Attribution, "ad-revenue", new JsonObject { ["revenue"] = 0.0004, ["currency"] = "USD" });
+            log.Record(EventLog.Attribution, "ad-revenue", new JsonObject { ["revenue"] = 0.0125, ["currency"] = "USD", ["extra"] = new JsonObject { ["adUnitIdentifier"] = "rewarded-main" } });
+            log.Record(EventLog.Attribution, "ad-revenue", new JsonObject { ["revenue"] = 0.0004, ["currency"] = "USD", ["extra"] = new JsonObject { ["adUnitIdentifier"] = "banner-main" } });
             log.Record(EventLog.Analytics, "resource", new JsonObject { ["flow"] = "source", ["currency"] = "Gems", ["amount"] = 40 });
             log.Record(EventLog.Analytics, "resource", new JsonObject { ["flow"] = "sink", ["currency"] = "Gems", ["amount"] = 15 });
         });
         var rows = text.Split('\n').Select(l => string.Join(' ', l.Split(' ', StringSplitOptions.RemoveEmptyEntries))).ToList();
 
-        Assert.Contains("Rewarded 2 1 1 1 0 1", rows);
+        Assert.Contains("Rewarded 2 1 1 1 0 1 50%", rows);
         Assert.Contains("Failure reasons: NoFill 1", rows);
         Assert.Contains("Ad revenue: 0.0129 USD from 2 paid impressions.", rows);
+        Assert.Contains("banner-main: 0.0004 USD from 1", rows);
+        Assert.Contains("rewarded-main: 0.0125 USD from 1", rows);
         Assert.Contains("Gems: 40 gained, 15 spent", rows);
     }
 

@@ -35,7 +35,7 @@ public sealed class PublishingStartupTests
             "consent/answer", "analytics/initialize", "analytics/subscribe-ad-impressions", "social/init",
             "attribution/init", "attribution/debug", "attribution/ad-revenue-start", "attribution/ad-revenue-debug", "attribution/start",
             "app-services/collection-enabled", "app-services/session-timeout", "app-services/user-property",
-        ], Names(game).Take(12));
+        ], Names(game).Where(n => n != "analytics/ad").Take(12));
         Assert.Equal(
         [
             "analytics/progression start Level-0002", "app-services/level_start  Level-0002",

@@ -52,7 +52,9 @@ public sealed class FailScreenTests
     [Fact]
     public void Without_a_ready_advertisement_the_gems_and_skip_buttons_stay_hidden_and_nothing_is_counted()
     {
-        using var game = new TestGame().Start((0, 0));
+        using var game = new TestGame();
+        AdNetworkMode.NoFill.Apply(AdNetworkSettings.Instance);
+        game.Start((0, 0));
         var counter = typeof(FailUI).GetField("_rewardedGemButtonInterval", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
         for (var opening = 0; opening < 5; opening++)

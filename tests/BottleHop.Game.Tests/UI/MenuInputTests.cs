@@ -14,6 +14,29 @@ public sealed class MenuInputTests
 
     private static int Gems(TestGame game) => game.Runtime.Content.LoadAsset<Currency>(GameSetup.GemAsset).balance;
 
+    [Fact]
+    public void The_consent_window_keeps_Space_from_the_level_behind_it_until_it_is_accepted()
+    {
+        using var game = new TestGame(consentAnswered: false).Start(level: (0, 0));
+        var consent = new BottleHop.Game.Tests.Consent.ConsentDriver(game);
+        game.RunSeconds(1);
+        _ = consent.Window;
+        var bottle = game.Screen<Player>();
+        Assert.True(bottle.jumpCondition > 0, "the bottle behind the consent window should stand ready to hop");
+        // With the pointer off the window (in a letterbox bar, or outside the game's window) only the key is left.
+        game.Backend.MovePointer(LetterboxBar, held: false);
+
+        game.Backend.PressKey(KeyCode.Space);
+        game.RunSeconds(0.5);
+        Assert.Empty(bottle.jumpTimes);
+
+        consent.Accept();
+        game.RunSeconds(0.5);
+        game.Backend.PressKey(KeyCode.Space);
+        game.RunFrames(2);
+        Assert.Single(bottle.jumpTimes);
+    }
+
     [Theory]
     [InlineData("Space")]
     [InlineData("A")]

@@ -63,6 +63,8 @@ public sealed class MenuNavigationTests
         Do(game, device.Press);
         Assert.Equal([menus.Main], menus.OpenScreens);
         Do(game, device.Back);
+        Assert.False(game.Runtime.App.QuitAsked);
+        Do(game, device.Press);
         Assert.True(game.Runtime.App.QuitAsked);
     }
 
@@ -98,6 +100,7 @@ public sealed class MenuNavigationTests
     public void The_focus_ring_shows_only_while_the_keys_are_in_use()
     {
         using var game = new TestGame().Start();
+        game.Backend.Draws = true;
         var menus = new Menus(game);
         game.RunSeconds(ScreenDriver.SettleSeconds);
         int Rings() => game.Runtime.UiDrawList.Commands.Count(c => c.Kind == BottleHop.Engine.Rendering.DrawKind.Line);

@@ -1,3 +1,4 @@
+using BottleHop.Engine.UI;
 using BottleHop.Game.Tests.Support;
 
 namespace BottleHop.Game.Tests.UI;
@@ -94,5 +95,22 @@ public sealed class WinScreenTests
 
         Assert.Equal((0, 0), (LevelManager.Instance.currentGroupIndex, LevelManager.Instance.currentLevelIndex));
         Assert.Empty(game.OpenScreens());
+    }
+
+    [Fact]
+    public void The_house_cleared_stars_stand_clear_of_its_title()
+    {
+        using var game = new TestGame().Start();
+        var cleared = game.Screen<HouseClearedUi>();
+        game.OpenOnly(cleared);
+        game.RunFrames(1);
+        var title = cleared.SceneObject.Transform.Find("Title")!.GetComponent<RectTransform>()!.ScreenRect;
+
+        Assert.All(cleared.stars, star =>
+        {
+            var rect = star.GetComponent<RectTransform>()!.ScreenRect;
+            var overlap = rect.Intersect(title);
+            Assert.True(overlap.Width * overlap.Height <= 0, $"star {star.Name} lies under the title ribbon");
+        });
     }
 }

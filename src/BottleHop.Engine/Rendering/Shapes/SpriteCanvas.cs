@@ -10,8 +10,8 @@ namespace BottleHop.Engine.Rendering.Shapes;
 /// to 0..1: exact for straight edges, and the usual box-filtered look for curves.
 /// Shapes are queued and painted in bands of rows, each band on its own core: every band sees
 /// every shape in order, so the result is the same as painting one shape after another. The
-/// per-pixel paths are compiled fully optimised from their first call: every sprite is painted
-/// while the game starts, before tiered compilation would get round to them.
+/// per-pixel paths are compiled fully optimised from their first call: sprites are painted
+/// as they are first drawn, before tiered compilation would get round to them.
 /// </summary>
 internal sealed class SpriteCanvas : IDisposable
 {

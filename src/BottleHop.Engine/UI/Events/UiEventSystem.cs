@@ -39,6 +39,12 @@ internal sealed class UiEventSystem
     /// <summary>The input field that has the keyboard, if any.</summary>
     public InputField? Focused { get; private set; }
 
+    /// <summary>How many handlers (pointer, typing, moves) have been called so far; the UI lays out again only after one has.</summary>
+    public long HandlersCalled { get; private set; }
+
+    /// <summary>Counts a handler called from elsewhere in the UI (the keys' and gamepad's navigation).</summary>
+    internal void CountHandler() => HandlersCalled++;
+
     public void Process()
     {
         var input = _runtime.Input;
@@ -138,6 +144,7 @@ internal sealed class UiEventSystem
         {
             if (!field.IsActiveAndEnabled || !field.IsInteractable()) { EndEdit(); return; }
             bool editing;
+            HandlersCalled++;
             try { editing = field.TakeKeys(input); }
             catch (Exception e)
             {
@@ -166,6 +173,7 @@ internal sealed class UiEventSystem
 
     private void Send<T>(T handler, Action<T, PointerEventData> call, string what)
     {
+        HandlersCalled++;
         try { call(handler, _event); }
         catch (Exception e) { ReportFailure(what, handler, e); }
     }

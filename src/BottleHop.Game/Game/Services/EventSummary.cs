@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using System.Globalization;
 using System.Text;
 
@@ -103,13 +104,16 @@ public static class EventSummary
         var ads = records.Where(r => r.Service == EventLog.Analytics && r.Event == "ad").ToList();
         if (ads.Count == 0) return;
         text.AppendLine("Ads:");
-        text.AppendLine("  Placement       Requests  Loaded  Shown  Failed  Clicked  Rewarded");
+        text.AppendLine("  Placement       Requests  Loaded  Shown  Failed  Clicked  Rewarded  Fill rate");
         foreach (var placement in ads.GroupBy(r => r.Text("placement") ?? "?").OrderBy(g => g.Key, StringComparer.Ordinal))
         {
             var row = new StringBuilder($"  {placement.Key,-14}");
             int[] widths = [10, 8, 7, 8, 9, 10];
             for (var i = 0; i < AdColumns.Length; i++)
                 row.Append(placement.Count(r => r.Text("action") == AdColumns[i].ToString()).ToString(CultureInfo.InvariantCulture).PadLeft(widths[i]));
+            // The share of requests that filled.
+            int requests = placement.Count(r => r.Text("action") == nameof(AdAction.Request)), loaded = placement.Count(r => r.Text("action") == nameof(AdAction.Loaded));
+            row.Append((requests == 0 ? "-" : (100.0 * loaded / requests).ToString("0", CultureInfo.InvariantCulture) + "%").PadLeft(11));
             text.AppendLine(row.ToString());
         }
         var reasons = ads.Where(r => r.Text("noAdReason") is not null).GroupBy(r => r.Text("noAdReason")!)
@@ -120,15 +124,19 @@ public static class EventSummary
     /// <summary>Revenue as attribution received it (every paid impression); the app-services purchases when attribution has none.</summary>
     private static void AppendRevenue(StringBuilder text, IReadOnlyList<EventRecord> records)
     {
+        // Each impression's ad unit stands for its format (one unit per format).
         var paid = records.Where(r => r.Service == EventLog.Attribution && r.Event == "ad-revenue")
-            .Select(r => (Value: r.Number("revenue") ?? 0, Currency: r.Text("currency") ?? "?")).ToList();
+            .Select(r => (Value: r.Number("revenue") ?? 0, Currency: r.Text("currency") ?? "?", Unit: (r.Fields["extra"] as JsonObject)?["adUnitIdentifier"]?.GetValue<string>())).ToList();
         if (paid.Count == 0)
             paid = records.Where(r => r.Service == EventLog.AppServices && r.Event == "purchase")
-                .Select(r => (Value: r.Number("value") ?? 0, Currency: r.Text("currency") ?? "?")).ToList();
+                .Select(r => (Value: r.Number("value") ?? 0, Currency: r.Text("currency") ?? "?", Unit: r.Text("adUnitIdentifier"))).ToList();
         if (paid.Count == 0) return;
         foreach (var currency in paid.GroupBy(p => p.Currency))
             text.AppendLine(CultureInfo.InvariantCulture,
                 $"Ad revenue: {currency.Sum(p => p.Value):0.######} {currency.Key} from {currency.Count()} paid impressions.");
+        foreach (var unit in paid.Where(p => p.Unit is not null).GroupBy(p => (p.Unit, p.Currency)).OrderBy(g => g.Key.Unit, StringComparer.Ordinal))
+            text.AppendLine(CultureInfo.InvariantCulture,
+                $"  {unit.Key.Unit}: {unit.Sum(p => p.Value):0.######} {unit.Key.Currency} from {unit.Count()}");
     }
 
     private static void AppendResources(StringBuilder text, IReadOnlyList<EventRecord> records)

@@ -1,0 +1,55 @@
+using BottleHop.Engine.Scenes;
+using Morvane;
+
+/// <summary>
+/// Asks before the game ends: the home screen's back key (Escape, B) asks; the window's close
+/// button asks while a level is in play (the bottle out and no screen over it) and quits at once
+/// otherwise. Progress is written
+/// through as it is made and the store is saved on the way out, so either answer keeps it.
+/// </summary>
+public sealed class QuitConfirmation : Component
+{
+    public const string Title = "Quit BottleHop?";
+    public const string Message = "Your progress is saved.";
+    public const string QuitLabel = "QUIT";
+    public const string StayLabel = "STAY";
+
+    private bool _asking;
+
+    protected override void OnEnable() => Runtime.App.CloseRequestHandler = OnCloseRequested;
+
+    protected override void OnDisable()
+    {
+        if (Runtime.App.CloseRequestHandler == OnCloseRequested) Runtime.App.CloseRequestHandler = null;
+    }
+
+    private bool OnCloseRequested()
+    {
+        if (_asking) return false;
+        if (!IsLevelInPlay()) return true;
+        Ask();
+        return false;
+    }
+
+    public void Ask()
+    {
+        if (_asking) return;
+        _asking = true;
+        NativeDialog.ShowDialog(Title, Message, QuitLabel, StayLabel, Answered);
+    }
+
+    private void Answered(bool quit)
+    {
+        _asking = false;
+        if (!quit) return;
+        Prefs.Save();
+        Runtime.App.Quit();
+    }
+
+    private bool IsLevelInPlay()
+    {
+        if (Runtime.Scenes.FindFirst<Player>() is null) return false;
+        var canvas = MasterCanvas.Instance;
+        return canvas is null || !canvas.allScreens.Any(s => s.canvasGroup is { blocksRaycasts: true });
+    }
+}

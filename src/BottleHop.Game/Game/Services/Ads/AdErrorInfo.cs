@@ -1,0 +1,2 @@
+/// <summary>Why an ad failed to load or display: the network's code and message.</summary>
+public sealed record AdErrorInfo(int Code, string Message);

@@ -1,0 +1,2 @@
+/// <summary>What the ad network reports once it has started.</summary>
+public sealed record AdNetworkConfiguration(string CountryCode);

@@ -1,0 +1,2 @@
+/// <summary>What a rewarded ad grants.</summary>
+public sealed record AdReward(string Label, int Amount);
