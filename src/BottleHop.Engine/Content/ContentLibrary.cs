@@ -112,6 +112,17 @@ public sealed class ContentLibrary
         finally { _loading.Remove(name); }
     }
 
+    /// <summary>
+    /// A template built afresh from <paramref name="json"/> that stands for the content file
+    /// <paramref name="name"/> (a level as an editor holds it, not yet saved); it is not cached and
+    /// its faults name that file.
+    /// </summary>
+    public SceneObject BuildTemplate(string name, string json)
+    {
+        using var doc = JsonDocument.Parse(json, JsonOptions);
+        return new ObjectTreeReader(this, FileOf(name)).ReadRoots([doc.RootElement])[0];
+    }
+
     /// <summary>Builds the root objects of a scene file ({"objects": [...]}) afresh.</summary>
     public List<SceneObject> ReadScene(string name)
     {

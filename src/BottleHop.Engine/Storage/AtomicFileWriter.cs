@@ -8,7 +8,7 @@ namespace BottleHop.Engine.Storage;
 /// cut. A reader sees the old file or the new one, never a part; two processes never share a
 /// temporary file; one left by a crash is never in the way.
 /// </summary>
-internal static class AtomicFileWriter
+public static class AtomicFileWriter
 {
     /// <summary>
     /// Set to a number of seconds, each write stops that long halfway through its bytes, after

@@ -42,6 +42,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         var group = groupCoreObjects[groupIndex];
         foreach (var template in new[] { group.core, group.background, group.levels[levelIndex] })
             if (template is not null) spawnedObjects.Add(Runtime.Instantiate(template));
+        spawnedObjects.Add(Runtime.Instantiate(GhostTemplate()));
 
         // A level plays the same whenever it is loaded, so its recorded jumps replay exactly.
         Runtime.RestartFixedSteps();
@@ -49,6 +50,13 @@ public sealed class LevelManager : Singleton<LevelManager>
         ReportLevelStarted(GetAccumulatedCurrentLevel());
         Prefs.SetInt(LEVEL_ATTEMPTS_KEY, Prefs.GetInt(LEVEL_ATTEMPTS_KEY) + 1);
         OnLevelLoaded?.Invoke();
+    }
+
+    private static SceneObject GhostTemplate()
+    {
+        var ghost = new SceneObject("Ghost");
+        ghost.AddComponent<GhostReplay>();
+        return ghost;
     }
 
     public void NextLevel()

@@ -12,7 +12,7 @@ public static class LevelPlayback
     /// <summary>Game seconds a recording may take before the level counts as failed.</summary>
     public const double TimeoutSeconds = 120;
 
-    public enum Outcome { Won, Fell, TimedOut, NoBottle }
+    public enum Outcome { Won, Fell, TimedOut, NoBottle, NoRecording }
 
     public sealed record Result(Outcome Outcome, double Seconds, int Jumps, Vector3 BottlePosition)
     {
@@ -49,6 +49,8 @@ public static class LevelPlayback
             // The scene is searched again only when the bottle it found has gone (a load, a destroy).
             if (player is null || !IsLive(player)) player = runtime.Scenes.FindFirst<Player>();
             if (player is null) return new Result(Outcome.NoBottle, seconds, 0, Vector3.Zero);
+            // A level saved before anyone won it has nothing to play back.
+            if (player.jsonString.Length == 0) return new Result(Outcome.NoRecording, seconds, 0, player.Transform.Position);
             if (player.isWinning) return Finish(Outcome.Won);
             if (player.isDead) return Finish(Outcome.Fell);
             if (seconds >= stopAt) return Finish(Outcome.TimedOut);

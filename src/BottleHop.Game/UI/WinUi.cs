@@ -1,3 +1,4 @@
+using System.Globalization;
 using BottleHop.Engine.Animation;
 using BottleHop.Engine.Audio;
 using BottleHop.Engine.Scenes;
@@ -19,6 +20,8 @@ public sealed class WinUi : UiScreenBase
     public UiScreenBase? mainMenu;
     /// <summary>Shown after the last level of the house instead of starting it over at once.</summary>
     public HouseClearedUi? houseCleared;
+    /// <summary>The won run's time, and whether it is the level's new best.</summary>
+    public Text? runTimeText;
 
     public override void OnOpen()
     {
@@ -26,6 +29,7 @@ public sealed class WinUi : UiScreenBase
         nextButton?.onClick.AddListener(NextLevel);
         backButton?.onClick.AddListener(NavigateToHome);
         SpinRays();
+        HandleRunTimeRender();
         winUiAnimator?.SetTrigger("onOpen");
         winSound?.Play();
     }
@@ -56,6 +60,20 @@ public sealed class WinUi : UiScreenBase
         levelGroupSelectUi?.OnOpen();
         OnClose();
     }
+
+    private void HandleRunTimeRender()
+    {
+        if (runTimeText is null) return;
+        runTimeText.text = GhostRunStore.For(Runtime).LastWin is { } win ? DescribeRunTime(win) : "";
+    }
+
+    public static string DescribeRunTime(GhostRunStore.Win win) => win switch
+    {
+        { NewBest: true, PreviousBest: { } before } => string.Create(CultureInfo.InvariantCulture, $"{win.Seconds:0.00} s - new best! (was {before:0.00} s)"),
+        { NewBest: true } => string.Create(CultureInfo.InvariantCulture, $"{win.Seconds:0.00} s - your first best"),
+        { PreviousBest: { } best } => string.Create(CultureInfo.InvariantCulture, $"{win.Seconds:0.00} s - best {best:0.00} s"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{win.Seconds:0.00} s"),
+    };
 
     // Clockwise without end, 45 degrees a second, each turn continuing from the last.
     private void SpinRays()

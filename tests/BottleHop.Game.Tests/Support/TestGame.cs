@@ -12,7 +12,7 @@ public sealed class TestGame : IDisposable
 {
     private readonly bool _ownsDataFolder;
 
-    public TestGame(string? dataFolder = null, bool consentAnswered = true, string? language = null, bool splash = false)
+    public TestGame(string? dataFolder = null, bool consentAnswered = true, string? language = null, bool splash = false, string? contentRoot = null)
     {
         _ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("bottlehop-game-").FullName;
@@ -20,7 +20,7 @@ public sealed class TestGame : IDisposable
         Backend = new HeadlessBackend();
         Runtime = GameSetup.Create(new RuntimeOptions
         {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"),
             DataFolder = DataFolder,
             Language = language,
         }, Backend);

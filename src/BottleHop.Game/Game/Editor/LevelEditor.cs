@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+/// <summary>
+/// The editor's model of one level: the objects placed in it, the selection, every change as an
+/// undoable step, and the recording of jump times the level is won by. It knows no window; the
+/// host turns pointer and keys into these calls.
+/// </summary>
+public sealed class LevelEditor
+{
+    /// <summary>Grid step that placed and moved objects snap to, in world units.</summary>
+    public const float GridStep = 0.05f;
+    /// <summary>The object every level has and the recording belongs to.</summary>
+    public const string BottleName = "Bottle";
+
+    public LevelEditor(LevelDocument document) => Document = document;
+
+    public LevelDocument Document { get; }
+    public EditHistory History { get; } = new();
+    public string? Selected { get; private set; }
+    /// <summary>Whether the level's recording was kept from a win in the editor, or came with the file.</summary>
+    public bool HasRecording => Recording is { Length: > 2 };
+    public string? Recording => FindOverride(BottleName, null, "Player")?["jsonString"]?.GetValue<string>();
+
+    public IEnumerable<string> ObjectNames => Document.Objects.OfType<JsonObject>().Select(o => o["name"]!.GetValue<string>());
+
+    public JsonObject? Find(string name) =>
+        Document.Objects.OfType<JsonObject>().FirstOrDefault(o => o["name"]?.GetValue<string>() == name);
+
+    public static float Snap(float value) => MathF.Round(value / GridStep) * GridStep;
+
+    public void Select(string? name) => Selected = name is not null && Find(name) is not null ? name : null;
+
+    /// <summary>Places a copy of <paramref name="template"/> at the grid point nearest <paramref name="at"/> and selects it.</summary>
+    public string Place(string template, Vector2 at, float depth = 0)
+    {
+        var name = FreeName(BaseName(template));
+        Change($"place {name}", () => Document.Objects.Add(new JsonObject
+        {
+            ["name"] = name,
+            ["template"] = template,
+            ["position"] = Vector(Snap(at.X), Snap(at.Y), depth),
+        }));
+        Selected = name;
+        return name;
+    }
+
+    public void Move(string name, Vector2 to)
+    {
+        var obj = Required(name);
+        var z = obj["position"] is JsonArray { Count: 3 } p ? F(p[2]) : 0;
+        Change($"move {name}", () => obj["position"] = Vector(Snap(to.X), Snap(to.Y), z));
+    }
+
+    public Vector2 PositionOf(string name) =>
+        Required(name)["position"] is JsonArray { Count: >= 2 } p ? new Vector2(F(p[0]), F(p[1])) : Vector2.Zero;
+
+    /// <summary>Turns the object by <paramref name="degrees"/> counter-clockwise.</summary>
+    public void Rotate(string name, float degrees)
+    {
+        var obj = Required(name);
+        var angle = ((obj["rotation"] is { } r ? F(r) : 0) + degrees) % 360;
+        Change($"rotate {name}", () =>
+        {
+            if (angle == 0) obj.Remove("rotation"); else obj["rotation"] = Round(angle);
+        });
+    }
+
+    /// <summary>Stretches the object to <paramref name="scale"/> times the template's size; one is the template's own.</summary>
+    public void Resize(string name, Vector2 scale)
+    {
+        if (scale.X <= 0 || scale.Y <= 0) throw new ArgumentOutOfRangeException(nameof(scale), scale, "a size must be above zero");
+        var obj = Required(name);
+        Change($"resize {name}", () =>
+        {
+            if (scale == Vector2.One) obj.Remove("scale"); else obj["scale"] = Vector(scale.X, scale.Y, 1);
+        });
+    }
+
+    /// <summary>A copy of the object one grid step up and to the right, selected.</summary>
+    public string Duplicate(string name)
+    {
+        var copy = (JsonObject)Required(name).DeepClone();
+        var newName = FreeName(BaseName(copy["template"]?.GetValue<string>() ?? name));
+        copy["name"] = newName;
+        if (copy["position"] is JsonArray { Count: 3 } p)
+            copy["position"] = Vector(Snap(F(p[0]) + 0.5f), F(p[1]), F(p[2]));
+        Change($"duplicate {name}", () => Document.Objects.Add(copy));
+        Selected = newName;
+        return newName;
+    }
+
+    /// <summary>Removes the object; refused (with the reason) while another object refers to it.</summary>
+    public string? Delete(string name)
+    {
+        var obj = Required(name);
+        var path = $"{Document.RootName}/{name}";
+        var user = Document.Objects.OfType<JsonObject>().FirstOrDefault(o => o != obj && RefersTo(o, path));
+        if (user is not null) return $"{name} is used by {user["name"]}; change that first.";
+        Change($"delete {name}", () => Document.Objects.Remove(obj));
+        if (Selected == name) Selected = null;
+        return null;
+    }
+
+    /// <summary>
+    /// Sets an authored field of a component of the object (<paramref name="childPath"/> for a part of
+    /// its template). A null value goes back to the template's own.
+    /// </summary>
+    public void SetField(string name, string? childPath, string componentType, string field, JsonNode? value)
+    {
+        var obj = Required(name);
+        Change($"set {componentType}.{field} of {name}", () =>
+        {
+            var entry = EnsureOverride(obj, childPath, componentType);
+            if (value is null) entry.Remove(field); else entry[field] = value.DeepClone();
+            if (entry.Count == (childPath is null ? 1 : 2)) RemoveOverride(obj, entry);
+        });
+    }
+
+    /// <summary>A reference to another object of this level (picked by clicking it), for a field.</summary>
+    public JsonObject ReferenceTo(string name, string? childPath = null)
+    {
+        Required(name);
+        return new JsonObject { ["$ref"] = childPath is null ? $"{Document.RootName}/{name}" : $"{Document.RootName}/{name}/{childPath}" };
+    }
+
+    /// <summary>Keeps the jump times of a winning run as the level's recording.</summary>
+    public void KeepRecording(IReadOnlyList<float> jumpTimes) =>
+        SetField(BottleName, null, "Player", "jsonString", FormatRecording(jumpTimes));
+
+    public static string FormatRecording(IReadOnlyList<float> jumpTimes) =>
+        "[" + string.Join(",", jumpTimes.Select(t => Math.Round(t, 3).ToString(CultureInfo.InvariantCulture))) + "]";
+
+    public bool Undo() => Restore(History.Undo(Snapshot()));
+    public bool Redo() => Restore(History.Redo(Snapshot()));
+
+    /// <summary>Saves the level; on success the history counts it as the saved state.</summary>
+    public string? Save()
+    {
+        var problem = Document.Save() ?? (Document.Location.IsNew ? Document.Location.JoinRoomList() : null);
+        if (problem is null) History.MarkSaved();
+        return problem;
+    }
+
+    private bool Restore((string Label, JsonObject Tree)? step)
+    {
+        if (step is not { } s) return false;
+        Document.Root = s.Tree;
+        if (Selected is not null && Find(Selected) is null) Selected = null;
+        return true;
+    }
+
+    private JsonObject Snapshot() => (JsonObject)Document.Root.DeepClone();
+
+    private void Change(string label, Action change)
+    {
+        var before = Snapshot();
+        change();
+        History.Record(label, before);
+    }
+
+    private JsonObject Required(string name) => Find(name) ?? throw new ArgumentException($"The level has no object named '{name}'.", nameof(name));
+
+    private JsonObject? FindOverride(string name, string? childPath, string componentType) =>
+        Find(name)?["overrides"] is JsonArray list
+            ? list.OfType<JsonObject>().FirstOrDefault(e => Matches(e, childPath, componentType))
+            : null;
+
+    private static bool Matches(JsonObject entry, string? childPath, string componentType) =>
+        entry["type"]?.GetValue<string>() == componentType && entry["path"]?.GetValue<string>() == childPath;
+
+    private static JsonObject EnsureOverride(JsonObject obj, string? childPath, string componentType)
+    {
+        // An object written out in full (no template) carries its components itself.
+        if (obj["template"] is null)
+        {
+            var components = obj["components"] as JsonArray ?? (JsonArray)(obj["components"] = new JsonArray());
+            var component = components.OfType<JsonObject>().FirstOrDefault(c => c["type"]?.GetValue<string>() == componentType);
+            if (component is null) throw new ArgumentException($"{obj["name"]} has no {componentType}.");
+            return component;
+        }
+        var list = obj["overrides"] as JsonArray ?? (JsonArray)(obj["overrides"] = new JsonArray());
+        var entry = list.OfType<JsonObject>().FirstOrDefault(e => Matches(e, childPath, componentType));
+        if (entry is null)
+        {
+            entry = childPath is null ? new JsonObject { ["type"] = componentType } : new JsonObject { ["path"] = childPath, ["type"] = componentType };
+            list.Add(entry);
+        }
+        return entry;
+    }
+
+    private static void RemoveOverride(JsonObject obj, JsonObject entry)
+    {
+        if (obj["overrides"] is not JsonArray list) return;
+        list.Remove(entry);
+        if (list.Count == 0) obj.Remove("overrides");
+    }
+
+    private static bool RefersTo(JsonNode? node, string path) => node switch
+    {
+        JsonObject o when o["$ref"] is JsonValue v && v.GetValueKind() == JsonValueKind.String =>
+            v.GetValue<string>() is var target && (target == path || target.StartsWith(path + "/", StringComparison.Ordinal)),
+        JsonObject o => o.Any(p => RefersTo(p.Value, path)),
+        JsonArray a => a.Any(n => RefersTo(n, path)),
+        _ => false,
+    };
+
+    private string FreeName(string baseName)
+    {
+        var names = ObjectNames.ToHashSet();
+        var n = 1;
+        while (names.Contains($"{baseName} {n}")) n++;
+        return $"{baseName} {n}";
+    }
+
+    // "rooms/kitchen/Shelf10" places a "Shelf 3", "props/MovingPlatform" a "MovingPlatform 1".
+    private static string BaseName(string template)
+    {
+        var last = template[(template.LastIndexOf('/') + 1)..].TrimEnd("0123456789".ToCharArray());
+        return last.Length > 0 ? last : "Object";
+    }
+
+    private static float F(JsonNode? n) => (float)n!.GetValue<double>();
+
+    private static JsonArray Vector(float x, float y, float z) => new(Round(x), Round(y), Round(z));
+
+    // Snapped values print as "1.25", not "1.2500001".
+    private static JsonNode Round(float v) => JsonValue.Create(Math.Round((double)v, 4))!;
+}

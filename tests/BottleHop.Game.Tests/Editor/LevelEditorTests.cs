@@ -1,0 +1,172 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using BottleHop.Engine;
+using BottleHop.Game.Tests.Support;
+
+namespace BottleHop.Game.Tests.Editor;
+
+public sealed class LevelEditorTests : IDisposable
+{
+    private static readonly string RealContent = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly string _content = Directory.CreateTempSubdirectory("bottlehop-editor-").FullName;
+
+    public LevelEditorTests() => CopyFolder(RealContent, _content);
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    private LevelEditor Open(int group, int level) =>
+        new(LevelDocument.Open(LevelLocation.Existing(_content, group, level, out var problem) ?? throw new InvalidOperationException(problem)));
+
+    [Fact]
+    public void Saving_an_untouched_level_gives_back_the_same_level()
+    {
+        var before = JsonNode.Parse(File.ReadAllText(Path.Combine(_content, "levels/upstairs/Level01.json")));
+        var editor = Open(0, 0);
+        Assert.Null(editor.Save());
+        var text = File.ReadAllText(editor.Document.Location.FilePath);
+        Assert.True(JsonNode.DeepEquals(before, JsonNode.Parse(text)));
+        Assert.Contains("\"position\": [0, 9.1, 0]", text);
+        Assert.Contains("That's it!", text);
+    }
+
+    [Fact]
+    public void Every_change_is_undone_and_redone_in_order()
+    {
+        var editor = Open(0, 0);
+        var original = editor.Document.Text;
+        var shelf = editor.Place("rooms/upstairs/Shelf10", new Vector2(7.43f, 9.12f));
+        Assert.Equal(new Vector2(7.45f, 9.1f), editor.PositionOf(shelf));
+        editor.Move(shelf, new Vector2(8.01f, 9.33f));
+        editor.Rotate(shelf, 90);
+        editor.Resize(shelf, new Vector2(2, 1));
+        var copy = editor.Duplicate(shelf);
+        editor.SetField("Goal", null, "WinZone", "delay", 1.5);
+        var edited = editor.Document.Text;
+        Assert.Equal(new Vector2(8.5f, 9.35f), editor.PositionOf(copy));
+        Assert.Equal(copy, editor.Selected);
+
+        for (var i = 0; i < 6; i++) Assert.True(editor.Undo());
+        Assert.False(editor.Undo());
+        Assert.Equal(original, editor.Document.Text);
+        Assert.Null(editor.Selected);
+        while (editor.Redo()) { }
+        Assert.Equal(edited, editor.Document.Text);
+    }
+
+    [Fact]
+    public void A_field_set_back_to_the_templates_value_leaves_no_override()
+    {
+        var editor = Open(0, 0);
+        var shelf = editor.Place("rooms/upstairs/Shelf05", new Vector2(8, 9));
+        editor.SetField(shelf, null, "SpriteRenderer", "sortingOrder", 4);
+        Assert.Contains("\"sortingOrder\": 4", editor.Document.Text);
+        editor.SetField(shelf, null, "SpriteRenderer", "sortingOrder", null);
+        Assert.Null(editor.Find(shelf)!["overrides"]);
+    }
+
+    [Fact]
+    public void An_object_that_others_refer_to_is_not_deleted()
+    {
+        var editor = Open(0, 0);
+        Assert.Contains("Camera", editor.Delete("Bottle"));
+        Assert.NotNull(editor.Find("Bottle"));
+        Assert.Null(editor.Delete("Shelf 2"));
+        Assert.Null(editor.Find("Shelf 2"));
+    }
+
+    [Fact]
+    public void A_file_changed_on_disk_since_it_was_opened_is_not_overwritten()
+    {
+        var editor = Open(0, 0);
+        editor.Move("Goal", new Vector2(6.5f, 9.2f));
+        var file = editor.Document.Location.FilePath;
+        File.AppendAllText(file, " ");
+        var theirs = File.ReadAllText(file);
+        Assert.Contains("changed on disk", editor.Save());
+        Assert.Equal(theirs, File.ReadAllText(file));
+        Assert.True(editor.History.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_new_level_built_in_the_editor_joins_its_room_and_is_won_by_the_recording_kept_from_a_win()
+    {
+        var location = LevelLocation.New(_content, 0, out var problem)!;
+        Assert.Null(problem);
+        var rooms = LevelLocation.ReadRooms(_content, out _)!;
+        var number = rooms[0].Levels.Count + 1;
+        Assert.Equal($"Upstairs {number}", location.RootName);
+        var editor = new LevelEditor(LevelDocument.Create(location));
+        editor.Place("rooms/upstairs/Shelf20", new Vector2(0.3f, 9.1f));
+        editor.Place("pieces/WinZone", new Vector2(0.9f, 9.2f));
+        Assert.False(editor.HasRecording);
+        Assert.Null(editor.Save());
+        Assert.Equal([.. rooms[0].Levels, location.Name], LevelLocation.ReadRooms(_content, out _)![0].Levels);
+
+        var options = new RuntimeOptions { ContentRoot = _content };
+        Assert.Equal(LevelPlayback.Outcome.NoRecording, LevelPlayback.Play(options, 0, number - 1).Outcome);
+        var recording = LevelRecorder.Record(options, 0, number - 1);
+        Assert.NotNull(recording);
+        editor.KeepRecording(System.Text.Json.JsonSerializer.Deserialize<float[]>(recording)!);
+        Assert.True(editor.HasRecording);
+        Assert.Null(editor.Save());
+        var won = LevelPlayback.Play(options, 0, number - 1);
+        Assert.True(won.Won, won.ToString());
+    }
+
+    [Fact]
+    public void A_run_won_by_hand_in_the_playtest_is_kept_as_the_recording_and_wins_again()
+    {
+        var editor = Open(0, 0);
+        var taps = System.Text.Json.JsonSerializer.Deserialize<float[]>(editor.Recording!)!;
+        editor.SetField(LevelEditor.BottleName, null, "Player", "jsonString", null);
+        editor.Move("Goal", new Vector2(6.6f, 9.2f));
+        Assert.False(editor.HasRecording);
+
+        using var game = new TestGame(contentRoot: _content);
+        var (runtime, backend) = (game.Runtime, game.Backend);
+        EditorPlaytest.Start(runtime, editor);
+        runtime.Tick(backend.FrameSeconds);
+        var start = runtime.Clock.GameTimeExact;
+        var next = 0;
+        IReadOnlyList<float>? won = null;
+        for (var frame = 0; frame < 60 * 60 && won is null; frame++)
+        {
+            if (next < taps.Length && runtime.Clock.GameTimeExact - start >= taps[next]) { backend.PressKey(BottleHop.Engine.Input.KeyCode.Space); next++; }
+            runtime.Tick(backend.FrameSeconds);
+            won = EditorPlaytest.WinningRun(runtime);
+        }
+        Assert.NotNull(won);
+        // The goal stands where the editor moved it, not where the file has it.
+        Assert.Equal(6.6f, runtime.Scenes.FindFirst<WinZone>()!.Transform.Position.X, 3);
+
+        editor.KeepRecording(won);
+        Assert.Null(editor.Save());
+        var replay = LevelPlayback.Play(new RuntimeOptions { ContentRoot = _content }, 0, 0);
+        Assert.True(replay.Won, replay.ToString());
+    }
+
+    [Theory]
+    [InlineData(0, 99)]
+    [InlineData(42, 0)]
+    [InlineData(-1, 0)]
+    public void A_room_or_level_the_game_does_not_have_names_no_file(int group, int level)
+    {
+        Assert.Null(LevelLocation.Existing(_content, group, level, out var problem));
+        Assert.Contains("there is no", problem);
+    }
+
+    [Fact]
+    public void A_level_entry_leading_out_of_the_levels_folder_is_refused()
+    {
+        var scene = Path.Combine(_content, "scenes/game.json");
+        File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"levels/upstairs/Level01\"", "\"levels/../../outside/Level01\""));
+        Assert.Null(LevelLocation.Existing(_content, 0, 0, out var problem));
+        Assert.Contains("writes nowhere else", problem);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to));
+    }
+}
