@@ -65,6 +65,8 @@ public sealed class GhostRunTests : IDisposable
         Assert.NotNull(new GhostRunStore(_folder).Best(0, 0));
 
         using var again = new TestGame(_folder).Start((0, 0), autoplay: true);
+        // The ghost is checked on the draw list, which a headless run fills only when asked to.
+        again.Backend.Draws = true;
         var ghost = again.Runtime.Scenes.FindFirst<GhostReplay>()!;
         var look = ghost.SceneObject.GetComponent<SpriteRenderer>();
         Assert.NotNull(look?.sprite);
