@@ -19,7 +19,7 @@ public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
     [SkippableFact]
     public void Escape_pauses_a_level_and_Escape_resumes_it()
     {
-        using var game = GameWindow.Start(display.Require(), "pause-escape", output, "--level", "1:1");
+        using var game = GameWindow.Start(display.Require(), "pause-escape", output, "--ads", "off", "--level", "1:1");
         MenuJourneyTests.WaitFor(game, "level", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level");
         // The launch splash covers the level for its first seconds.
         Thread.Sleep(6000);
@@ -38,7 +38,7 @@ public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
     public void F11_toggles_fullscreen_and_the_window_comes_back_where_it_was()
     {
         var displayName = display.Require();
-        using var game = GameWindow.Start(displayName, "fullscreen", output);
+        using var game = GameWindow.Start(displayName, "fullscreen", output, "--ads", "off");
         MenuJourneyTests.WaitFor(game, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen");
         var windowed = game.WindowSize();
 
@@ -55,7 +55,7 @@ public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
         Assert.True(stored.RootElement.GetProperty("Fullscreen").GetBoolean());
         Assert.Equal(windowed.Width, stored.RootElement.GetProperty("Width").GetInt32());
 
-        using var again = GameWindow.StartOn(displayName, "fullscreen-again", game.DataFolder, output);
+        using var again = GameWindow.StartOn(displayName, "fullscreen-again", game.DataFolder, output, "--ads", "off");
         MenuJourneyTests.WaitFor(again, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen");
         Assert.Equal(full, again.WindowSize());
         Assert.Equal(0, again.Terminate(ExitTimeout));
@@ -76,7 +76,7 @@ public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
     [SkippableFact]
     public void The_keyboard_alone_goes_from_the_home_screen_into_a_level_and_hops()
     {
-        using var game = GameWindow.Start(display.Require(), "keyboard-only", output);
+        using var game = GameWindow.Start(display.Require(), "keyboard-only", output, "--ads", "off");
         var home = MenuJourneyTests.WaitFor(game, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen");
         // Play, let's play, the first room, the first level: each Enter presses the button the screen puts the focus on.
         foreach (var step in new[] { "tutorial", "rooms", "levels", "playing" })
