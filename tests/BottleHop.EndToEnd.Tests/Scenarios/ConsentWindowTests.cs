@@ -18,6 +18,7 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
     private static readonly Vector2 PanelSide = new(100, 900);
     private static readonly Vector2 SettingsButton = new(160, 1160);
     private static readonly Vector2 ManageData = new(360, 690);
+    private static readonly Vector2 SettingsHome = new(360, 990);
     private static readonly Vector2 SettingsRibbon = new(190, 210);
 
     internal static bool ShowsConsent(WindowShot shot) => IsGreen(shot.At(Accept)) && IsCream(shot.At(PanelSide));
@@ -37,6 +38,7 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
         var window = ClickUntil(game, ManageData, "window", ShowsConsent, "the consent window opened from MANAGE DATA");
         output.WriteLine($"The window again, in German: {window.Path}");
         ClickUntil(game, Accept, "closed", ShowsSettings, "the settings screen once the window closed");
+        ClickUntil(game, SettingsHome, "home-again", shot => !ShowsSettings(shot) && MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), "the home screen again");
 
         Assert.Equal(0, StartAndQuitTests.QuitWithEscape(game));
         Assert.Contains("\"cons\": 1", File.ReadAllText(Path.Combine(game.DataFolder, "preferences.json")));
