@@ -61,7 +61,7 @@ public sealed class Runtime
         Input = new InputState();
         Layers = new LayerTable();
         var assemblies = options.ContentAssemblies.Append(typeof(Runtime).Assembly);
-        Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers);
+        Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers, options.SharedFiles);
         Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName), () => Clock.RealTimeExact);
         ReadLayers();
         Physics = new PhysicsWorld(this);

@@ -37,6 +37,9 @@ var options = new RuntimeOptions
     IsDebugBuild = debugBuild || command.Dev,
     Language = command.Language,
     ContentAssemblies = [GameSetup.Assembly],
+    // The level tools and headless runs write no content: each file is parsed once, however many runtimes
+    // read it (the level check's, a runtime per level).
+    SharedFiles = command.Headless || command.Tool is not null ? new BottleHop.Engine.Content.ContentFileCache() : null,
 };
 
 if (command.Level is { } asked && LevelCheck.Problem(options, asked.Group, asked.Level) is { } missing)
