@@ -23,6 +23,9 @@ public class Transform : Component
     /// <summary>Bumped on every change of this or any parent's placement, so dependants can cache.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The physics world of the object's bodies and colliders, told of every change of <see cref="Version"/>.</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public float LocalRotation { get => _localRotation; set { _localRotation = value; Touch(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
@@ -168,6 +171,7 @@ public class Transform : Component
     private void Touch()
     {
         Version++;
+        Watcher?.OnTransformChanged(this);
         foreach (var c in _children) c.Touch();
     }
 
