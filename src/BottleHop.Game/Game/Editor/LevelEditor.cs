@@ -68,15 +68,67 @@ public sealed class LevelEditor
         });
     }
 
-    /// <summary>Stretches the object to <paramref name="scale"/> times the template's size; one is the template's own.</summary>
-    public void Resize(string name, Vector2 scale)
+    /// <summary>
+    /// Stretches the object to <paramref name="scale"/> times the template's size; one is the
+    /// template's own. Refused (with the reason) for a piece that does not stretch.
+    /// </summary>
+    public string? Resize(string name, Vector2 scale)
     {
         if (scale.X <= 0 || scale.Y <= 0) throw new ArgumentOutOfRangeException(nameof(scale), scale, "a size must be above zero");
+        if (ResizeProblem(name) is { } problem) return problem;
         var obj = Required(name);
         Change($"resize {name}", () =>
         {
-            if (scale == Vector2.One) obj.Remove("scale"); else obj["scale"] = Vector(scale.X, scale.Y, 1);
+            if (scale == Vector2.One) obj.Remove("scale"); else obj["scale"] = Vector(RoundScale(scale.X), RoundScale(scale.Y), 1);
         });
+        return null;
+    }
+
+    public Vector2 ScaleOf(string name) =>
+        Required(name)["scale"] is JsonArray { Count: >= 2 } s ? new Vector2(F(s[0]), F(s[1])) : Vector2.One;
+
+    public float RotationOf(string name) => Required(name)["rotation"] is { } r ? F(r) : 0;
+
+    /// <summary>
+    /// Why the object cannot be stretched, or null when it can. Only a piece of one part with no body
+    /// of its own stretches: scaling it stretches exactly its picture and its box. A piece with parts
+    /// (a moving platform and its path, the goal and its sparkles) or a body (the bottle, a ball)
+    /// would be distorted or play differently.
+    /// </summary>
+    public string? ResizeProblem(string name)
+    {
+        var template = Required(name)["template"]?.GetValue<string>();
+        if (template is null) return $"{name} is written out in full; it cannot be stretched here.";
+        if (!_stretches.TryGetValue(template, out var stretches)) _stretches[template] = stretches = Stretches(template);
+        return stretches switch
+        {
+            null => $"{name}'s template {template} cannot be read.",
+            Stretch.Parts => $"{name} is made of parts; it keeps its size.",
+            Stretch.Body => $"{name} has a body of its own; it keeps its size.",
+            _ => null,
+        };
+    }
+
+    private enum Stretch { Yes, Parts, Body }
+
+    // Templates do not change while a level is edited: each is read once.
+    private readonly Dictionary<string, Stretch?> _stretches = [];
+
+    private Stretch? Stretches(string template)
+    {
+        var root = ReadTemplate(template);
+        if (root is null) return null;
+        if (root["children"] is JsonArray { Count: > 0 }) return Stretch.Parts;
+        if (root["components"] is JsonArray components && components.OfType<JsonObject>().Any(c => c["type"]?.GetValue<string>() == "Rigidbody2D"))
+            return Stretch.Body;
+        return Stretch.Yes;
+    }
+
+    private JsonObject? ReadTemplate(string template)
+    {
+        var file = Path.Combine(Document.Location.ContentRoot, template.Replace('/', Path.DirectorySeparatorChar) + ".json");
+        try { return JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { return null; }
     }
 
     /// <summary>A copy of the object one grid step up and to the right, selected.</summary>
@@ -130,8 +182,12 @@ public sealed class LevelEditor
     public void KeepRecording(IReadOnlyList<float> jumpTimes) =>
         SetField(BottleName, null, "Player", "jsonString", FormatRecording(jumpTimes));
 
+    /// <summary>
+    /// The times as a JSON array, each cut down (not rounded) to the millisecond: a replay jumps in the
+    /// first frame whose time has reached a jump's, so a time rounded up could move a jump a frame later.
+    /// </summary>
     public static string FormatRecording(IReadOnlyList<float> jumpTimes) =>
-        "[" + string.Join(",", jumpTimes.Select(t => Math.Round(t, 3).ToString(CultureInfo.InvariantCulture))) + "]";
+        "[" + string.Join(",", jumpTimes.Select(t => (Math.Floor((double)t * 1000) / 1000).ToString(CultureInfo.InvariantCulture))) + "]";
 
     public bool Undo() => Restore(History.Undo(Snapshot()));
     public bool Redo() => Restore(History.Redo(Snapshot()));
@@ -222,7 +278,11 @@ public sealed class LevelEditor
         return last.Length > 0 ? last : "Object";
     }
 
-    private static float F(JsonNode? n) => (float)n!.GetValue<double>();
+    // Numbers made in code hold ints or doubles, numbers read from a file hold JSON text: read them all alike.
+    private static float F(JsonNode? n) => (float)double.Parse(n!.ToJsonString(), CultureInfo.InvariantCulture);
+
+    // A scale dragged by a handle is kept to two decimals: 1.25, not 1.2481.
+    private static float RoundScale(float v) => MathF.Round(v, 2) is var r && r > 0 ? r : 0.01f;
 
     private static JsonArray Vector(float x, float y, float z) => new(Round(x), Round(y), Round(z));
 
