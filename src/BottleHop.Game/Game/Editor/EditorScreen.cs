@@ -46,6 +46,8 @@ public sealed partial class EditorScreen : Component
     {
         // An authoring tool: no consent window, splash or advertisements between the author and the level.
         runtime.Prefs.SetInt(UserConsentManager.ConsentKey, 1);
+        // Every change loads the level again, which the game counts as an attempt towards asking for a rating.
+        runtime.Prefs.SetInt(RequestStoreReview.REVIEW_ANSWERED_KEY, 1);
         Morvane.AppSettings.Instance.splashEnabled = false;
         void AddScreen(Scene scene)
         {

@@ -183,11 +183,15 @@ public sealed class LevelEditor
         SetField(BottleName, null, "Player", "jsonString", FormatRecording(jumpTimes));
 
     /// <summary>
-    /// The times as a JSON array, each cut down (not rounded) to the millisecond: a replay jumps in the
-    /// first frame whose time has reached a jump's, so a time rounded up could move a jump a frame later.
+    /// The jump times of a run played by hand as a recording that replays it frame for frame. The
+    /// bottle stamps a tap with its own clock, which starts in the frame the level loads; a replay
+    /// counts from the frame after and jumps in the first frame its count has reached a time. So
+    /// each time is moved one frame earlier, and half a frame more to stay clear of the rounding of
+    /// summed frame times, then cut to the millisecond; clear of a frame either way, every jump
+    /// comes in the frame it came in by hand.
     /// </summary>
     public static string FormatRecording(IReadOnlyList<float> jumpTimes) =>
-        "[" + string.Join(",", jumpTimes.Select(t => (Math.Floor((double)t * 1000) / 1000).ToString(CultureInfo.InvariantCulture))) + "]";
+        "[" + string.Join(",", jumpTimes.Select(t => Math.Max(0, Math.Floor((t - 1.5 * LevelPlayback.FrameSeconds) * 1000) / 1000).ToString(CultureInfo.InvariantCulture))) + "]";
 
     public bool Undo() => Restore(History.Undo(Snapshot()));
     public bool Redo() => Restore(History.Redo(Snapshot()));
