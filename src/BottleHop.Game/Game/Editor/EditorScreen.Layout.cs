@@ -64,13 +64,11 @@ public sealed partial class EditorScreen
 
         var palette = Panel(root, "Palette", 0, PaletteTop, 720, 1280 - PaletteTop);
         var templates = EditorPalette.For(_editor.Document.Location);
-        var rows = (templates.Count + PaletteColumns - 1) / PaletteColumns;
-        var height = MathF.Min(44, (1280 - PaletteTop - 12 - 4 * (rows - 1)) / Math.Max(1, rows));
         for (var i = 0; i < templates.Count; i++)
         {
             var template = templates[i];
-            var button = EditorUi.Button(palette.Transform, EditorPalette.Label(template), 6 + i % PaletteColumns * 118, 6 + i / PaletteColumns * (height + 4), 114, height,
-                () => Arm(template), 16);
+            var slot = PaletteSlot(i, templates.Count);
+            var button = EditorUi.Button(palette.Transform, EditorPalette.Label(template), slot.X, slot.Y - PaletteTop, slot.Width, slot.Height, () => Arm(template), 16);
             _palette.Add((template, button));
         }
 
@@ -78,6 +76,14 @@ public sealed partial class EditorScreen
         var hint = Panel(_playUi.Transform, "Hint", 0, 1222, 720, 58);
         EditorUi.Label(hint.Transform, "Text", 10, 0, 700, 58, 22, TextAlign.Center).text = "Playing the level   F5 or Esc: back to editing";
         _playUi.SetActive(false);
+    }
+
+    /// <summary>Where palette button <paramref name="index"/> of <paramref name="count"/> lies on the canvas (top left, y down): rows of six, as many rows as the room needs.</summary>
+    public static Rect PaletteSlot(int index, int count)
+    {
+        var rows = (count + PaletteColumns - 1) / PaletteColumns;
+        var height = MathF.Min(44, (1280 - PaletteTop - 12 - 4 * (rows - 1)) / Math.Max(1, rows));
+        return new Rect(6 + index % PaletteColumns * 118, PaletteTop + 6 + index / PaletteColumns * (height + 4), 114, height);
     }
 
     private Image Panel(Transform parent, string name, float x, float y, float width, float height, Color? color = null)

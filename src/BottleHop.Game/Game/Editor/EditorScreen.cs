@@ -64,6 +64,9 @@ public sealed partial class EditorScreen : Component
         runtime.Scenes.SceneLoaded += AddScreen;
     }
 
+    /// <summary>Where the view first looks for a bottle at <paramref name="bottle"/>: the bottle left of the middle, with room ahead of it, as the game's camera shows it.</summary>
+    public static Vector2 StartCenter(Vector2 bottle) => bottle + new Vector2(0.9f, 0.3f);
+
     private void Begin(LevelEditor editor)
     {
         _editor = editor;
@@ -71,8 +74,7 @@ public sealed partial class EditorScreen : Component
         _gameHalfHeight = main?.orthographicSize ?? 2.5f;
         var screen = new Vector2(Runtime.App.ScreenWidth, Runtime.App.ScreenHeight);
         var bottle = editor.Find(LevelEditor.BottleName) is not null ? editor.PositionOf(LevelEditor.BottleName) : Vector2.Zero;
-        // The bottle a little left of the middle of the free area, as the game's camera shows it.
-        _camera = new EditorCamera(bottle + new Vector2(0.9f, 0.3f), _gameHalfHeight, screen);
+        _camera = new EditorCamera(StartCenter(bottle), _gameHalfHeight, screen);
         var marks = new SceneObject("Marks");
         marks.Transform.SetParent(Transform, worldPositionStays: false);
         _grid = marks.AddComponent<EditorGrid>();
