@@ -204,8 +204,8 @@ public sealed class InspectorModel
     private Vector2 LocalPoint(JsonObject obj, Vector2 world)
     {
         var at = world - _editor.PositionOf(obj["name"]!.GetValue<string>());
-        var angle = obj["rotation"] is { } r ? (float)r.GetValue<double>() : 0;
-        var scale = obj["scale"] is JsonArray { Count: >= 2 } s ? new Vector2((float)s[0]!.GetValue<double>(), (float)s[1]!.GetValue<double>()) : Vector2.One;
+        var angle = obj["rotation"] is { } r ? (float)InspectorValues.AsDouble(r) : 0;
+        var scale = obj["scale"] is JsonArray { Count: >= 2 } s ? new Vector2((float)InspectorValues.AsDouble(s[0]!), (float)InspectorValues.AsDouble(s[1]!)) : Vector2.One;
         return Transform.Rotate(at, -angle) / scale;
     }
 

@@ -118,7 +118,7 @@ public sealed partial class InspectorPanel
 
     private string? Step(InspectorField field, int direction)
     {
-        var current = field.Value is JsonValue v ? v.GetValue<double>() : 0;
+        var current = field.Value is JsonValue v ? InspectorValues.AsDouble(v) : 0;
         return field.Kind == InspectorFieldKind.Int
             ? _model.SetText(field, ((long)current + direction).ToString(CultureInfo.InvariantCulture))
             : _model.Set(field, Math.Round(current + direction * 0.1, 4));

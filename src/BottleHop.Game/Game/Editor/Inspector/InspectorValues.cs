@@ -78,11 +78,15 @@ public static class InspectorValues
         (null, null) => true,
         (null, _) or (_, null) => false,
         (JsonValue x, JsonValue y) when x.GetValueKind() == JsonValueKind.Number && y.GetValueKind() == JsonValueKind.Number =>
-            (float)x.GetValue<double>() == (float)y.GetValue<double>(),
+            (float)AsDouble(x) == (float)AsDouble(y),
         (JsonArray x, JsonArray y) => x.Count == y.Count && x.Zip(y).All(p => Same(p.First, p.Second)),
         (JsonObject x, JsonObject y) => x.Count == y.Count && x.All(p => y.TryGetPropertyValue(p.Key, out var other) && Same(p.Value, other)),
         _ => JsonNode.DeepEquals(a, b),
     };
+
+    /// <summary>A number of the level's JSON, whether it was read from a file or made as an int, a float or a double.</summary>
+    public static double AsDouble(JsonNode value) =>
+        value is JsonValue v && v.TryGetValue<double>(out var d) ? d : double.Parse(value.ToJsonString(), CultureInfo.InvariantCulture);
 
     /// <summary>The value typed for <paramref name="field"/>, or null with the reason it is refused.</summary>
     public static JsonNode? Parse(InspectorField field, string text, out string? problem)
@@ -136,7 +140,7 @@ public static class InspectorValues
         null => "none",
         JsonObject o when o["$ref"] is JsonValue r => ShortPath(r.GetValue<string>()),
         JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
-        JsonValue v when v.GetValueKind() == JsonValueKind.Number => v.GetValue<double>().ToString(CultureInfo.InvariantCulture),
+        JsonValue v when v.GetValueKind() == JsonValueKind.Number => AsDouble(v).ToString(CultureInfo.InvariantCulture),
         JsonArray a when a.All(n => n is JsonValue) => string.Join(", ", a.Select(Show)),
         _ => value.ToJsonString(),
     };
