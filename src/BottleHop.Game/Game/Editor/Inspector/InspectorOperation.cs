@@ -11,7 +11,10 @@ public sealed record InspectorOperation(string Method, Type? Parameter)
     /// <summary>How the argument is edited, or null when the operation takes none.</summary>
     public InspectorFieldKind? ArgumentKind => Parameter is null ? null : InspectorValues.KindOf(Parameter);
 
-    public override string ToString() => Parameter is null ? Method : $"{Method}({Parameter.Name})";
+    public override string ToString() => Parameter is null ? Method : $"{Method}({Friendly(Parameter)})";
+
+    private static string Friendly(Type t) =>
+        t == typeof(bool) ? "on/off" : t == typeof(int) ? "whole" : t == typeof(float) ? "number" : t == typeof(string) ? "text" : t.Name;
 
     /// <summary>Every operation of the components <paramref name="types"/>, and the object's own SetActive.</summary>
     public static IReadOnlyList<InspectorOperation> Of(IEnumerable<Type> types)

@@ -7,6 +7,8 @@ using BottleHop.Engine.UI;
 public sealed partial class InspectorPanel
 {
     private const float LabelShare = 0.4f;
+    // A call's rows leave more room for object paths and operation names.
+    private const float DraftLabelShare = 0.25f;
     private const float Small = 26;
     private const float Wide = 52;
 
@@ -64,7 +66,7 @@ public sealed partial class InspectorPanel
                 break;
             case InspectorFieldKind.Bool:
                 var on = field.Value?.GetValue<bool>() ?? false;
-                InspectorUi.Button(InspectorUi.Span(value, "Toggle", 0, 0.5f, 0, 0, 2), on ? "on" : "off", () => After(_model.Set(field, !on)));
+                InspectorUi.Switch(InspectorUi.Span(value, "Toggle", 0, 0.5f, 0, 0, 2), on, () => After(_model.Set(field, !on)));
                 break;
             case InspectorFieldKind.Enum:
                 var shown = InspectorValues.Show(field.Value);
@@ -72,14 +74,14 @@ public sealed partial class InspectorPanel
                 InspectorUi.Button(InspectorUi.Span(value, "Cycle", 0, 1, 0, 0, 2), $"{shown}  >", () => After(_model.Set(field, next)));
                 break;
             case InspectorFieldKind.Reference:
-                Shown(InspectorUi.Span(value, "Shown", 0, 1, 0, 2 * Wide + 4), InspectorValues.Show(field.Value));
+                Shown(InspectorUi.Span(value, "Shown", 0, 1, 0, 2 * Wide + 4), Named(field.Value));
                 PickButton(InspectorUi.AtRight(value, "Pick", Wide, Wide + 2), field, PickPurpose.Field, InspectorPickKind.Reference,
                     $"Click the object for {field.Name}.");
                 InspectorUi.Button(InspectorUi.AtRight(value, "Clear", Wide, 0), "clear", () => After(_model.Set(field, null)), field.Value is not null);
                 break;
             case InspectorFieldKind.Points:
                 var points = field.Value as JsonArray ?? [];
-                Shown(InspectorUi.Span(value, "Shown", 0, 1, 0, 3 * Wide + 6), $"{points.Count}: {InspectorValues.Show(points)}");
+                Shown(InspectorUi.Span(value, "Shown", 0, 1, 0, 3 * Wide + 6), string.Join(", ", points.Select(p => Named(p).Split('/')[^1])));
                 PickButton(InspectorUi.AtRight(value, "Place", Wide, 2 * Wide + 4), field, PickPurpose.Field, InspectorPickKind.Points,
                     $"Click in the level to add points to {field.Name}; Escape ends.");
                 InspectorUi.Button(InspectorUi.AtRight(value, "Last", Wide, Wide + 2), "-last", () => After(_model.RemoveLastPoint(field)), points.Count > 0);
@@ -89,6 +91,14 @@ public sealed partial class InspectorPanel
                 ActionRows(field, value);
                 break;
         }
+    }
+
+    /// <summary>A value as a row shows it; an object of the selected one by its part ("Path/A"), others without the level's name.</summary>
+    private string Named(JsonNode? value)
+    {
+        if (value is not JsonObject { } reference || reference["$ref"]?.GetValue<string>() is not { } path) return InspectorValues.Show(value);
+        var own = $"{_editor.Document.RootName}/{_model.Selected}";
+        return path == own ? "itself" : path.StartsWith(own + "/", StringComparison.Ordinal) ? path[(own.Length + 1)..] : InspectorValues.ShortPath(path);
     }
 
     private void Shown(RectTransform rt, string text) => InspectorUi.Label(InspectorUi.Span(rt, "Text", 0, 1, 4, 4), text, InspectorUi.Ink);
@@ -138,10 +148,11 @@ public sealed partial class InspectorPanel
         {
             var index = i;
             var call = calls[i] as JsonObject;
-            var target = call?["target"]?["$ref"]?.GetValue<string>() is { } path ? InspectorValues.ShortPath(path) : call?["asset"]?.GetValue<string>() ?? "?";
-            var argument = call?["argument"] is { } a ? $"({InspectorValues.Show(a)})" : "";
-            var row = InspectorUi.Row(_list, $"Call {i + 1}");
-            Shown(InspectorUi.Span(row, "Call", 0, 1, 16, Small + 4), $"{i + 1}. {target}: {call?["method"]}{argument}");
+            var target = call?["target"] is { } reference ? Named(reference) : call?["asset"]?.GetValue<string>() ?? "?";
+            var argument = call?["argument"] is { } a ? $"({Named(a)})" : "";
+            var row = InspectorUi.Row(_list, $"Call {i + 1}", height: 1.5f * InspectorUi.RowHeight);
+            var text = InspectorUi.Label(InspectorUi.Span(row, "Call", 0, 1, 16, Small + 8), $"{i + 1}. {target}\n     {call?["method"]}{argument}", InspectorUi.Ink);
+            text.resizeTextMaxSize = InspectorUi.FontSize - 2;
             InspectorUi.Button(InspectorUi.AtRight(row, "Remove", Small, 0), "x", () => After(_model.RemoveCall(field, index)));
         }
         if (drafting) DraftRows(_draft!);
@@ -169,15 +180,17 @@ public sealed partial class InspectorPanel
                 _draft = draft with { Operation = (draft.Operation + direction + operations.Count) % operations.Count, Argument = null });
             if (operation.ArgumentKind is { } kind) ArgumentRow(draft, operation, kind);
         }
-        var ready = operation is not null && (operation.Parameter is null || draft.Argument is not null);
+        // A switch starts off: an operation taking true or false is ready at once.
+        var argument = draft.Argument ?? (operation?.ArgumentKind == InspectorFieldKind.Bool ? false : null);
+        var ready = operation is not null && (operation.Parameter is null || argument is not null);
         var buttons = InspectorUi.Row(_list, "Draft buttons");
-        InspectorUi.Button(InspectorUi.Span(buttons, "Keep", LabelShare, 0.7f, 0, 2), "add call", () =>
+        InspectorUi.Button(InspectorUi.Span(buttons, "Keep", DraftLabelShare, 0.65f, 0, 2), "add call", () =>
         {
-            var problem = _model.AddCall(field, draft.Target!, operation!.Method, draft.Argument);
+            var problem = _model.AddCall(field, draft.Target!, operation!.Method, operation.Parameter is null ? null : argument);
             if (problem is null) _draft = null;
             After(problem);
         }, ready);
-        InspectorUi.Button(InspectorUi.Span(buttons, "Drop", 0.7f, 1, 2, 0), "cancel", () =>
+        InspectorUi.Button(InspectorUi.Span(buttons, "Drop", 0.65f, 1, 2, 0), "cancel", () =>
         {
             _draft = null;
             _pick = null;
@@ -188,8 +201,8 @@ public sealed partial class InspectorPanel
     private RectTransform DraftRow(string caption)
     {
         var row = InspectorUi.Row(_list, caption);
-        InspectorUi.Label(InspectorUi.Span(row, "Name", 0, LabelShare, 16, 4), caption, InspectorUi.Faint);
-        return InspectorUi.Span(row, "Value", LabelShare, 1);
+        InspectorUi.Label(InspectorUi.Span(row, "Name", 0, DraftLabelShare, 16, 4), caption, InspectorUi.Faint);
+        return InspectorUi.Span(row, "Value", DraftLabelShare, 1);
     }
 
     private void Cycle(RectTransform value, string shown, float right, Action<int> move)
@@ -207,15 +220,14 @@ public sealed partial class InspectorPanel
         {
             case InspectorFieldKind.Bool:
                 var on = draft.Argument?.GetValue<bool>() ?? false;
-                if (draft.Argument is null) _draft = draft with { Argument = false };
-                InspectorUi.Button(InspectorUi.Span(value, "Toggle", 0, 0.5f, 0, 0, 2), on ? "true" : "false", () =>
+                InspectorUi.Switch(InspectorUi.Span(value, "Toggle", 0, 0.5f, 0, 0, 2), on, () =>
                 {
                     _draft = _draft! with { Argument = !on };
                     After(null);
                 });
                 break;
             case InspectorFieldKind.Reference:
-                Shown(InspectorUi.Span(value, "Shown", 0, 1, 0, Wide + 2), InspectorValues.Show(draft.Argument));
+                Shown(InspectorUi.Span(value, "Shown", 0, 1, 0, Wide + 2), Named(draft.Argument));
                 PickButton(InspectorUi.AtRight(value, "Pick", Wide, 0), draft.Field, PickPurpose.CallArgument, InspectorPickKind.Reference, "Click the object to pass to the call.");
                 break;
             default:

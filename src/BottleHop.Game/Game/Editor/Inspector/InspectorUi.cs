@@ -95,6 +95,19 @@ internal static class InspectorUi
         return button;
     }
 
+    /// <summary>A switch: a blue "on", or an outlined "off".</summary>
+    public static Button Switch(RectTransform rt, bool on, Action onClick)
+    {
+        if (on) return Button(rt, "on", onClick);
+        Fill(rt, Line);
+        var inner = Span(rt, "Box", 0, 1, 1, 1, 1);
+        Fill(inner, Box, raycast: false);
+        var button = rt.SceneObject.AddComponent<Button>();
+        button.onClick.AddListener(onClick);
+        Label(Span(rt, "Label", 0, 1, 4, 4), "off", Faint, align: TextAlign.Center);
+        return button;
+    }
+
     /// <summary>A white box to type into, with a brown outline, showing <paramref name="text"/>.</summary>
     public static InputField Input(RectTransform rt, string text, Action<InputField, string> onEnd)
     {
