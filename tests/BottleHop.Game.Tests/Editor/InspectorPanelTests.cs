@@ -130,6 +130,8 @@ public sealed class InspectorPanelTests : IDisposable
         Assert.Contains("Point 2", _editor.Document.Text);
     }
 
+    private string Operation() => Shown("do", "Value/Shown/Text").SceneObject.GetComponent<Text>()!.text;
+
     [Fact]
     public void A_call_is_put_together_from_a_picked_target_an_operation_and_its_argument()
     {
@@ -140,12 +142,17 @@ public sealed class InspectorPanelTests : IDisposable
         Click("on object", "Value/Pick");
         _panel.CompletePick(_lift);
         _game.RunFrames(1);
+        // The lift itself only switches on and off; what moves is its part.
+        Assert.Equal("SceneObject.SetActive(on/off)", Operation());
+        const string ShouldMove = "Platform: WaypointFollower.ShouldMove(on/off)";
+        for (var i = 0; i < 40 && Operation() != ShouldMove; i++) Click("do", "Value/On");
+        Assert.Equal(ShouldMove, Operation());
         Click("with", "Value/Toggle");
         Click("Draft buttons", "Keep");
 
         var call = _editor.Find(zone)!["overrides"]![0]!["taveoEvent"]!["calls"]![0]!;
-        Assert.Equal($"Upstairs 1/{_lift}", call["target"]!["$ref"]!.GetValue<string>());
-        Assert.Equal("SceneObject.SetActive", call["method"]!.GetValue<string>());
+        Assert.Equal($"Upstairs 1/{_lift}/Platform", call["target"]!["$ref"]!.GetValue<string>());
+        Assert.Equal("WaypointFollower.ShouldMove", call["method"]!.GetValue<string>());
         Assert.True(call["argument"]!.GetValue<bool>());
         Click("Call 1", "Remove");
         Assert.Null(_editor.Find(zone)!["overrides"]);

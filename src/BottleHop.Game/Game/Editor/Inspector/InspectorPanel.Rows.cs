@@ -172,11 +172,12 @@ public sealed partial class InspectorPanel
         });
         PickButton(InspectorUi.AtRight(value, "Pick", Wide, 0), field, PickPurpose.CallTarget, InspectorPickKind.Reference, "Click the object the call acts on.");
 
-        var operations = draft.Target is null ? [] : _model.OperationsOn(draft.Target);
-        var operation = operations.Count > 0 ? operations[Math.Clamp(draft.Operation, 0, operations.Count - 1)] : null;
+        var operations = draft.Target is null ? [] : OperationsWithin(targets, draft.Target);
+        var (callTarget, operation) = operations.Count > 0 ? operations[Math.Clamp(draft.Operation, 0, operations.Count - 1)] : (null, null);
         if (operation is not null)
         {
-            Cycle(DraftRow("do"), operation.ToString(), 0, direction =>
+            var part = callTarget == draft.Target ? "" : $"{callTarget![(draft.Target!.Length + 1)..]}: ";
+            Cycle(DraftRow("do"), part + operation, 0, direction =>
                 _draft = draft with { Operation = (draft.Operation + direction + operations.Count) % operations.Count, Argument = null });
             if (operation.ArgumentKind is { } kind) ArgumentRow(draft, operation, kind);
         }
@@ -186,7 +187,7 @@ public sealed partial class InspectorPanel
         var buttons = InspectorUi.Row(_list, "Draft buttons");
         InspectorUi.Button(InspectorUi.Span(buttons, "Keep", DraftLabelShare, 0.65f, 0, 2), "add call", () =>
         {
-            var problem = _model.AddCall(field, draft.Target!, operation!.Method, operation.Parameter is null ? null : argument);
+            var problem = _model.AddCall(field, callTarget!, operation!.Method, operation.Parameter is null ? null : argument);
             if (problem is null) _draft = null;
             After(problem);
         }, ready);
@@ -196,6 +197,19 @@ public sealed partial class InspectorPanel
             _pick = null;
             After(null);
         });
+    }
+
+    /// <summary>What a call may do to an object: its own operations, then those of its parts (a platform's part that moves), each with the path it acts on.</summary>
+    private List<(string? Path, InspectorOperation? Operation)> OperationsWithin(IReadOnlyList<string> targets, string target)
+    {
+        var operations = new List<(string?, InspectorOperation?)>();
+        foreach (var path in targets)
+        {
+            if (path != target && !path.StartsWith(target + "/", StringComparison.Ordinal)) continue;
+            foreach (var operation in _model.OperationsOn(path))
+                if (path == target || operation.Method != "SceneObject.SetActive") operations.Add((path, operation));
+        }
+        return operations;
     }
 
     private RectTransform DraftRow(string caption)
