@@ -1,7 +1,7 @@
-namespace BottleHop.Game.Tests.Support;
+namespace BottleHop.Game.Tests.Editor;
 
-/// <summary>A copy of the game's content in a temporary folder, for tests that write levels; removed afterwards.</summary>
-public sealed class ContentCopy : IDisposable
+/// <summary>A copy of the game's content in a temporary folder, for tests that save levels; removed afterwards.</summary>
+internal sealed class ContentCopy : IDisposable
 {
     private static readonly string RealContent = Path.Combine(AppContext.BaseDirectory, "content");
 
