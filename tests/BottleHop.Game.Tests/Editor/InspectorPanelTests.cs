@@ -26,7 +26,8 @@ public sealed class InspectorPanelTests : IDisposable
         var template = new SceneObject("Editor UI", new RectTransform());
         template.AddComponent<Canvas>();
         var canvas = _game.Runtime.Instantiate(template);
-        _area = new RectTransform { anchorMin = new Vector2(1, 0), anchorMax = new Vector2(1, 1), pivot = new Vector2(1, 0.5f), sizeDelta = new Vector2(380, 0) };
+        // Where the editor shows it: a narrow area at the right, shorter than the fields of a moving platform.
+        _area = new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(0, 1), pivot = new Vector2(0, 1), anchoredPosition = new Vector2(500, -150), sizeDelta = new Vector2(220, 560) };
         _ = new SceneObject("Side", _area);
         _area.SetParent(canvas.Transform, worldPositionStays: false);
         _panel = new InspectorPanel(_editor, _area);

@@ -7,6 +7,7 @@ using BottleHop.Engine.UI;
 public sealed partial class InspectorPanel
 {
     private const float LabelShare = 0.4f;
+    private const float NarrowWidth = 330;
     // A call's rows leave more room for object paths and operation names.
     private const float DraftLabelShare = 0.25f;
     private const float Small = 26;
@@ -48,11 +49,16 @@ public sealed partial class InspectorPanel
 
     private void FieldRow(InspectorField field)
     {
-        var row = InspectorUi.Row(_list, field.Name);
-        InspectorUi.Label(InspectorUi.Span(row, "Name", 0, LabelShare, 4, 4), field.Name,
+        // A narrow panel puts the name above the value, so the value keeps the whole width.
+        var narrow = _root.Rect.Width < NarrowWidth;
+        var reset = field.IsOverridden ? Small + 4 : 0;
+        var row = InspectorUi.Row(_list, field.Name, height: narrow ? 2 * InspectorUi.RowHeight : InspectorUi.RowHeight);
+        var split = narrow ? 0.5f : 1;
+        InspectorUi.Label(InspectorUi.Span(row, "Name", 0, narrow ? 1 : LabelShare, 4, narrow ? reset + 4 : 4, bottom: 1 - split), field.Name,
             field.IsOverridden ? InspectorUi.Accent : InspectorUi.Ink, bold: field.IsOverridden);
-        var value = InspectorUi.Span(row, "Value", LabelShare, 1, 0, field.IsOverridden ? Small + 4 : 0);
-        if (field.IsOverridden) InspectorUi.Button(InspectorUi.AtRight(row, "Reset", Small, 0), "x", () => After(_model.Set(field, null)));
+        var value = InspectorUi.Span(row, "Value", narrow ? 0 : LabelShare, 1, 0, narrow ? 0 : reset, top: split);
+        if (field.IsOverridden)
+            InspectorUi.Button(InspectorUi.AtRight(row, "Reset", Small, 0, bottom: 1 - split), "x", () => After(_model.Set(field, null)));
 
         switch (field.Kind)
         {

@@ -39,15 +39,16 @@ public sealed partial class InspectorPanel
         var panel = InspectorUi.Span(_root, "Panel", 0, 1, 2, 2, 2);
         InspectorUi.Fill(panel, InspectorUi.Panel);
 
-        var top = Top(panel, "Title", 0, 36);
+        var top = Top(panel, "Title", 0, 32);
         _title = InspectorUi.Label(InspectorUi.Span(top, "Text", 0, 1, 10, 10), "", InspectorUi.Ink, bold: true);
-        var status = Top(panel, "Status", 36, 26);
+        var status = Top(panel, "Status", 32, 40);
         _status = InspectorUi.Label(InspectorUi.Span(status, "Text", 0, 1, 10, 10), "", InspectorUi.Faint);
+        _status.horizontalOverflow = HorizontalWrapMode.Wrap;
 
         var viewport = InspectorUi.Span(panel, "Viewport", 0, 1);
         viewport.anchorMax = new Vector2(1, 1);
-        viewport.sizeDelta = new Vector2(0, -64);
-        viewport.anchoredPosition = new Vector2(0, -32);
+        viewport.sizeDelta = new Vector2(0, -72);
+        viewport.anchoredPosition = new Vector2(0, -36);
         InspectorUi.Fill(viewport, BottleHop.Engine.Rendering.Color.Clear);
         viewport.SceneObject.AddComponent<RectMask2D>();
         _list = new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = Vector2.Zero };

@@ -24,13 +24,18 @@ internal static class InspectorUi
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 
-    /// <summary>An element under <paramref name="parent"/> spanning the fractions <paramref name="from"/> to <paramref name="to"/> of its width, inset by <paramref name="left"/> and <paramref name="right"/> units.</summary>
-    public static RectTransform Span(Transform parent, string name, float from, float to, float left = 0, float right = 0, float inset = 0)
+    /// <summary>
+    /// An element under <paramref name="parent"/> spanning the fractions <paramref name="from"/> to
+    /// <paramref name="to"/> of its width (and <paramref name="bottom"/> to <paramref name="top"/> of
+    /// its height), inset by <paramref name="left"/> and <paramref name="right"/> units.
+    /// </summary>
+    public static RectTransform Span(Transform parent, string name, float from, float to, float left = 0, float right = 0, float inset = 0,
+        float bottom = 0, float top = 1)
     {
         var rt = new RectTransform
         {
-            anchorMin = new Vector2(from, 0),
-            anchorMax = new Vector2(to, 1),
+            anchorMin = new Vector2(from, bottom),
+            anchorMax = new Vector2(to, top),
             sizeDelta = new Vector2(-(left + right), -2 * inset),
             anchoredPosition = new Vector2((left - right) / 2, 0),
         };
@@ -40,11 +45,11 @@ internal static class InspectorUi
     }
 
     /// <summary>A fixed-width element at the right edge of <paramref name="parent"/>, <paramref name="fromRight"/> units in.</summary>
-    public static RectTransform AtRight(Transform parent, string name, float width, float fromRight)
+    public static RectTransform AtRight(Transform parent, string name, float width, float fromRight, float bottom = 0, float top = 1)
     {
         var rt = new RectTransform
         {
-            anchorMin = new Vector2(1, 0), anchorMax = new Vector2(1, 1), pivot = new Vector2(1, 0.5f),
+            anchorMin = new Vector2(1, bottom), anchorMax = new Vector2(1, top), pivot = new Vector2(1, 0.5f),
             sizeDelta = new Vector2(width, -4), anchoredPosition = new Vector2(-fromRight, 0),
         };
         _ = new SceneObject(name, rt);
