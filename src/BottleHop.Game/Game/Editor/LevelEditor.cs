@@ -162,13 +162,17 @@ public sealed class LevelEditor
     /// </summary>
     public void SetField(string name, string? childPath, string componentType, string field, JsonNode? value)
     {
+        Required(name);
+        Change($"set {componentType}.{field} of {name}", () => WriteField(name, childPath, componentType, field, value));
+    }
+
+    /// <summary>Writes a field as <see cref="SetField"/> does, as part of a change under way.</summary>
+    internal void WriteField(string name, string? childPath, string componentType, string field, JsonNode? value)
+    {
         var obj = Required(name);
-        Change($"set {componentType}.{field} of {name}", () =>
-        {
-            var entry = EnsureOverride(obj, childPath, componentType);
-            if (value is null) entry.Remove(field); else entry[field] = value.DeepClone();
-            if (entry.Count == (childPath is null ? 1 : 2)) RemoveOverride(obj, entry);
-        });
+        var entry = EnsureOverride(obj, childPath, componentType);
+        if (value is null) entry.Remove(field); else entry[field] = value.DeepClone();
+        if (entry.Count == (childPath is null ? 1 : 2)) RemoveOverride(obj, entry);
     }
 
     /// <summary>A reference to another object of this level (picked by clicking it), for a field.</summary>
@@ -214,11 +218,23 @@ public sealed class LevelEditor
 
     private JsonObject Snapshot() => (JsonObject)Document.Root.DeepClone();
 
-    private void Change(string label, Action change)
+    private void Change(string label, Action change) => Change(label, change, static () => null);
+
+    /// <summary>
+    /// Makes <paramref name="change"/> one undoable step, unless <paramref name="check"/> then finds
+    /// a problem with the level: it is left as it was and the problem is returned.
+    /// </summary>
+    internal string? Change(string label, Action change, Func<string?> check)
     {
         var before = Snapshot();
         change();
+        if (check() is { } problem)
+        {
+            Document.Root = before;
+            return problem;
+        }
         History.Record(label, before);
+        return null;
     }
 
     private JsonObject Required(string name) => Find(name) ?? throw new ArgumentException($"The level has no object named '{name}'.", nameof(name));
