@@ -169,6 +169,53 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(_game.Runtime.App.QuitAsked);
     }
 
+    [Fact]
+    public void The_inspector_takes_the_keys_while_typed_into_and_its_picks_take_clicks_in_the_level()
+    {
+        PickInPalette("MovingPlatform");
+        TapWorld(new Vector2(0.6f, 9.5f));
+        var lift = Editor.Selected!;
+        ClickRow("speed", "Value/Box");
+        // Backspace edits the number; it does not delete the selected platform.
+        for (var i = 0; i < 3; i++) Press(KeyCode.Backspace);
+        _game.Backend.Type("0.9");
+        _game.RunFrames(1);
+        Press(KeyCode.Enter);
+        Assert.NotNull(Editor.Find(lift));
+        Assert.Contains("\"speed\": 0.9", Editor.Document.Text);
+        // The level shown is built again from the edited file.
+        Assert.Equal(0.9f, LevelRoot().Transform.Find($"{lift}/Platform")!.SceneObject.GetComponent<WaypointFollower>()!.speed);
+
+        ClickRow("waypoints", "Value/Place");
+        TapWorld(new Vector2(1.2f, 10.1f));
+        Assert.Contains("\"Point 1\"", Editor.Document.Text);
+        Press(KeyCode.Escape);
+        Assert.Equal(lift, Editor.Selected);
+        TapWorld(new Vector2(1.4f, 10.1f));
+        Assert.DoesNotContain("\"Point 2\"", Editor.Document.Text);
+    }
+
+    // A part of an inspector row, scrolled into view with the wheel over the panel, then clicked.
+    private void ClickRow(string row, string part)
+    {
+        var area = _screen.PanelArea;
+        for (var notches = 0; notches < 60; notches++)
+        {
+            var target = (RectTransform?)area.SelfAndDescendants().FirstOrDefault(t => t.SceneObject.ActiveInHierarchy && t.SceneObject.Name == row)?.Find(part)
+                ?? throw new InvalidOperationException($"The inspector shows no {row} with {part}.");
+            var viewport = (RectTransform)area.SelfAndDescendants().First(t => t.SceneObject.Name == "Viewport");
+            if (target.ScreenRect.Y >= viewport.ScreenRect.Y && target.ScreenRect.YMax <= viewport.ScreenRect.YMax)
+            {
+                Tap(target.ScreenRect.Center);
+                return;
+            }
+            _game.Backend.MovePointer(viewport.ScreenRect.Center, held: false);
+            _game.Backend.Scroll(target.ScreenRect.Y < viewport.ScreenRect.Y ? 1 : -1);
+            _game.RunFrames(1);
+        }
+        throw new InvalidOperationException($"The row {row} never scrolled into view.");
+    }
+
     private BottleHop.Engine.Scenes.SceneObject LevelRoot() =>
         _game.Runtime.Scenes.Active.RootObjects.Last(o => o.Name == Editor.Document.RootName && !o.IsDestroyPending);
 }

@@ -43,10 +43,15 @@ public sealed partial class EditorScreen
     private void UpdateEditing()
     {
         var input = Runtime.Input;
+        // While a field of the inspector is typed into, the keys are its own: the editor lets go of them.
+        var typing = _inspector.HasKeyboardFocus;
+        if (typing && input.KeyHolder == this) input.ReleaseKeys(this);
+        else if (!typing && input.KeyHolder is null) input.HoldKeys(this);
         // A dialog has the keyboard: it is answered first, and the pointer belongs to it too.
-        if (input.KeyHolder != this) return;
+        if (input.KeyHolder is { } holder && holder != this) return;
+        if (_editor.Revision != _shownRevision) Changed();
         UpdatePointer(input);
-        UpdateKeys(input);
+        if (!typing) UpdateKeys(input);
     }
 
     private void UpdatePointer(InputState input)
@@ -54,7 +59,8 @@ public sealed partial class EditorScreen
         var pointer = input.PointerPosition;
         var world = _camera.ScreenToWorld(pointer);
         if (input.WheelDelta != 0 && !OnPanel(pointer)) _camera.ZoomAbout(pointer, MathF.Pow(WheelZoom, input.WheelDelta));
-        if (input.SecondaryPointerPressed && _placing is not null) _placing = null;
+        if (input.SecondaryPointerPressed && _inspector.PendingPick is not null) _inspector.EndPick();
+        else if (input.SecondaryPointerPressed && _placing is not null) _placing = null;
         else if (input.SecondaryPointerHeld && !input.SecondaryPointerPressed && _drag == Drag.None) _camera.Drag(pointer - _lastPointer);
 
         if (input.PointerPressed && !OnPanel(pointer)) Press(world);
@@ -66,6 +72,14 @@ public sealed partial class EditorScreen
     private void Press(Vector2 world)
     {
         Tell("");
+        if (_inspector.PendingPick is { } pick)
+        {
+            if (pick.Kind == InspectorPickKind.Points) _inspector.AddPoint(world);
+            else if (_levelRoot is not null && LevelPicking.ObjectAt(_levelRoot, world) is { } picked) _inspector.CompletePick(picked);
+            else Tell(pick.Prompt, problem: false);
+            Changed();
+            return;
+        }
         if (_placing is { } template)
         {
             _placing = null;
@@ -166,7 +180,8 @@ public sealed partial class EditorScreen
     private void Cancel()
     {
         Tell("");
-        if (_placing is not null) _placing = null;
+        if (_inspector.PendingPick is not null) _inspector.EndPick();
+        else if (_placing is not null) _placing = null;
         else if (_editor.Selected is not null)
         {
             _editor.Select(null);

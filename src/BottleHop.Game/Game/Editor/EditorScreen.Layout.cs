@@ -22,12 +22,13 @@ public sealed partial class EditorScreen
     private Text _title = null!;
     private Text _state = null!;
     private Text _selection = null!;
+    private InspectorPanel _inspector = null!;
     private Image _messageBar = null!;
     private Text _message = null!;
     private readonly List<(string Template, Button Button)> _palette = [];
     private readonly List<Image> _panels = [];
 
-    /// <summary>The area at the right where the selected object's fields are shown.</summary>
+    /// <summary>The area at the right where the field inspector shows the selected object's fields.</summary>
     public RectTransform PanelArea { get; private set; } = null!;
 
     private void BuildLayout()
@@ -55,8 +56,9 @@ public sealed partial class EditorScreen
 
         var side = Panel(root, "Side Panel", PanelLeft, TopBarHeight, 720 - PanelLeft, PaletteTop - TopBarHeight);
         PanelArea = EditorUi.Element(side.Transform, "Fields", 0, 0, 720 - PanelLeft, 560);
-        _selection = EditorUi.Label(PanelArea, "Selected", 12, 10, 720 - PanelLeft - 24, 540, 18, TextAlign.TopLeft);
-        var keys = EditorUi.Label(side.Transform, "Keys", 12, 580, 720 - PanelLeft - 24, 290, 15, TextAlign.TopLeft);
+        _inspector = new InspectorPanel(_editor, PanelArea);
+        _selection = EditorUi.Label(side.Transform, "Selected", 12, 568, 720 - PanelLeft - 24, 132, 15, TextAlign.TopLeft);
+        var keys = EditorUi.Label(side.Transform, "Keys", 12, 706, 720 - PanelLeft - 24, 170, 15, TextAlign.TopLeft);
         keys.text = Keys;
 
         _messageBar = Panel(root, "Message", 0, PaletteTop - 52, PanelLeft, 52, ProblemColor);
@@ -126,18 +128,19 @@ public sealed partial class EditorScreen
             if (button.targetGraphic is { } image) image.color = template == _placing ? EditorUi.ArmedColor : EditorUi.ButtonColor;
     }
 
-    /// <summary>The selected object's panel; the place the field inspector fills.</summary>
+    /// <summary>The field inspector and the placement summary beneath it, read afresh from the editor.</summary>
     private void RefreshPanel()
     {
-        if (_editor.Selected is not { } name || _editor.Find(name) is not { } obj)
+        _inspector.Refresh();
+        if (_editor.Selected is not { } name || _editor.Find(name) is null)
         {
-            _selection.text = _placing is null ? "Nothing selected.\n\nPick a piece below, then click in the level to place it." : "";
+            _selection.text = _placing is null ? "Pick a piece below, then click in the level to place it." : "";
             return;
         }
         var p = _editor.PositionOf(name);
         var scale = _editor.ScaleOf(name);
         string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
-        _selection.text = $"{name}\n{obj["template"]?.GetValue<string>() ?? "(written out in full)"}\n\nx {F(p.X)}   y {F(p.Y)}\nturned {F(_editor.RotationOf(name))}°\nsize {F(scale.X)} × {F(scale.Y)}"
-            + (_editor.ResizeProblem(name) is { } fixedSize ? $"\n\n{fixedSize}" : "\n\nDrag the white squares to stretch it.");
+        _selection.text = $"x {F(p.X)}   y {F(p.Y)}   turned {F(_editor.RotationOf(name))}°\nsize {F(scale.X)} × {F(scale.Y)}"
+            + (_editor.ResizeProblem(name) is { } fixedSize ? $"\n{fixedSize}" : "\nDrag the white squares to stretch it.");
     }
 }

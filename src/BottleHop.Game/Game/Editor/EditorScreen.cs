@@ -30,6 +30,8 @@ public sealed partial class EditorScreen : Component
     private bool _playing;
     private bool _winOffered;
     private bool _leaving;
+    // The editor's revision the level shown was built from: an edit made elsewhere (the inspector) shows when it differs.
+    private int _shownRevision = -1;
     private float _gameHalfHeight;
 
     public LevelEditor Editor => _editor;
@@ -125,6 +127,7 @@ public sealed partial class EditorScreen : Component
     /// <summary>After every change: the level shown again, the panel and status brought up to date.</summary>
     private void Changed()
     {
+        _shownRevision = _editor.Revision;
         ShowLevel();
         if (!_playing) StillLevel();
         RefreshPanel();

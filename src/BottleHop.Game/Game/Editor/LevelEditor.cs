@@ -20,6 +20,8 @@ public sealed class LevelEditor
     public LevelDocument Document { get; }
     public EditHistory History { get; } = new();
     public string? Selected { get; private set; }
+    /// <summary>Counts the changes made to the level, undos and redos included: what shows the level can tell it is out of date.</summary>
+    public int Revision { get; private set; }
     /// <summary>Whether the level's recording was kept from a win in the editor, or came with the file.</summary>
     public bool HasRecording => Recording is { Length: > 2 };
     public string? Recording => FindOverride(BottleName, null, "Player")?["jsonString"]?.GetValue<string>();
@@ -212,6 +214,7 @@ public sealed class LevelEditor
     {
         if (step is not { } s) return false;
         Document.Root = s.Tree;
+        Revision++;
         if (Selected is not null && Find(Selected) is null) Selected = null;
         return true;
     }
@@ -234,6 +237,7 @@ public sealed class LevelEditor
             return problem;
         }
         History.Record(label, before);
+        Revision++;
         return null;
     }
 
