@@ -77,6 +77,35 @@ public class LevelEditorTests(XDisplay display, ITestOutputHelper output)
         }
     }
 
+    [SkippableFact]
+    public void Unsaved_changes_of_an_editor_stopped_by_a_signal_are_kept_beside_the_level_it_leaves_alone()
+    {
+        var displayName = display.Require();
+        var content = Directory.CreateTempSubdirectory("bottlehop-e2e-content-").FullName;
+        try
+        {
+            CopyContent(content);
+            var file = Path.Combine(content, "levels", "upstairs", "Level01.json");
+            var before = File.ReadAllText(file);
+            var palette = EditorPalette.For(LevelLocation.Existing(content, 0, 0, out _)!);
+            using var editor = GameWindow.Start(displayName, "editor-signal", output, "edit", "1:1", "--content-dir", content);
+            var shelf = Slot(palette, "rooms/upstairs/Shelf10");
+            MenuJourneyTests.WaitFor(editor, "open", shot => IsButton(shot.At(shelf - new Vector2(50, 0))), StepTimeout, "the editor's palette");
+            editor.Click(shelf);
+            editor.Click(World(0.5f, 8.5f));
+            MenuJourneyTests.WaitFor(editor, "placed", _ => true, StepTimeout, "the placed shelf");
+
+            Assert.Equal(0, editor.Terminate(StepTimeout));
+            Assert.Equal(before, File.ReadAllText(file));
+            Assert.Contains("\"name\": \"Shelf 8\"", File.ReadAllText(file + ".unsaved"));
+            Assert.Contains($"they are kept in {file}.unsaved", editor.Output);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
     // Space pressed every 0.7 s walks the bottle along the shelf into the goal.
     private static WindowShot HopUntilWon(GameWindow game)
     {

@@ -240,7 +240,8 @@ public sealed partial class EditorScreen
             return;
         }
         _savedOnce = true;
-        Tell($"Saved {_editor.Document.Location.FilePath}", problem: false);
+        Tell(_editor.HasRecording ? $"Saved {_editor.Document.Location.FilePath}"
+            : $"Saved {_editor.Document.Location.FilePath}, without a winning recording: verify-levels reports it until a won run is kept.", problem: false);
     }
 
     private Rect? SelectedBox() =>
