@@ -17,11 +17,13 @@ public sealed class EditorGrid : Component
     private static readonly Color Major = new(0.1f, 0.15f, 0.35f, 0.45f);
     private static readonly Color Selection = new(1f, 0.85f, 0.1f, 1f);
     private static readonly Color HandleColor = new(1f, 1f, 1f, 1f);
+    private static readonly Color GroundCheckColor = new(0.2f, 0.85f, 0.35f, 1f);
 
     private readonly List<LineRenderer> _lines = [];
     private LineRenderer _outline = null!;
     private LineRenderer _stretchX = null!;
     private LineRenderer _stretchY = null!;
+    private LineRenderer _groundCheck = null!;
     private (Vector2 Center, float HalfHeight) _drawnFor;
 
     protected override void Awake()
@@ -32,6 +34,17 @@ public sealed class EditorGrid : Component
         _stretchX = Line("Stretch Across", GridOrder + 2, loop: false, points: 2);
         _stretchY = Line("Stretch Up", GridOrder + 2, loop: false, points: 2);
         _stretchX.color = _stretchY.color = HandleColor;
+        _groundCheck = Line("Ground Check", GridOrder + 1, loop: true, points: 4);
+        _groundCheck.color = GroundCheckColor;
+    }
+
+    /// <summary>The box the bottle looks for ground in before it may hop, so an author sees what counts as standing on a shelf.</summary>
+    public void ShowGroundCheck(Rect? box, EditorCamera camera)
+    {
+        _groundCheck.Enabled = box is not null;
+        if (box is not { } b) return;
+        _groundCheck.startWidth = _groundCheck.endWidth = 1.5f / camera.PixelsPerUnit;
+        Corners(_groundCheck, b);
     }
 
     /// <summary>Where the handle that stretches across and the one that stretches upwards stand for a box, in world units.</summary>
@@ -66,10 +79,7 @@ public sealed class EditorGrid : Component
         _stretchX.Enabled = _stretchY.Enabled = box is not null && stretches;
         if (box is not { } b) return;
         _outline.startWidth = _outline.endWidth = 2.5f / camera.PixelsPerUnit;
-        _outline.positions[0] = new Vector3(b.XMin, b.YMin, 0);
-        _outline.positions[1] = new Vector3(b.XMax, b.YMin, 0);
-        _outline.positions[2] = new Vector3(b.XMax, b.YMax, 0);
-        _outline.positions[3] = new Vector3(b.XMin, b.YMax, 0);
+        Corners(_outline, b);
         if (!stretches) return;
         var (across, up) = HandlesOf(b);
         var half = HandlePixels / 2 / camera.PixelsPerUnit;
@@ -81,7 +91,15 @@ public sealed class EditorGrid : Component
     public void HideAll()
     {
         foreach (var line in _lines) line.Enabled = false;
-        _outline.Enabled = _stretchX.Enabled = _stretchY.Enabled = false;
+        _outline.Enabled = _stretchX.Enabled = _stretchY.Enabled = _groundCheck.Enabled = false;
+    }
+
+    private static void Corners(LineRenderer line, Rect b)
+    {
+        line.positions[0] = new Vector3(b.XMin, b.YMin, 0);
+        line.positions[1] = new Vector3(b.XMax, b.YMin, 0);
+        line.positions[2] = new Vector3(b.XMax, b.YMax, 0);
+        line.positions[3] = new Vector3(b.XMin, b.YMax, 0);
     }
 
     // A square handle is a line as long as it is wide.

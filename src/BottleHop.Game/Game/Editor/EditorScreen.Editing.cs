@@ -247,8 +247,20 @@ public sealed partial class EditorScreen
     private Rect? SelectedBox() =>
         _editor.Selected is { } name && _levelRoot is not null && LevelPicking.Find(_levelRoot, name) is { } live ? LevelPicking.BoundsOf(live) : null;
 
-    private void ShowSelection() =>
+    private void ShowSelection()
+    {
         _grid.ShowSelection(SelectedBox(), _editor.Selected is { } name && _editor.ResizeProblem(name) is null, _camera);
+        _grid.ShowGroundCheck(GroundCheckBox(), _camera);
+    }
+
+    // The bottle's ground check: its box, maxDistance below its square.
+    private Rect? GroundCheckBox()
+    {
+        if (_levelRoot is null || LevelPicking.Find(_levelRoot, LevelEditor.BottleName)?.GetComponent<Player>() is not { squareLocation: { } square } player) return null;
+        var center = new Vector2(square.Position.X, square.Position.Y - player.maxDistance);
+        var size = new Vector2(player.groundCheckBoxSize.X, player.groundCheckBoxSize.Y);
+        return Rect.FromMinMax(center - size / 2, center + size / 2);
+    }
 
     private void SetCameraRig(bool enabled)
     {

@@ -15,7 +15,7 @@ public sealed partial class EditorScreen
     private static readonly Color ProblemColor = new(0.55f, 0.12f, 0.10f, 0.92f);
     private static readonly Color NoteColor = new(0.20f, 0.24f, 0.32f, 0.92f);
 
-    public const string Keys = "Click: select   Drag: move\nQ / E: turn   Del: delete\nCtrl+Z / Ctrl+Y: undo, redo\nCtrl+D: duplicate\nCtrl+S: save\nWheel, + / -: zoom\nArrows, right drag: pan\nF5: play   Esc: cancel, leave";
+    public const string KeyHelp = "Click: select   Drag: move\nQ / E: turn   Del: delete\nCtrl+Z / Ctrl+Y: undo, redo\nCtrl+D: duplicate\nCtrl+S: save\nWheel, + / -: zoom\nArrows, right drag: pan\nF5: play   Esc: cancel, leave";
 
     private SceneObject _editUi = null!;
     private SceneObject _playUi = null!;
@@ -27,6 +27,7 @@ public sealed partial class EditorScreen
     private Text _message = null!;
     private readonly List<(string Template, Button Button)> _palette = [];
     private readonly List<Image> _panels = [];
+    private (int, bool, bool, string, bool, string?)? _statusShown;
 
     /// <summary>The area at the right where the field inspector shows the selected object's fields.</summary>
     public RectTransform PanelArea { get; private set; } = null!;
@@ -59,7 +60,7 @@ public sealed partial class EditorScreen
         _inspector = new InspectorPanel(_editor, PanelArea);
         _selection = EditorUi.Label(side.Transform, "Selected", 12, 568, 720 - PanelLeft - 24, 132, 15, TextAlign.TopLeft);
         var keys = EditorUi.Label(side.Transform, "Keys", 12, 706, 720 - PanelLeft - 24, 170, 15, TextAlign.TopLeft);
-        keys.text = Keys;
+        keys.text = KeyHelp;
 
         _messageBar = Panel(root, "Message", 0, PaletteTop - 52, PanelLeft, 52, ProblemColor);
         _message = EditorUi.Label(_messageBar.Transform, "Text", 10, 2, PanelLeft - 20, 48, 16);
@@ -116,6 +117,10 @@ public sealed partial class EditorScreen
 
     private void RefreshStatus()
     {
+        // Written only when something it shows has changed, so a still editor builds no text.
+        var shown = (_editor.Revision, _editor.History.HasUnsavedChanges, _savedOnce, Message, _messageIsProblem, _placing);
+        if (shown == _statusShown) return;
+        _statusShown = shown;
         var location = _editor.Document.Location;
         _title.text = $"{_editor.Document.RootName}   {location.Name}.json{(location.IsNew && !_savedOnce ? " (new)" : "")}";
         var saved = _editor.History.HasUnsavedChanges ? "Unsaved changes" : location.IsNew && !_savedOnce ? "Not saved yet" : "Saved";

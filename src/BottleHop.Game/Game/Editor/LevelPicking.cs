@@ -13,14 +13,18 @@ public static class LevelPicking
     public static Rect? BoundsOf(SceneObject obj)
     {
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        void Add(Transform t, Vector2 localMin, Vector2 localMax)
+        void Corner(Transform t, float x, float y)
         {
-            foreach (var corner in new[] { localMin, localMax, new Vector2(localMin.X, localMax.Y), new Vector2(localMax.X, localMin.Y) })
-            {
-                var world = t.TransformPoint(new Vector3(corner, 0));
-                min = Vector2.Min(min, new Vector2(world.X, world.Y));
-                max = Vector2.Max(max, new Vector2(world.X, world.Y));
-            }
+            var world = t.TransformPoint(new Vector3(x, y, 0));
+            min = Vector2.Min(min, new Vector2(world.X, world.Y));
+            max = Vector2.Max(max, new Vector2(world.X, world.Y));
+        }
+        void Add(Transform t, Vector2 low, Vector2 high)
+        {
+            Corner(t, low.X, low.Y);
+            Corner(t, high.X, high.Y);
+            Corner(t, low.X, high.Y);
+            Corner(t, high.X, low.Y);
         }
         foreach (var t in obj.Transform.SelfAndDescendants())
         {
