@@ -1,5 +1,7 @@
 public sealed partial class EditorScreen
 {
+    private Player? _player;
+
     /// <summary>Plays the level from its start as the game does; the editor's camera, selection and history wait as they are.</summary>
     private void Play()
     {
@@ -34,9 +36,12 @@ public sealed partial class EditorScreen
             EnterEditing();
             return;
         }
-        if (_winOffered || EditorPlaytest.WinningRun(Runtime) is not { } run) return;
+        if (_winOffered) return;
+        // The bottle is looked for again only when the one found has gone (a restart, a fall).
+        if (_player is null || _player.IsDestroyed || _player.IsDestroyPending) _player = Runtime.Scenes.FindFirst<Player>();
+        if (_player is not { isWinning: true } winner) return;
         _winOffered = true;
-        var jumps = run.ToArray();
+        var jumps = winner.jumpTimes.ToArray();
         Morvane.NativeDialog.ShowDialog(KeepTitle, $"Keep this run ({jumps.Length} jumps) as the level's recording?", KeepLabel, DropLabel, keep =>
         {
             if (keep) _editor.KeepRecording(jumps);
