@@ -101,6 +101,35 @@ public sealed class EditorScreenTests : IDisposable
     }
 
     [Fact]
+    public void Back_from_playing_the_view_the_selection_and_the_history_are_as_they_were()
+    {
+        PickInPalette("Shelf10");
+        TapWorld(new Vector2(0.5f, 9));
+        var at = _screen.View.WorldToScreen(new Vector2(0.5f, 9));
+        _game.Backend.MovePointer(at, held: false);
+        _game.Backend.Scroll(2);
+        _game.RunFrames(2);
+        var (center, halfHeight) = (_screen.View.Center, _screen.View.HalfHeight);
+        Assert.True(halfHeight < 2.5f);
+        // The wheel zooms about the pointer: the shelf stays under it.
+        Assert.Equal(at.X, _screen.View.WorldToScreen(new Vector2(0.5f, 9)).X, 2);
+
+        Press(KeyCode.F5);
+        _game.Backend.PressKey(KeyCode.Space);
+        _game.RunSeconds(1);
+        Press(KeyCode.Escape);
+
+        Assert.False(_screen.IsPlaying);
+        Assert.Equal((center, halfHeight), (_screen.View.Center, _screen.View.HalfHeight));
+        Assert.Equal("Shelf 1", Editor.Selected);
+        Assert.Equal(0, _game.Runtime.Clock.TimeScale);
+        // The level is shown from its start again, the bottle where the file has it.
+        Assert.Equal(0, LevelPicking.Find(LevelRoot(), LevelEditor.BottleName)!.Transform.Position.X, 3);
+        Press(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Null(Editor.Find("Shelf 1"));
+    }
+
+    [Fact]
     public void Keys_undo_redo_duplicate_turn_and_delete_the_selected_object()
     {
         PickInPalette("Shelf10");
