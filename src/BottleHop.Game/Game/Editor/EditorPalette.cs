@@ -16,8 +16,19 @@ public static class EditorPalette
             .. Templates(location.ContentRoot, "pieces").Where(t => t != WinZone), .. Templates(location.ContentRoot, "props")];
     }
 
-    /// <summary>What the palette shows for a template: its file name ("Shelf10", "MovingPlatform").</summary>
-    public static string Label(string template) => template[(template.LastIndexOf('/') + 1)..];
+    /// <summary>
+    /// What the palette shows for a template among <paramref name="all"/>: its file name ("Shelf10",
+    /// "MovingPlatform"), and where two share one (the kitchen's toaster and the toaster prop) also
+    /// whose it is: "Toaster (room)", "Toaster (prop)".
+    /// </summary>
+    public static string Label(string template, IReadOnlyList<string> all)
+    {
+        var name = FileName(template);
+        if (all.Count(t => FileName(t) == name) < 2) return name;
+        return $"{name} ({(template.StartsWith("rooms/", StringComparison.Ordinal) ? "room" : template.StartsWith("props/", StringComparison.Ordinal) ? "prop" : "piece")})";
+    }
+
+    private static string FileName(string template) => template[(template.LastIndexOf('/') + 1)..];
 
     private static IEnumerable<string> Templates(string contentRoot, string folder)
     {

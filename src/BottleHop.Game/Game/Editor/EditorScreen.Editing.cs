@@ -194,7 +194,7 @@ public sealed partial class EditorScreen
     {
         if (_playing) return;
         _placing = _placing == template ? null : template;
-        Tell(_placing is null ? "" : $"Click in the level to place {EditorPalette.Label(template)} (Esc: cancel).", problem: false);
+        Tell(_placing is null ? "" : $"Click in the level to place {EditorPalette.Label(template, _templates)} (Esc: cancel).", problem: false);
         RefreshPanel();
     }
 

@@ -27,6 +27,7 @@ public sealed partial class EditorScreen
     private Text _message = null!;
     private readonly List<(string Template, Button Button)> _palette = [];
     private readonly List<Image> _panels = [];
+    private IReadOnlyList<string> _templates = [];
     private (int, bool, bool, string, bool, string?)? _statusShown;
 
     /// <summary>The area at the right where the field inspector shows the selected object's fields.</summary>
@@ -66,12 +67,12 @@ public sealed partial class EditorScreen
         _message = EditorUi.Label(_messageBar.Transform, "Text", 10, 2, PanelLeft - 20, 48, 16);
 
         var palette = Panel(root, "Palette", 0, PaletteTop, 720, 1280 - PaletteTop);
-        var templates = EditorPalette.For(_editor.Document.Location);
+        var templates = _templates = EditorPalette.For(_editor.Document.Location);
         for (var i = 0; i < templates.Count; i++)
         {
             var template = templates[i];
             var slot = PaletteSlot(i, templates.Count);
-            var button = EditorUi.Button(palette.Transform, EditorPalette.Label(template), slot.X, slot.Y - PaletteTop, slot.Width, slot.Height, () => Arm(template), 16);
+            var button = EditorUi.Button(palette.Transform, EditorPalette.Label(template, templates), slot.X, slot.Y - PaletteTop, slot.Width, slot.Height, () => Arm(template), 16);
             _palette.Add((template, button));
         }
 
