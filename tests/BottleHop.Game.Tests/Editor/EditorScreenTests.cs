@@ -92,6 +92,11 @@ public sealed class EditorScreenTests : IDisposable
         Press(KeyCode.Enter);
         Assert.False(_screen.IsPlaying);
         Assert.True(Editor.HasRecording);
+        // Keeping the run is a change like any other.
+        Press(KeyCode.Z, KeyCode.LeftControl);
+        Assert.False(Editor.HasRecording);
+        Press(KeyCode.Y, KeyCode.LeftControl);
+        Assert.True(Editor.HasRecording);
 
         Press(KeyCode.S, KeyCode.LeftControl);
         Assert.False(Editor.History.HasUnsavedChanges);
