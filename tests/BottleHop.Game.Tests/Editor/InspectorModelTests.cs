@@ -145,6 +145,16 @@ public sealed class InspectorModelTests : IDisposable
     }
 
     [Fact]
+    public void A_duplicated_platform_follows_its_own_placed_points()
+    {
+        Assert.Null(_model.AddPoint(Field("Platform", "WaypointFollower", "waypoints"), new Vector2(3.2f, 10.2f)));
+        var copy = _editor.Duplicate(_lift);
+        _model.Refresh();
+        Assert.Equal([LevelPath($"{copy}/Path/A"), LevelPath($"{copy}/Path/B"), LevelPath($"{copy}/Point 1")],
+            Field("Platform", "WaypointFollower", "waypoints").Value!.AsArray().Select(r => r!["$ref"]!.GetValue<string>()));
+    }
+
+    [Fact]
     public void An_action_list_is_built_from_the_objects_and_operations_the_level_has()
     {
         var platform = LevelPath($"{_lift}/Platform");

@@ -123,7 +123,7 @@ public sealed partial class InspectorPanel
     /// <summary>A field typed into: Enter (or a click elsewhere) keeps the text, Escape drops it.</summary>
     private void Typed(RectTransform rt, InspectorField field)
     {
-        var text = field.Kind == InspectorFieldKind.Vector ? InspectorValues.Show(field.Value) : InspectorValues.Show(field.Value) is var s && field.Value is null ? "" : s;
+        var text = field.Value is null ? "" : InspectorValues.Show(field.Value);
         _inputs.Add(InspectorUi.Input(rt, text, (_, typed) =>
         {
             _editEndedFrame = _runtime.Clock.FrameCount;

@@ -122,7 +122,7 @@ public sealed partial class InspectorPanel
     public void AddPoint(Vector2 world)
     {
         if (_pick is not { Pick.Kind: InspectorPickKind.Points } pick) return;
-        Report(_model.AddPoint(Current(pick.Field), new Vector2(LevelEditor.Snap(world.X), LevelEditor.Snap(world.Y))));
+        Report(_model.AddPoint(pick.Field, new Vector2(LevelEditor.Snap(world.X), LevelEditor.Snap(world.Y))));
         Rebuild();
     }
 
@@ -133,8 +133,6 @@ public sealed partial class InspectorPanel
         _pick = null;
         Rebuild();
     }
-
-    private InspectorField Current(InspectorField field) => _model.Field(field.ChildPath, field.ComponentType, field.Name) ?? field;
 
     private void Report(string? problem) => _message = problem;
 
