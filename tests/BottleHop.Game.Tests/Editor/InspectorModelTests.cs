@@ -121,6 +121,22 @@ public sealed class InspectorModelTests : IDisposable
     }
 
     [Fact]
+    public void An_object_written_out_in_full_edits_its_own_components_and_drops_a_field_set_back_to_the_default()
+    {
+        _editor.Select("Tap Hint");
+        _model.Refresh();
+        var learned = Field(null, "TapHint", "learnedText");
+        Assert.Equal((InspectorFieldKind.Text, true), (learned.Kind, learned.IsOverridden));
+        var offset = Field(null, "TapHint", "handOffset");
+        Assert.Equal((false, "0.3, 0.35, 0"), (offset.IsOverridden, InspectorValues.Show(offset.Value)));
+
+        Assert.Null(_model.SetText(offset, "0.5, 0.35, 0"));
+        Assert.Contains("\"handOffset\": [0.5, 0.35, 0]", _editor.Document.Text);
+        Assert.Null(_model.SetText(Field(null, "TapHint", "handOffset"), "0.3, 0.35, 0"));
+        Assert.DoesNotContain("handOffset", _editor.Document.Text);
+    }
+
+    [Fact]
     public void A_picked_object_is_referred_to_by_the_part_that_has_the_component_the_field_wants()
     {
         Assert.Null(_model.SetReference(Field("Platform", "WaypointFollower", "rbody2d"), _lift));

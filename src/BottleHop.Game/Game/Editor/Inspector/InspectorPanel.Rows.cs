@@ -22,7 +22,8 @@ public sealed partial class InspectorPanel
             _runtime.Destroy(row.SceneObject);
         }
         _inputs.Clear();
-        _title.text = _model.Selected is { } name ? $"{name}{TemplateOf(name)}" : "Inspector";
+        var narrow = _root.Rect.Width < NarrowWidth;
+        _title.text = _model.Selected is { } name ? narrow ? name : $"{name}{TemplateOf(name)}" : "Inspector";
         _status.color = _message is not null ? InspectorUi.Warning : _pick is not null ? InspectorUi.Accent : InspectorUi.Faint;
         _status.text = _message ?? _pick?.Pick.Prompt ?? (_model.Selected is null ? "" : "Blue fields differ from the template; x resets one.");
 

@@ -90,6 +90,8 @@ public sealed partial class InspectorPanel
             _pick = null;
             _draft = null;
             _message = null;
+            // Another object's fields start at the top.
+            _list.anchoredPosition = Vector2.Zero;
         }
         _model.Refresh();
         var shown = $"{selected}\n{(selected is null ? "" : _editor.Find(selected)?.ToJsonString())}\n{string.Join("\n", _editor.ObjectNames)}";
