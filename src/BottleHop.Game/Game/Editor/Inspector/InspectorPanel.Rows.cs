@@ -125,7 +125,7 @@ public sealed partial class InspectorPanel
     private void Typed(RectTransform rt, InspectorField field)
     {
         var text = field.Value is null ? "" : InspectorValues.Show(field.Value);
-        _inputs.Add(InspectorUi.Input(rt, text, (_, typed) =>
+        _inputs.Add(InspectorUi.Input(rt, text, typed =>
         {
             _editEndedFrame = _runtime.Clock.FrameCount;
             if (_runtime.Input.KeyPressed(KeyCode.Escape) || typed == text) { After(null); return; }
@@ -253,7 +253,7 @@ public sealed partial class InspectorPanel
                 break;
             default:
                 var text = draft.Argument is null ? "" : InspectorValues.Show(draft.Argument);
-                _inputs.Add(InspectorUi.Input(InspectorUi.Span(value, "Box", 0, 1), text, (_, typed) =>
+                _inputs.Add(InspectorUi.Input(InspectorUi.Span(value, "Box", 0, 1), text, typed =>
                 {
                     _editEndedFrame = _runtime.Clock.FrameCount;
                     if (_runtime.Input.KeyPressed(KeyCode.Escape)) { After(null); return; }
