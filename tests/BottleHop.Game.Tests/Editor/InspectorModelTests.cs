@@ -39,7 +39,9 @@ public sealed class InspectorModelTests : IDisposable
     public void A_moving_platform_lists_its_parts_fields_with_kinds_and_the_templates_values()
     {
         Assert.Equal(_lift, _model.Selected);
-        Assert.Contains(_model.Components, c => c is { ChildPath: "Path", Type: "WaypointRenderer" });
+        // The platform's own behaviour first, the engine's pieces after.
+        Assert.Equal([("Path", "WaypointRenderer"), ("Platform", "WaypointFollower")], _model.Components.Take(2).Select(c => (c.ChildPath, c.Type)));
+        Assert.Equal(("Path", "LineRenderer"), (_model.Components[2].ChildPath, _model.Components[2].Type));
         var speed = Field("Platform", "WaypointFollower", "speed");
         Assert.Equal((InspectorFieldKind.Number, 0.6, false), (speed.Kind, speed.Value!.GetValue<double>(), speed.IsOverridden));
         Assert.Equal(InspectorFieldKind.Bool, Field("Platform", "WaypointFollower", "shouldMove").Kind);

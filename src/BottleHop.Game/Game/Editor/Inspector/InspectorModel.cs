@@ -297,8 +297,12 @@ public sealed class InspectorModel
                 if (type != typeof(Transform) && !typeof(Transform).IsAssignableFrom(type) && seen.Add(type))
                     Add(components, null, (Component)Activator.CreateInstance(type)!, json, _ => null);
         }
-        return components;
+        // The object's own behaviour (a platform's follower, a trigger) before the engine's pieces it is built of.
+        return [.. components.OrderBy(c => IsEngineType(c.Type))];
     }
+
+    private bool IsEngineType(string typeName) =>
+        _content.Types.Find(typeName, out _)?.Assembly == typeof(Component).Assembly;
 
     private static void Add(List<InspectorComponent> into, string? childPath, Component template, JsonObject? levelEntry, Func<SceneObject, string?> pathOf)
     {
