@@ -39,7 +39,9 @@ public sealed class InspectorModelTests : IDisposable
     public void A_moving_platform_lists_its_parts_fields_with_kinds_and_the_templates_values()
     {
         Assert.Equal(_lift, _model.Selected);
-        Assert.Contains(_model.Components, c => c is { ChildPath: "Path", Type: "WaypointRenderer" });
+        // The platform's own behaviour first, the engine's pieces after.
+        Assert.Equal([("Path", "WaypointRenderer"), ("Platform", "WaypointFollower")], _model.Components.Take(2).Select(c => (c.ChildPath, c.Type)));
+        Assert.Equal(("Path", "LineRenderer"), (_model.Components[2].ChildPath, _model.Components[2].Type));
         var speed = Field("Platform", "WaypointFollower", "speed");
         Assert.Equal((InspectorFieldKind.Number, 0.6, false), (speed.Kind, speed.Value!.GetValue<double>(), speed.IsOverridden));
         Assert.Equal(InspectorFieldKind.Bool, Field("Platform", "WaypointFollower", "shouldMove").Kind);
@@ -121,6 +123,22 @@ public sealed class InspectorModelTests : IDisposable
     }
 
     [Fact]
+    public void An_object_written_out_in_full_edits_its_own_components_and_drops_a_field_set_back_to_the_default()
+    {
+        _editor.Select("Tap Hint");
+        _model.Refresh();
+        var learned = Field(null, "TapHint", "learnedText");
+        Assert.Equal((InspectorFieldKind.Text, true), (learned.Kind, learned.IsOverridden));
+        var offset = Field(null, "TapHint", "handOffset");
+        Assert.Equal((false, "0.3, 0.35, 0"), (offset.IsOverridden, InspectorValues.Show(offset.Value)));
+
+        Assert.Null(_model.SetText(offset, "0.5, 0.35, 0"));
+        Assert.Contains("\"handOffset\": [0.5, 0.35, 0]", _editor.Document.Text);
+        Assert.Null(_model.SetText(Field(null, "TapHint", "handOffset"), "0.3, 0.35, 0"));
+        Assert.DoesNotContain("handOffset", _editor.Document.Text);
+    }
+
+    [Fact]
     public void A_picked_object_is_referred_to_by_the_part_that_has_the_component_the_field_wants()
     {
         Assert.Null(_model.SetReference(Field("Platform", "WaypointFollower", "rbody2d"), _lift));
@@ -142,6 +160,16 @@ public sealed class InspectorModelTests : IDisposable
         Assert.Null(_model.RemoveLastPoint(Field("Platform", "WaypointFollower", "waypoints")));
         Assert.Null(_editor.Find(_lift)!["overrides"]);
         Assert.Null(_editor.Find(_lift)!["children"]);
+    }
+
+    [Fact]
+    public void A_duplicated_platform_follows_its_own_placed_points()
+    {
+        Assert.Null(_model.AddPoint(Field("Platform", "WaypointFollower", "waypoints"), new Vector2(3.2f, 10.2f)));
+        var copy = _editor.Duplicate(_lift);
+        _model.Refresh();
+        Assert.Equal([LevelPath($"{copy}/Path/A"), LevelPath($"{copy}/Path/B"), LevelPath($"{copy}/Point 1")],
+            Field("Platform", "WaypointFollower", "waypoints").Value!.AsArray().Select(r => r!["$ref"]!.GetValue<string>()));
     }
 
     [Fact]

@@ -129,6 +129,14 @@ public sealed class InspectorPanelTests : IDisposable
         _editor.Undo();
         _panel.Refresh();
         Assert.Contains("Point 2", _editor.Document.Text);
+
+        // Scrolled down to a field, the panel starts at the top again for another object.
+        var rows = (RectTransform)_area.SelfAndDescendants().First(t => t.SceneObject.Name == "Rows");
+        Shown("rbody2d", "Value/Pick");
+        Assert.True(rows.anchoredPosition.Y > 0);
+        _editor.Select("Shelf 1");
+        _panel.Refresh();
+        Assert.Equal(0, rows.anchoredPosition.Y);
     }
 
     private string Operation() => Shown("do", "Value/Shown/Text").SceneObject.GetComponent<Text>()!.text;

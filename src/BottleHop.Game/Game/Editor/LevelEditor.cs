@@ -141,6 +141,8 @@ public sealed class LevelEditor
         copy["name"] = newName;
         if (copy["position"] is JsonArray { Count: 3 } p)
             copy["position"] = Vector(Snap(F(p[0]) + 0.5f), F(p[1]), F(p[2]));
+        // What the original says of its own parts (the points of its path), the copy says of its own.
+        RenameReferences(copy, $"{Document.RootName}/{name}", $"{Document.RootName}/{newName}");
         Change($"duplicate {name}", () => Document.Objects.Add(copy));
         Selected = newName;
         return newName;
@@ -276,6 +278,22 @@ public sealed class LevelEditor
         if (obj["overrides"] is not JsonArray list) return;
         list.Remove(entry);
         if (list.Count == 0) obj.Remove("overrides");
+    }
+
+    private static void RenameReferences(JsonNode? node, string from, string to)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                if (o["$ref"] is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.GetValue<string>() is var target
+                    && (target == from || target.StartsWith(from + "/", StringComparison.Ordinal)))
+                    o["$ref"] = to + target[from.Length..];
+                foreach (var (_, value) in o.ToList()) RenameReferences(value, from, to);
+                break;
+            case JsonArray a:
+                foreach (var item in a) RenameReferences(item, from, to);
+                break;
+        }
     }
 
     private static bool RefersTo(JsonNode? node, string path) => node switch

@@ -46,6 +46,7 @@ public sealed class InspectorModel
     /// <summary>Sets <paramref name="field"/> to <paramref name="value"/> (null: the template's own); the reason when refused.</summary>
     public string? Set(InspectorField field, JsonNode? value)
     {
+        field = Fresh(field);
         if (Selected is not { } name) return "Nothing is selected.";
         return Edit(field, $"set {field.Label} of {name}", () => Write(name, field, value));
     }
@@ -67,6 +68,7 @@ public sealed class InspectorModel
     /// <summary>Adds a point at <paramref name="world"/> to a list of points: a new part of the selected object there, on the list's end.</summary>
     public string? AddPoint(InspectorField field, Vector2 world)
     {
+        field = Fresh(field);
         if (Selected is not { } name) return "Nothing is selected.";
         var obj = _editor.Find(name)!;
         var children = obj["children"] as JsonArray;
@@ -88,6 +90,7 @@ public sealed class InspectorModel
     /// <summary>Removes the last point of a list of points (and the part placed for it).</summary>
     public string? RemoveLastPoint(InspectorField field)
     {
+        field = Fresh(field);
         if (Selected is not { } name || field.Value is not JsonArray { Count: > 0 } points) return null;
         var list = (JsonArray)points.DeepClone();
         list.RemoveAt(list.Count - 1);
@@ -97,6 +100,7 @@ public sealed class InspectorModel
     /// <summary>Empties a list of points.</summary>
     public string? ClearPoints(InspectorField field)
     {
+        field = Fresh(field);
         if (Selected is not { } name) return null;
         return Edit(field, $"clear {field.Label} of {name}", () => { WriteList(name, field, []); RemoveUnusedPoints(name); });
     }
@@ -124,6 +128,7 @@ public sealed class InspectorModel
     /// <summary>Adds the call <paramref name="method"/> on <paramref name="targetPath"/> with <paramref name="argument"/> to an action list.</summary>
     public string? AddCall(InspectorField field, string targetPath, string method, JsonNode? argument)
     {
+        field = Fresh(field);
         if (Selected is not { } name) return "Nothing is selected.";
         var list = (JsonObject?)field.Value?.DeepClone() ?? new JsonObject { ["calls"] = new JsonArray() };
         var calls = list["calls"] as JsonArray ?? (JsonArray)(list["calls"] = new JsonArray());
@@ -135,11 +140,15 @@ public sealed class InspectorModel
 
     public string? RemoveCall(InspectorField field, int index)
     {
+        field = Fresh(field);
         if (Selected is not { } name || field.Value?["calls"] is not JsonArray calls || index < 0 || index >= calls.Count) return null;
         var list = (JsonObject)field.Value.DeepClone();
         ((JsonArray)list["calls"]!).RemoveAt(index);
         return Edit(field, $"remove call {index + 1} of {field.Label} of {name}", () => Write(name, field, list));
     }
+
+    // A row may hold the field as it was listed before the last change; edit the field as it is now.
+    private InspectorField Fresh(InspectorField field) => Field(field.ChildPath, field.ComponentType, field.Name) ?? field;
 
     /// <summary>A reference to <paramref name="objectName"/>, or to the first part of it that has a component of <paramref name="type"/>.</summary>
     private JsonObject Reference(string objectName, Type type)
@@ -171,7 +180,7 @@ public sealed class InspectorModel
     private void WriteList(string name, InspectorField field, JsonArray list)
     {
         foreach (var other in Components.SelectMany(c => c.Fields))
-            if (other.Kind == InspectorFieldKind.Points && other != field && InspectorValues.Same(other.Value, field.Value))
+            if (other.Kind == InspectorFieldKind.Points && other.Label != field.Label && InspectorValues.Same(other.Value, field.Value))
                 Write(name, other, list);
         Write(name, field, list);
     }
@@ -288,8 +297,12 @@ public sealed class InspectorModel
                 if (type != typeof(Transform) && !typeof(Transform).IsAssignableFrom(type) && seen.Add(type))
                     Add(components, null, (Component)Activator.CreateInstance(type)!, json, _ => null);
         }
-        return components;
+        // The object's own behaviour (a platform's follower, a trigger) before the engine's pieces it is built of.
+        return [.. components.OrderBy(c => IsEngineType(c.Type))];
     }
+
+    private bool IsEngineType(string typeName) =>
+        _content.Types.Find(typeName, out _)?.Assembly == typeof(Component).Assembly;
 
     private static void Add(List<InspectorComponent> into, string? childPath, Component template, JsonObject? levelEntry, Func<SceneObject, string?> pathOf)
     {

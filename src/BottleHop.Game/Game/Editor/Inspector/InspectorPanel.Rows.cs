@@ -22,7 +22,8 @@ public sealed partial class InspectorPanel
             _runtime.Destroy(row.SceneObject);
         }
         _inputs.Clear();
-        _title.text = _model.Selected is { } name ? $"{name}{TemplateOf(name)}" : "Inspector";
+        var narrow = _root.Rect.Width < NarrowWidth;
+        _title.text = _model.Selected is { } name ? narrow ? name : $"{name}{TemplateOf(name)}" : "Inspector";
         _status.color = _message is not null ? InspectorUi.Warning : _pick is not null ? InspectorUi.Accent : InspectorUi.Faint;
         _status.text = _message ?? _pick?.Pick.Prompt ?? (_model.Selected is null ? "" : "Blue fields differ from the template; x resets one.");
 
@@ -123,8 +124,8 @@ public sealed partial class InspectorPanel
     /// <summary>A field typed into: Enter (or a click elsewhere) keeps the text, Escape drops it.</summary>
     private void Typed(RectTransform rt, InspectorField field)
     {
-        var text = field.Kind == InspectorFieldKind.Vector ? InspectorValues.Show(field.Value) : InspectorValues.Show(field.Value) is var s && field.Value is null ? "" : s;
-        _inputs.Add(InspectorUi.Input(rt, text, (_, typed) =>
+        var text = field.Value is null ? "" : InspectorValues.Show(field.Value);
+        _inputs.Add(InspectorUi.Input(rt, text, typed =>
         {
             _editEndedFrame = _runtime.Clock.FrameCount;
             if (_runtime.Input.KeyPressed(KeyCode.Escape) || typed == text) { After(null); return; }
@@ -252,7 +253,7 @@ public sealed partial class InspectorPanel
                 break;
             default:
                 var text = draft.Argument is null ? "" : InspectorValues.Show(draft.Argument);
-                _inputs.Add(InspectorUi.Input(InspectorUi.Span(value, "Box", 0, 1), text, (_, typed) =>
+                _inputs.Add(InspectorUi.Input(InspectorUi.Span(value, "Box", 0, 1), text, typed =>
                 {
                     _editEndedFrame = _runtime.Clock.FrameCount;
                     if (_runtime.Input.KeyPressed(KeyCode.Escape)) { After(null); return; }

@@ -90,6 +90,8 @@ public sealed partial class InspectorPanel
             _pick = null;
             _draft = null;
             _message = null;
+            // Another object's fields start at the top.
+            _list.anchoredPosition = Vector2.Zero;
         }
         _model.Refresh();
         var shown = $"{selected}\n{(selected is null ? "" : _editor.Find(selected)?.ToJsonString())}\n{string.Join("\n", _editor.ObjectNames)}";
@@ -122,7 +124,7 @@ public sealed partial class InspectorPanel
     public void AddPoint(Vector2 world)
     {
         if (_pick is not { Pick.Kind: InspectorPickKind.Points } pick) return;
-        Report(_model.AddPoint(Current(pick.Field), new Vector2(LevelEditor.Snap(world.X), LevelEditor.Snap(world.Y))));
+        Report(_model.AddPoint(pick.Field, new Vector2(LevelEditor.Snap(world.X), LevelEditor.Snap(world.Y))));
         Rebuild();
     }
 
@@ -133,8 +135,6 @@ public sealed partial class InspectorPanel
         _pick = null;
         Rebuild();
     }
-
-    private InspectorField Current(InspectorField field) => _model.Field(field.ChildPath, field.ComponentType, field.Name) ?? field;
 
     private void Report(string? problem) => _message = problem;
 

@@ -114,7 +114,7 @@ internal static class InspectorUi
     }
 
     /// <summary>A white box to type into, with a brown outline, showing <paramref name="text"/>.</summary>
-    public static InputField Input(RectTransform rt, string text, Action<InputField, string> onEnd)
+    public static InputField Input(RectTransform rt, string text, Action<string> onEnd)
     {
         Fill(rt, Line);
         var inner = Span(rt, "Box", 0, 1, 1, 1, 1);
@@ -123,7 +123,7 @@ internal static class InspectorUi
         var field = rt.SceneObject.AddComponent<InputField>();
         field.textComponent = shown;
         field.text = text;
-        field.onEndEdit.AddListener(t => onEnd(field, t));
+        field.onEndEdit.AddListener(onEnd);
         return field;
     }
 }
