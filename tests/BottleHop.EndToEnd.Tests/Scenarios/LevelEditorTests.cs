@@ -106,7 +106,7 @@ public class LevelEditorTests(XDisplay display, ITestOutputHelper output)
         }
     }
 
-    // Space pressed every 0.7 s walks the bottle along the shelf into the goal.
+    // Space pressed about every 0.7 s walks the bottle along the shelf into the goal.
     private static WindowShot HopUntilWon(GameWindow game)
     {
         for (var hop = 0; hop < 6; hop++)

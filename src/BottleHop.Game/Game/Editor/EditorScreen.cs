@@ -83,7 +83,11 @@ public sealed partial class EditorScreen : Component
         _closeHandler = OnCloseRequested;
         BuildLayout();
         EnterEditing();
+        if (File.Exists(RecoveryFile))
+            Tell($"Unsaved changes of an earlier session are kept in {RecoveryFile}; open it to take what you need, then delete it.", problem: false);
     }
+
+    private string RecoveryFile => _editor.Document.Location.FilePath + ".unsaved";
 
     protected override void Update()
     {
@@ -176,7 +180,7 @@ public sealed partial class EditorScreen : Component
     public string? KeepUnsavedForRecovery()
     {
         if (!_editor.History.HasUnsavedChanges) return null;
-        var file = _editor.Document.Location.FilePath + ".unsaved";
+        var file = RecoveryFile;
         try
         {
             BottleHop.Engine.Storage.AtomicFileWriter.Write(file, System.Text.Encoding.UTF8.GetBytes(_editor.Document.Text));
