@@ -28,6 +28,13 @@ public sealed partial class EditorScreen
         return false;
     }
 
+    // The game's own screens can move on to the room's next level; only a run of this one is offered.
+    private bool PlayingEditedLevel()
+    {
+        var (levels, location) = (LevelManager.Instance, _editor.Document.Location);
+        return levels.currentGroupIndex == location.Group && levels.currentLevelIndex == location.Level;
+    }
+
     private void UpdatePlaying()
     {
         var input = Runtime.Input;
@@ -39,7 +46,7 @@ public sealed partial class EditorScreen
         if (_winOffered) return;
         // The bottle is looked for again only when the one found has gone (a restart, a fall).
         if (_player is null || _player.IsDestroyed || _player.IsDestroyPending) _player = Runtime.Scenes.FindFirst<Player>();
-        if (_player is not { isWinning: true } winner) return;
+        if (_player is not { isWinning: true } winner || !PlayingEditedLevel()) return;
         _winOffered = true;
         var jumps = winner.jumpTimes.ToArray();
         Morvane.NativeDialog.ShowDialog(KeepTitle, $"Keep this run ({jumps.Length} jumps) as the level's recording?", KeepLabel, DropLabel, keep =>
