@@ -17,8 +17,8 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
     private static readonly Vector2 Accept = new(200, 987);
     private static readonly Vector2 PanelSide = new(100, 900);
     private static readonly Vector2 SettingsButton = new(160, 1160);
-    private static readonly Vector2 ManageData = new(360, 690);
-    private static readonly Vector2 SettingsHome = new(360, 990);
+    private static readonly Vector2 ManageData = new(360, 630);
+    private static readonly Vector2 SettingsHome = new(360, 1025);
     private static readonly Vector2 SettingsRibbon = new(190, 210);
 
     internal static bool ShowsConsent(WindowShot shot) => IsGreen(shot.At(Accept)) && IsCream(shot.At(PanelSide));
