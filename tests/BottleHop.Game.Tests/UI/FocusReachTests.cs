@@ -54,10 +54,12 @@ public sealed class FocusReachTests
         yield return Opened<HouseClearedUi>("house cleared");
     }
 
-    public static TheoryData<string, string> Cases()
+    public static TheoryData<string, string> Cases() => OnEachDevice(Screens());
+
+    private static TheoryData<string, string> OnEachDevice(IEnumerable<Screen> screens)
     {
         var data = new TheoryData<string, string>();
-        foreach (var screen in Screens())
+        foreach (var screen in screens)
             foreach (var device in new[] { "keyboard", "gamepad" })
                 data.Add(screen.Name, device);
         return data;
@@ -83,14 +85,8 @@ public sealed class FocusReachTests
     /// Screens left by the back key. Home asks before quitting, the consent window must be answered,
     /// and the daily gift frees its back button once the gift is opened.
     /// </summary>
-    public static TheoryData<string, string> BackCases()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var screen in Screens().Where(s => s.Name is not ("home" or "consent window" or "daily gift")))
-            foreach (var device in new[] { "keyboard", "gamepad" })
-                data.Add(screen.Name, device);
-        return data;
-    }
+    public static TheoryData<string, string> BackCases() =>
+        OnEachDevice(Screens().Where(s => s.Name is not ("home" or "consent window" or "daily gift")));
 
     [Theory]
     [MemberData(nameof(BackCases))]
