@@ -31,8 +31,8 @@ public sealed class UiNavigation
     /// <summary>The control the keys act on; null when none is chosen or the chosen one went out of reach.</summary>
     public Selectable? Selected { get; private set; }
 
-    /// <summary>The control to draw the focus ring around this frame, if any.</summary>
-    internal Selectable? FocusRing => _showing && Selected is { IsActiveAndEnabled: true } s && s.IsInteractable() ? s : null;
+    /// <summary>The control to draw the focus ring around this frame, if any; none while a dialog or an ad has the keys, as the ring would sit beneath it.</summary>
+    internal Selectable? FocusRing => _showing && _runtime.Input.KeyHolder is null && Selected is { IsActiveAndEnabled: true } s && s.IsInteractable() ? s : null;
 
     internal void Select(Selectable? selectable) => Selected = selectable;
 
