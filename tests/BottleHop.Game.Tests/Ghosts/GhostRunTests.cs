@@ -81,6 +81,21 @@ public sealed class GhostRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData(99.0, "new best! (was 99.00 s)")]
+    [InlineData(1.0, "best 1.00 s")]
+    public void The_win_screen_says_whether_the_run_beat_the_best_kept(double keptSeconds, string said)
+    {
+        new GhostRunStore(_folder).Offer(0, 0, Run(keptSeconds));
+        using var game = new TestGame(_folder).Start((0, 0), autoplay: true);
+        PlayToWin(game, ghost: null);
+        game.RunSeconds(3);
+
+        var shown = game.Screen<WinUi>().runTimeText!.text;
+        Assert.EndsWith(said, shown);
+        Assert.Equal(keptSeconds > 50, new GhostRunStore(_folder).Best(0, 0)!.Seconds < keptSeconds);
+    }
+
+    [Theory]
     [InlineData(null, true)]
     [InlineData(1, true)]
     [InlineData(0, false)]
