@@ -41,6 +41,9 @@ var options = new RuntimeOptions
     // read it (the level check's, a runtime per level).
     SharedFiles = command.Headless || command.Tool is not null ? new BottleHop.Engine.Content.ContentFileCache() : null,
 };
+if (command.ContentDir is { } content) options = options with { ContentRoot = Path.GetFullPath(content) };
+// The editor keeps nothing of the player's and writes only into its content folder.
+if (command.Tool == "edit") return EditorRun.Execute(options, command);
 
 if (command.Level is { } asked && LevelCheck.Problem(options, asked.Group, asked.Level) is { } missing)
 {
