@@ -51,6 +51,7 @@ internal static class LevelTools
         LevelPlayback.Outcome.Won => $"won after {result.Seconds:0.0} s and {result.Jumps} jumps",
         LevelPlayback.Outcome.Fell => $"the bottle fell at x {result.BottlePosition.X:0.00} after {result.Jumps} jumps",
         LevelPlayback.Outcome.NoBottle => "the level has no bottle",
+        LevelPlayback.Outcome.Broken => $"the content is broken: {result.Problem}",
         LevelPlayback.Outcome.NoRecording => "no winning recording yet: play it in the editor and keep a winning run, or run record-level",
         _ => $"not won within {result.Seconds:0} s ({result.Jumps} jumps, bottle at x {result.BottlePosition.X:0.00})",
     };

@@ -81,6 +81,7 @@ internal sealed class ValueReader
         if (type == typeof(Color)) return ReadColor(json, field);
         if (typeof(Asset).IsAssignableFrom(type)) return ReadAsset(json, type, field);
         if (type == typeof(SceneObject)) return ReadObject(json, field);
+        if (type == typeof(TemplateList)) return ReadTemplates(json, field);
         if (typeof(Component).IsAssignableFrom(type)) return ReadComponent(json, type, field);
         if (type.IsArray)
         {
@@ -175,12 +176,41 @@ internal sealed class ValueReader
         if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("$template", out var t))
         {
             var name = t.ValueKind == JsonValueKind.String ? t.GetString()! : throw Fail(field, "\"$template\" must name a template");
-            try { return _library.LoadTemplate(name); }
-            catch (ContentException e) when (e.File != _file)
-            { throw Fail(field, $"template '{name}' could not be loaded: {e.Message}", e); }
+            return LoadTemplate(name, ObjectPath, field);
         }
         var path = Reference(json, "$ref", field);
         return _resolvePath(path) ?? throw Fail(field, $"no object at path '{path}' in this file");
+    }
+
+    /// <summary>Templates by name are built when first asked for (see <see cref="TemplateList"/>); anything else in the list is read now.</summary>
+    private TemplateList ReadTemplates(JsonElement json, string field)
+    {
+        Expect(json, JsonValueKind.Array, field, typeof(List<>));
+        var builders = new List<Func<SceneObject>>();
+        var objectPath = ObjectPath;
+        var index = 0;
+        foreach (var item in json.EnumerateArray())
+        {
+            var itemField = $"{field}[{index++}]";
+            if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("$template", out var t) && t.ValueKind == JsonValueKind.String)
+            {
+                var name = t.GetString()!;
+                builders.Add(() => LoadTemplate(name, objectPath, itemField));
+            }
+            else
+            {
+                var read = (SceneObject)Read(item, typeof(SceneObject), itemField)!;
+                builders.Add(() => read);
+            }
+        }
+        return new TemplateList(builders);
+    }
+
+    private SceneObject LoadTemplate(string name, string? objectPath, string field)
+    {
+        try { return _library.LoadTemplate(name); }
+        catch (ContentException e) when (e.File != _file)
+        { throw new ContentException(_file, objectPath, field, $"template '{name}' could not be loaded: {e.Message}", e); }
     }
 
     private Component ReadComponent(JsonElement json, Type type, string field)

@@ -59,6 +59,7 @@ internal static class ObjectCopier
             case null: return null;
             case string or Asset or Delegate: return value;
             case SceneObject or Component: return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case TemplateList templates: return templates.Copy();
         }
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum) return value;

@@ -1,3 +1,4 @@
+using BottleHop.Engine.Content;
 using BottleHop.Engine.Scenes;
 
 /// <summary>One room of the house: its title, the pieces and backdrop every level shares, and its levels in playing order.</summary>
@@ -7,5 +8,6 @@ public sealed class GroupCoreObject
     public string groupName = "";
     public SceneObject? core;
     public SceneObject? background;
-    public SceneObject[] levels = [];
+    /// <summary>Each level is built from its file when first asked for, so a run builds only the levels it plays.</summary>
+    public TemplateList levels = [];
 }

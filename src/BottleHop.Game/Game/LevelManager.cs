@@ -1,3 +1,4 @@
+using BottleHop.Engine.Content;
 using BottleHop.Engine.Scenes;
 using Morvane;
 
@@ -34,13 +35,21 @@ public sealed class LevelManager : Singleton<LevelManager>
             Log.Error($"There is no level {levelIndex + 1} in room {groupIndex + 1}; the current level stays.");
             return;
         }
+        var group = groupCoreObjects[groupIndex];
+        SceneObject level;
+        // A level is built from its file when first loaded: a broken one is refused here and the current level stays.
+        try { level = group.levels[levelIndex]; }
+        catch (ContentException e)
+        {
+            Log.Failure($"Loading level {levelIndex + 1} of room {groupIndex + 1}", e);
+            return;
+        }
         CleanLevel();
         spawnedObjects = [];
         currentLevelIndex = levelIndex;
         currentGroupIndex = groupIndex;
 
-        var group = groupCoreObjects[groupIndex];
-        foreach (var template in new[] { group.core, group.background, group.levels[levelIndex] })
+        foreach (var template in new[] { group.core, group.background, level })
             if (template is not null) spawnedObjects.Add(Runtime.Instantiate(template));
         spawnedObjects.Add(Runtime.Instantiate(GhostTemplate()));
 

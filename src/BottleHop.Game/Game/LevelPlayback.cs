@@ -13,9 +13,10 @@ public static class LevelPlayback
     /// <summary>Game seconds a recording may take before the level counts as failed.</summary>
     public const double TimeoutSeconds = 120;
 
-    public enum Outcome { Won, Fell, TimedOut, NoBottle, NoRecording }
+    public enum Outcome { Won, Fell, TimedOut, NoBottle, NoRecording, Broken }
 
-    public sealed record Result(Outcome Outcome, double Seconds, int Jumps, Vector3 BottlePosition)
+    /// <param name="Problem">For <see cref="Outcome.Broken"/>: the content error, naming the file and field.</param>
+    public sealed record Result(Outcome Outcome, double Seconds, int Jumps, Vector3 BottlePosition, string? Problem = null)
     {
         public bool Won => Outcome == Outcome.Won;
     }
@@ -35,7 +36,11 @@ public static class LevelPlayback
             {
                 if (scene.BuildIndex != GameSetup.GameSceneIndex) return;
                 runtime.Scenes.SceneLoaded -= UseRecording;
-                var template = LevelManager.Instance.groupCoreObjects.ElementAtOrDefault(group)?.levels.ElementAtOrDefault(level);
+                var levels = LevelManager.Instance.groupCoreObjects.ElementAtOrDefault(group)?.levels;
+                SceneObject? template = null;
+                // A level that cannot be built is reported by its load, which follows.
+                try { if (levels is not null && level >= 0 && level < levels.Length) template = levels[level]; }
+                catch (BottleHop.Engine.Content.ContentException) { }
                 var bottle = template?.GetComponentInChildren<Player>(includeInactive: true);
                 if (bottle is not null) bottle.jsonString = recording;
             }
@@ -49,7 +54,10 @@ public static class LevelPlayback
             var seconds = runtime.Clock.GameTimeExact;
             // The scene is searched again only when the bottle it found has gone (a load, a destroy).
             if (player is null || !IsLive(player)) player = runtime.Scenes.FindFirst<Player>();
-            if (player is null) return new Result(Outcome.NoBottle, seconds, 0, Vector3.Zero);
+            if (player is null)
+                return runtime.Log.ContentError is { } broken
+                    ? new Result(Outcome.Broken, seconds, 0, Vector3.Zero, broken.Message)
+                    : new Result(Outcome.NoBottle, seconds, 0, Vector3.Zero);
             // A level saved before anyone won it has nothing to play back.
             if (player.jsonString.Length == 0) return new Result(Outcome.NoRecording, seconds, 0, player.Transform.Position);
             if (player.isWinning) return Finish(Outcome.Won);
