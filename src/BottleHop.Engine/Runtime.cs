@@ -92,6 +92,11 @@ public sealed class Runtime
     /// <summary>Brings work finished on other threads back into the frame (stage 4).</summary>
     public MainThreadDispatcher Dispatcher { get; }
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Bumped by every change the UI's layout depends on (a UI element moved or resized, an object or component switched on or off, an object destroyed), so a frame with none skips the layout.</summary>
+    internal int UiChanges { get; private set; }
+
+    internal void MarkUiChanged() => UiChanges++;
     internal ColliderPointer ColliderPointer { get; }
     /// <summary>Cameras that are enabled on active objects, for finding the main one without a walk of the scene.</summary>
     internal EnabledCameras EnabledCameras { get; } = new();

@@ -56,6 +56,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            SceneObject?.Runtime?.MarkUiChanged();
             SceneObject?.Runtime?.Lifecycle.OnComponentEnabledChanged(this);
         }
     }

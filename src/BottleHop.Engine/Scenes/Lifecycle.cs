@@ -34,7 +34,11 @@ internal sealed class Lifecycle
         Reconcile(c);
     }
 
-    public void OnEnteredScene(SceneObject root) => OnHierarchyActiveChanged(root);
+    public void OnEnteredScene(SceneObject root)
+    {
+        root.Runtime?.MarkUiChanged();
+        OnHierarchyActiveChanged(root);
+    }
 
     /// <summary>
     /// Two passes over the subtree: every newly active component wakes before any is enabled, so

@@ -54,6 +54,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Runtime?.MarkUiChanged();
         if (wasActive != ActiveInHierarchy) Runtime?.Lifecycle.OnHierarchyActiveChanged(this);
     }
 
@@ -67,6 +68,7 @@ public sealed class SceneObject
             throw new ArgumentException("An object has exactly one transform.", nameof(type));
         var component = (Component)Activator.CreateInstance(type)!;
         Attach(component);
+        Runtime?.MarkUiChanged();
         Runtime?.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -112,6 +114,7 @@ public sealed class SceneObject
         if (newScene != Scene)
             foreach (var t in Transform.SelfAndDescendants()) t.SceneObject.Scene = newScene;
         if (newScene is null) return;
+        newScene.Runtime.MarkUiChanged();
         if (oldScene is null) newScene.Runtime.Lifecycle.OnEnteredScene(this);
         else if (wasActive != ActiveInHierarchy) newScene.Runtime.Lifecycle.OnHierarchyActiveChanged(this);
     }

@@ -32,7 +32,17 @@ public class Transform : Component
     /// <summary>The physics world of the object's bodies and colliders, told of every change of <see cref="Version"/>.</summary>
     internal ITransformWatcher? Watcher { get; set; }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            // A UI element moved by anyone but the layout is taken over by the next layout pass (turning or scaling it changes no layout).
+            if (this is UI.RectTransform) SceneObject?.Runtime?.MarkUiChanged();
+            Touch();
+        }
+    }
     public float LocalRotation { get => _localRotation; set { _localRotation = value; Touch(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
 
@@ -152,6 +162,7 @@ public class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        SceneObject?.Runtime?.MarkUiChanged();
         if (Parent is null) { SceneObject.Scene?.MoveRoot(SceneObject, index); return; }
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
@@ -181,7 +192,11 @@ public class Transform : Component
                 yield return t;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        _children.Remove(child);
+        SceneObject?.Runtime?.MarkUiChanged();
+    }
 
     /// <summary>Hangs this (template) transform under another while a tree is being built; no hooks run.</summary>
     internal void AttachUnder(Transform parent)

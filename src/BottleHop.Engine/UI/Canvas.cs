@@ -26,6 +26,15 @@ public sealed class Canvas : Component
     public float ScaleFactor { get; private set; } = 1f;
 
     internal RectTransform? Root => Transform as RectTransform;
+
+    // What the root was last fitted with besides the screen: a change of it (a banner shown, the scaling rule changed) needs a layout.
+    private (float Top, float Bottom, Vector2 Reference, float Match)? _fittedWith;
+
+    internal bool FitChanged => _fittedWith is { } fitted && fitted != FitInputs(SceneObject.GetComponent<CanvasScaler>());
+
+    private (float, float, Vector2, float) FitInputs(CanvasScaler? scaler) => scaler is { Enabled: true }
+        ? (insetTop, insetBottom, scaler.referenceResolution, scaler.matchWidthOrHeight)
+        : (insetTop, insetBottom, Vector2.Zero, -1f);
     internal long EnableSequence { get; set; }
 
     /// <summary>True when no canvas above this one holds it.</summary>
@@ -53,6 +62,7 @@ public sealed class Canvas : Component
     {
         if (Root is not { } root) return;
         var scaler = SceneObject.GetComponent<CanvasScaler>();
+        _fittedWith = FitInputs(scaler);
         ScaleFactor = scaler is { Enabled: true } ? scaler.ScaleFactorFor(screen) : 1f;
         var scale = new Vector3(ScaleFactor, ScaleFactor, 1);
         if (root.LocalScale != scale) root.LocalScale = scale;

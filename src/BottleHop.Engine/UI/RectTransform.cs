@@ -42,7 +42,16 @@ public class RectTransform : Transform
 
     /// <summary>The size beyond the span between the anchors: the whole size when both anchors are one point.</summary>
     [Authored]
-    public Vector2 sizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            if (_sizeDelta == value) return;
+            _sizeDelta = value;
+            SceneObject?.Runtime?.MarkUiChanged();
+        }
+    }
 
     /// <summary>The parent when it is a UI element; null for a canvas or an element hung under a plain transform.</summary>
     public RectTransform? ParentRect => Parent as RectTransform;
@@ -96,7 +105,11 @@ public class RectTransform : Transform
         WritePivot(reference + _anchoredPosition, local);
     }
 
-    private void Place() => WritePivot(AnchorReference(ParentRect?.Rect) + _anchoredPosition, LocalPosition);
+    private void Place()
+    {
+        SceneObject?.Runtime?.MarkUiChanged();
+        WritePivot(AnchorReference(ParentRect?.Rect) + _anchoredPosition, LocalPosition);
+    }
 
     private void WritePivot(Vector2 target, Vector3 local)
     {

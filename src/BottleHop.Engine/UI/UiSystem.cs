@@ -8,6 +8,10 @@ namespace BottleHop.Engine.UI;
 /// what it changed), the controls' looks, then the UI draw list (when the backend draws), which
 /// it owns and refills. Made by the first UI component that wakes; it also answers the input's
 /// pointer-over-UI question.
+///
+/// A layout pass runs only when something it depends on changed since the last one began (see
+/// <see cref="Runtime.UiChanges"/>, the screen's size, a canvas's insets or scaling rule): a pass that moved
+/// anything is itself such a change, so a tree whose sizes settle over passes gets them.
 /// </summary>
 internal sealed class UiSystem
 {
@@ -17,6 +21,8 @@ internal sealed class UiSystem
     private readonly List<Selectable> _selectables = [];
     private long _enableSequence;
     private long _laidOutFrame = -1;
+    private int _laidOutChanges = -1;
+    private Vector2 _laidOutScreen = new(float.NaN);
 
     private UiSystem(Runtime runtime)
     {
@@ -36,13 +42,18 @@ internal sealed class UiSystem
 
     public void AddCanvas(Canvas canvas)
     {
+        _runtime.MarkUiChanged();
         canvas.EnableSequence = _enableSequence++;
         _canvases.Add(canvas);
         // Fitted at once, so start hooks already read the canvas's real size, not its authored one.
         if (canvas.IsRoot) canvas.FitToScreen(Screen);
     }
 
-    public void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+    public void RemoveCanvas(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _runtime.MarkUiChanged();
+    }
     public void AddSelectable(Selectable selectable) => _selectables.Add(selectable);
     public void RemoveSelectable(Selectable selectable) => _selectables.Remove(selectable);
 
@@ -89,11 +100,12 @@ internal sealed class UiSystem
 
     private void Tick()
     {
-        Layout();
-        // Laid out again only for what a handler may have changed; a frame with no UI event lays out once.
+        if (LayoutStale) Layout();
+        else SortCanvases();
+        // Laid out again only for what a handler may have changed; a frame with no UI event lays out once at most.
         var handled = Events.HandlersCalled;
         Events.Process();
-        if (Events.HandlersCalled != handled) Layout();
+        if (Events.HandlersCalled != handled && LayoutStale) Layout();
         for (var i = 0; i < _selectables.Count; i++) _selectables[i].RefreshLook();
         if (!_runtime.Backend.Draws) return;
         var list = _runtime.UiDrawList;
@@ -106,14 +118,28 @@ internal sealed class UiSystem
     /// <summary>Lays out before the first question of a frame, so the pointer test is right even before the UI's own stage (a canvas loaded this frame, the bottle asking in its update).</summary>
     private void EnsureLayout()
     {
-        if (_laidOutFrame != _runtime.Clock.FrameCount) Layout();
+        if (_laidOutFrame != _runtime.Clock.FrameCount && LayoutStale) Layout();
+    }
+
+    private bool LayoutStale
+    {
+        get
+        {
+            if (_runtime.UiChanges != _laidOutChanges || Screen != _laidOutScreen) return true;
+            for (var i = 0; i < _canvases.Count; i++)
+                if (_canvases[i].FitChanged) return true;
+            return false;
+        }
     }
 
     private void Layout()
     {
         _laidOutFrame = _runtime.Clock.FrameCount;
-        SortCanvases();
+        // Taken before the pass: what the pass itself moves makes the next one run.
+        _laidOutChanges = _runtime.UiChanges;
         var screen = Screen;
+        _laidOutScreen = screen;
+        SortCanvases();
         for (var i = 0; i < _canvases.Count; i++)
         {
             if (RootOf(_canvases[i]) is not { } root) continue;

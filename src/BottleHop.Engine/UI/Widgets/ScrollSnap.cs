@@ -78,7 +78,7 @@ public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveH
         if (animated && snapDuration > 0 && _scroll != _centres[index]) StartEase();
         else
         {
-            _scroll = _centres[index];
+            ScrollTo(_centres[index]);
             Settle();
         }
     }
@@ -101,9 +101,9 @@ public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveH
         var t = Math.Min(1f, _elapsed / snapDuration);
         var end = _centres[_target];
         var eased = 1 - MathF.Pow(1 - t, 3);
-        _scroll = _from + (end - _from) * eased;
+        ScrollTo(_from + (end - _from) * eased);
         if (t < 1) return;
-        _scroll = end;
+        ScrollTo(end);
         Settle();
     }
 
@@ -132,7 +132,7 @@ public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveH
             var k = 1 - MathF.Exp(-dt / VelocitySmoothingSeconds);
             _velocity += ((scroll - _scroll) / dt - _velocity) * k;
         }
-        _scroll = scroll;
+        ScrollTo(scroll);
     }
 
     public void OnEndDrag(PointerEventData e)
@@ -172,7 +172,7 @@ public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveH
         RefreshPanels();
         if (_centres.Count == 0) return;
         _target = Math.Clamp(_target, 0, _centres.Count - 1);
-        if (!_dragging && !_animating) _scroll = _centres[_target];
+        if (!_dragging && !_animating) ScrollTo(_centres[_target]);
 
         var total = _centres[^1] + _widths[^1] / 2;
         content.anchorMin = Vector2.Zero;
@@ -198,6 +198,14 @@ public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveH
         if (_begun) return;
         _begun = true;
         _target = _centred = Math.Max(0, startingPanel);
+    }
+
+    /// <summary>Moves the view; the layout places the content from it, so it is told.</summary>
+    private void ScrollTo(float scroll)
+    {
+        if (_scroll == scroll) return;
+        _scroll = scroll;
+        Runtime.MarkUiChanged();
     }
 
     private void StartEase()
