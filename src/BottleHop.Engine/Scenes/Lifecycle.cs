@@ -175,6 +175,7 @@ internal sealed class Lifecycle
 
     private void DestroyComponent(Component c)
     {
+        c.SceneObject.Runtime?.MarkUiChanged();
         Reconcile(c);
         Finish(c);
         c.SceneObject.Detach(c);

@@ -12,8 +12,21 @@ public sealed class CanvasGroup : Component
 {
     /// <summary>0..1; 0 draws nothing of the subtree (it may still be hit while it blocks input).</summary>
     public float alpha = 1f;
+    private bool _interactable = true;
+
     /// <summary>False makes every button, toggle and input field of the subtree inert.</summary>
-    public bool interactable = true;
+    [Authored]
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            // The controls below keep whether their groups allow them until a change like this one.
+            SceneObject?.Runtime?.MarkUiChanged();
+        }
+    }
     public bool blocksRaycasts = true;
 
     /// <summary>False when an enabled group on <paramref name="o"/> or above it is not interactable.</summary>

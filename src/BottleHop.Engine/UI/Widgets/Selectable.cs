@@ -8,7 +8,8 @@ namespace BottleHop.Engine.UI;
 /// interactable when <see cref="interactable"/> is set and every UI group above it allows
 /// interaction. Its state tints <see cref="targetGraphic"/> (by default the graphic on the same
 /// object) with the matching colour, and while it is not interactable an image target shows
-/// <see cref="disabledSprite"/> when one is set. The look is refreshed every frame before drawing.
+/// <see cref="disabledSprite"/> when one is set. The look is refreshed every frame before drawing;
+/// whether the groups allow interaction is looked up again only after a change of the UI.
 /// </summary>
 public abstract class Selectable : Component, IPointerPressHandler, IPointerHoverHandler
 {
@@ -24,9 +25,23 @@ public abstract class Selectable : Component, IPointerPressHandler, IPointerHove
 
     private bool _pointerInside;
     private bool _pointerDown;
+    // Whether the groups above allow interaction, as of that count of UI changes (a group switched, added, moved or destroyed is one).
+    private bool _groupsAllow;
+    private int _groupsCheckedAt = -1;
 
     /// <summary>True when the control takes input now: set interactable and allowed by all its groups.</summary>
-    public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(SceneObject);
+    public bool IsInteractable() => interactable && GroupsAllow();
+
+    private bool GroupsAllow()
+    {
+        if (SceneObject.Runtime is not { } runtime) return CanvasGroup.AllowsInteraction(SceneObject);
+        if (_groupsCheckedAt != runtime.UiChanges)
+        {
+            _groupsAllow = CanvasGroup.AllowsInteraction(SceneObject);
+            _groupsCheckedAt = runtime.UiChanges;
+        }
+        return _groupsAllow;
+    }
 
     /// <summary>Puts the keyboard's and gamepad's focus on this control (see <see cref="UiNavigation"/>).</summary>
     public void Select() => UiSystem.For(Runtime).Navigation.Select(this);
