@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace BottleHop.Host.Window;
 
 /// <summary>
-/// GPU textures of the sprites drawn, made from their RGBA pixels on first use and again when a
-/// sprite's revision changes. Textures not drawn for a while are let go, so sprites made and
-/// dropped at run time do not pile up on the GPU.
+/// GPU textures of the sprites drawn, painted at the scale the window shows them on first use,
+/// and again when a sprite's revision or that scale changes. Textures not drawn for a while are
+/// let go, so sprites made and dropped at run time do not pile up on the GPU.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -18,28 +18,31 @@ internal sealed class TextureCache : IDisposable
     {
         public Texture2D Texture;
         public int Revision;
+        public float Scale;
         public long LastUsed;
     }
 
-    public Texture2D Get(Sprite sprite, long frame)
+    public Texture2D Get(Sprite sprite, long frame, float scale)
     {
         if (!_entries.TryGetValue(sprite, out var entry))
         {
-            entry = new Entry { Texture = Upload(sprite), Revision = sprite.Revision };
+            entry = new Entry { Texture = Upload(sprite.PaintedAt(scale)), Revision = sprite.Revision, Scale = scale };
             _entries[sprite] = entry;
             // The texture holds the picture now; keeping a second copy in memory buys nothing.
             sprite.ReleasePixels();
         }
-        else if (entry.Revision != sprite.Revision)
+        else if (entry.Revision != sprite.Revision || entry.Scale != scale)
         {
-            if (entry.Texture.Width == sprite.Width && entry.Texture.Height == sprite.Height)
-                Raylib.UpdateTexture(entry.Texture, sprite.Pixels);
+            var picture = sprite.PaintedAt(scale);
+            if (entry.Texture.Width == picture.Width && entry.Texture.Height == picture.Height)
+                Raylib.UpdateTexture(entry.Texture, picture.Rgba);
             else
             {
                 Raylib.UnloadTexture(entry.Texture);
-                entry.Texture = Upload(sprite);
+                entry.Texture = Upload(picture);
             }
             entry.Revision = sprite.Revision;
+            entry.Scale = scale;
             sprite.ReleasePixels();
         }
         entry.LastUsed = frame;
@@ -59,16 +62,16 @@ internal sealed class TextureCache : IDisposable
         _stale.Clear();
     }
 
-    private static unsafe Texture2D Upload(Sprite sprite)
+    private static unsafe Texture2D Upload((int Width, int Height, byte[] Rgba) picture)
     {
         Texture2D texture;
-        fixed (byte* pixels = sprite.Pixels)
+        fixed (byte* pixels = picture.Rgba)
         {
             var image = new Image
             {
                 Data = pixels,
-                Width = sprite.Width,
-                Height = sprite.Height,
+                Width = picture.Width,
+                Height = picture.Height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
