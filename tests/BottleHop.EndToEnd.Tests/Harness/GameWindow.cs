@@ -179,6 +179,13 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(200);
     }
 
+    /// <summary>Moves the window's top left corner to a screen point (there is no window manager to do it).</summary>
+    public void Move(int x, int y)
+    {
+        Xdotool("windowmove", "--sync", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+    }
+
     private void MoveTo(Vector2 canvasPoint)
     {
         var window = Letterbox.CanvasToWindow(canvasPoint);

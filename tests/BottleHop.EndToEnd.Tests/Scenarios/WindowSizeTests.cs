@@ -1,0 +1,73 @@
+using System.Numerics;
+using BottleHop.EndToEnd.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace BottleHop.EndToEnd.Tests.Scenarios;
+
+/// <summary>The canvas in windows of every shape and size: whole and centred between black bars, and as sharp in a large window as at its own size.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowSizeTests(XDisplay display, ITestOutputHelper output)
+{
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(15);
+    // The home screen's white title in its dark outline, its lower half.
+    private static readonly Vector2 TitleMin = new(110, 425);
+    private static readonly Vector2 TitleMax = new(610, 470);
+
+    [SkippableTheory]
+    [InlineData(1500, 400)]
+    [InlineData(300, 1500)]
+    [InlineData(451, 800)]
+    public void The_canvas_fills_its_letterbox_whole_and_the_bars_are_black(int width, int height)
+    {
+        using var game = StartAt(width, height, $"window-{width}x{height}");
+        var shot = MenuJourneyTests.WaitFor(game, "home", ShowsHome, StepTimeout, "the home screen");
+        var box = shot.Letterbox;
+        Assert.Equal((width, height), (shot.Image.Width, shot.Image.Height));
+        int left = (int)box.Offset.X, top = (int)box.Offset.Y;
+        int right = left + (int)MathF.Round(box.Size.X), bottom = top + (int)MathF.Round(box.Size.Y);
+        var wrong = new List<string>();
+        for (var y = 0; y < height; y += 7)
+            for (var x = 0; x < width; x += 7)
+            {
+                var (r, g, b, _) = shot.Image[x, y];
+                var black = r + g + b < 12;
+                var outside = x < left - 1 || x > right || y < top - 1 || y > bottom;
+                var inside = x > left && x < right - 1 && y > top && y < bottom - 1;
+                if ((outside && !black) || (inside && black)) wrong.Add($"({x}, {y}) {(outside ? "on a bar" : "on the canvas")} #{r:X2}{g:X2}{b:X2}");
+            }
+        Assert.True(wrong.Count == 0, $"The canvas should fill x {left}..{right}, y {top}..{bottom} of {shot.Path}: {string.Join(", ", wrong.Take(8))}");
+        Assert.Equal(0, game.Terminate(ExitTimeout));
+    }
+
+    [SkippableFact]
+    public void A_window_twice_the_canvas_size_shows_edges_as_sharp_as_one_of_its_own_size()
+    {
+        using var game = StartAt(GameWindow.CanvasWidth, GameWindow.CanvasHeight, "sharp");
+        var own = MenuJourneyTests.WaitFor(game, "own-size", ShowsHome, StepTimeout, "the home screen");
+        game.Resize(2 * GameWindow.CanvasWidth, 2 * GameWindow.CanvasHeight);
+        var twice = MenuJourneyTests.WaitFor(game, "twice", shot => shot.Image.Height == 2 * GameWindow.CanvasHeight && ShowsHome(shot),
+            StepTimeout, "the home screen at twice the size");
+
+        var ownEdge = EdgeBlur.MeanEdgeWidth(own, TitleMin, TitleMax);
+        var twiceEdge = EdgeBlur.MeanEdgeWidth(twice, TitleMin, TitleMax);
+        output.WriteLine($"Title edges: {ownEdge:0.00} px at the canvas's size, {twiceEdge:0.00} px at twice it.");
+        // Scaled up from the canvas's size, each edge would take about twice as many pixels.
+        Assert.True(twiceEdge < ownEdge * 1.3 + 0.2, $"The title's edges take {twiceEdge:0.00} window pixels at twice the size ({twice.Path}) against {ownEdge:0.00} at the canvas's size ({own.Path}).");
+        Assert.Equal(0, game.Terminate(ExitTimeout));
+    }
+
+    private static bool ShowsHome(WindowShot shot) => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody));
+
+    /// <summary>A new player's game in a window of the given size at the screen's top left, or a skip when the screen is smaller.</summary>
+    private GameWindow StartAt(int width, int height, string name)
+    {
+        var displayName = display.Require();
+        var screen = Tool.RunOrThrow("xdotool", ["getdisplaygeometry"], displayName, TimeSpan.FromSeconds(10)).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        Skip.If(screen[0] < width || screen[1] < height, $"The screen ({screen[0]}x{screen[1]}) is smaller than a {width}x{height} window.");
+        var game = GameWindow.Start(displayName, name, output, "--ads", "off");
+        game.Move(0, 0);
+        game.Resize(width, height);
+        return game;
+    }
+}
