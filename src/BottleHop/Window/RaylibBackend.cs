@@ -55,9 +55,10 @@ public sealed class RaylibBackend : IPlatformBackend
     private long _frame;
     private bool _closed;
 
-    private const int MinimisedSleepMilliseconds = 100;
+    private const int UnseenSleepMilliseconds = 100;
     private readonly string? _dataFolder;
     private WindowPlacement? _windowed;
+    private WindowVisibility? _visibility;
 
     private RaylibBackend(string? dataFolder) => _dataFolder = dataFolder;
 
@@ -74,7 +75,8 @@ public sealed class RaylibBackend : IPlatformBackend
         try
         {
             RaylibLog.Install(onWindowSystemFailure);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // Left to itself the library stops the loop while the window is minimised, so a quit signal would wait for the window's return.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(InitialWidth, InitialHeight, Title);
         }
         catch (DllNotFoundException e)
@@ -91,7 +93,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(InitialWidth / 4, InitialHeight / 4);
         WindowIcon.Set();
-        var backend = new RaylibBackend(dataFolder);
+        var backend = new RaylibBackend(dataFolder) { _visibility = WindowVisibility.Watch() };
         var remembered = dataFolder is null ? null : WindowPlacement.Read(dataFolder)?.FitTo(Monitors());
         if (remembered is not null)
         {
@@ -182,19 +184,22 @@ public sealed class RaylibBackend : IPlatformBackend
             _frameRate = target;
             Raylib.SetTargetFPS(target);
         }
-        // Minimised, the game draws nothing anyone sees: it only looks now and then for the window's return.
-        if (Raylib.IsWindowMinimized()) Thread.Sleep(MinimisedSleepMilliseconds);
+        // Minimised, hidden or covered, the game draws nothing anyone sees: it only looks now and then for the window's return.
+        if (Unseen) Thread.Sleep(UnseenSleepMilliseconds);
         if (FixedFrameTime) return 1.0 / target;
         // The time the last frame took, paced by the library; the first frame has none yet.
         var seconds = (double)Raylib.GetFrameTime();
         return seconds > 0 ? Math.Min(seconds, LongestFrame) : 1.0 / target;
     }
 
+    private bool Unseen => Raylib.IsWindowMinimized() || _visibility is { Seen: false };
+
     public bool CanDrawText(string text) => FontLibrary.InGlyphAtlas(text) || _shapedText!.CanDraw(text);
 
     public void PollInput(InputState input)
     {
         _input.Poll(input, Letterbox);
+        _visibility?.Poll();
         // Raylib clears the close flag once read, so each press of the close button asks once.
         if (Raylib.WindowShouldClose()) _runtime.App.RequestClose();
         if (_input.FullscreenToggled) ToggleFullscreen();
@@ -209,8 +214,8 @@ public sealed class RaylibBackend : IPlatformBackend
         // In framebuffer pixels, which a high-DPI screen may have more of than the window has points.
         var box = Letterbox.Fit(_canvasWidth, _canvasHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var (width, height) = ((int)MathF.Round(box.Size.X), (int)MathF.Round(box.Size.Y));
-        // Minimised (or shrunk to nothing) there is nothing to see; the frame still ends, so the window's events are read.
-        var drawn = width > 0 && height > 0 && !Raylib.IsWindowMinimized();
+        // Unseen (or shrunk to nothing) there is nothing to draw; the frame still ends, so the window's events are read.
+        var drawn = width > 0 && height > 0 && !Unseen;
         if (drawn)
         {
             FitTarget(width, height);
@@ -318,6 +323,7 @@ public sealed class RaylibBackend : IPlatformBackend
         _fonts?.Dispose();
         _audio?.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _visibility?.Dispose();
         Raylib.CloseWindow();
     }
 }
