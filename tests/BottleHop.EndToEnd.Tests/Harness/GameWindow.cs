@@ -186,6 +186,13 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(200);
     }
 
+    /// <summary>Unmaps the window, as a desktop hides a window it minimises, or maps it again.</summary>
+    public void SetShown(bool shown)
+    {
+        Xdotool(shown ? "windowmap" : "windowunmap", "--sync", WindowId);
+        Thread.Sleep(200);
+    }
+
     private void MoveTo(Vector2 canvasPoint)
     {
         var window = Letterbox.CanvasToWindow(canvasPoint);

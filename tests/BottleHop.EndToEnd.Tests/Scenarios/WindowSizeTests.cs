@@ -10,6 +10,8 @@ public class WindowSizeTests(XDisplay display, ITestOutputHelper output)
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(15);
+    private const int FirstWindowWidth = 450;
+    private const int FirstWindowHeight = 800;
     // The home screen's white title in its dark outline, its lower half.
     private static readonly Vector2 TitleMin = new(110, 425);
     private static readonly Vector2 TitleMax = new(610, 470);
@@ -58,6 +60,19 @@ public class WindowSizeTests(XDisplay display, ITestOutputHelper output)
     }
 
     private static bool ShowsHome(WindowShot shot) => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody));
+
+    [SkippableFact]
+    public void A_window_hidden_and_shown_again_shows_the_game_again_and_a_hidden_one_quits_on_SIGTERM()
+    {
+        using var game = StartAt(FirstWindowWidth, FirstWindowHeight, "hidden");
+        MenuJourneyTests.WaitFor(game, "home", ShowsHome, StepTimeout, "the home screen");
+        game.SetShown(false);
+        Thread.Sleep(1000);
+        game.SetShown(true);
+        MenuJourneyTests.WaitFor(game, "shown-again", ShowsHome, StepTimeout, "the home screen once the window is shown again");
+        game.SetShown(false);
+        Assert.Equal(0, game.Terminate(ExitTimeout));
+    }
 
     /// <summary>A new player's game in a window of the given size at the screen's top left, or a skip when the screen is smaller.</summary>
     private GameWindow StartAt(int width, int height, string name)
