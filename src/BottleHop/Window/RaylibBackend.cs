@@ -218,6 +218,7 @@ public sealed class RaylibBackend : IPlatformBackend
         var drawn = width > 0 && height > 0 && !Unseen;
         if (drawn)
         {
+            _textures!.StartFrame();
             FitTarget(width, height);
             DrawCanvas(_target);
         }
@@ -279,6 +280,7 @@ public sealed class RaylibBackend : IPlatformBackend
             return false;
         }
         var canvas = Raylib.LoadRenderTexture(_canvasWidth, _canvasHeight);
+        _textures!.StartFrame(repaintAll: true);
         DrawCanvas(canvas);
         var image = Raylib.LoadImageFromTexture(canvas.Texture);
         Raylib.UnloadRenderTexture(canvas);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BottleHop.Engine.Rendering;
 using Raylib_cs;
 
@@ -5,12 +6,18 @@ namespace BottleHop.Host.Window;
 
 /// <summary>
 /// GPU textures of the sprites drawn, painted at the scale the window shows them on first use,
-/// and again when a sprite's revision or that scale changes. Textures not drawn for a while are
-/// let go, so sprites made and dropped at run time do not pile up on the GPU.
+/// and again when a sprite's revision or that scale changes. A window resized or made fullscreen
+/// changes the scale of every sprite at once: those are painted again a few a frame, within
+/// <see cref="RepaintBudget"/>, drawn from their old texture meanwhile, so the change shows no
+/// stall. Textures not drawn for a while are let go, so sprites made and dropped at run time do
+/// not pile up on the GPU.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private const long UnusedFramesBeforeUnload = 600;
+    private static readonly TimeSpan RepaintBudget = TimeSpan.FromMilliseconds(6);
+    private long _frameStarted;
+    private bool _repaintAll;
     private readonly Dictionary<Sprite, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _stale = [];
 
@@ -31,7 +38,7 @@ internal sealed class TextureCache : IDisposable
             // The texture holds the picture now; keeping a second copy in memory buys nothing.
             sprite.ReleasePixels();
         }
-        else if (entry.Revision != sprite.Revision || entry.Scale != scale)
+        else if (entry.Revision != sprite.Revision || (entry.Scale != scale && (_repaintAll || Stopwatch.GetElapsedTime(_frameStarted) < RepaintBudget)))
         {
             var picture = sprite.PaintedAt(scale);
             if (entry.Texture.Width == picture.Width && entry.Texture.Height == picture.Height)
@@ -47,6 +54,13 @@ internal sealed class TextureCache : IDisposable
         }
         entry.LastUsed = frame;
         return entry.Texture;
+    }
+
+    /// <summary>Starts the frame's time for painting sprites again at a new scale; <paramref name="repaintAll"/> paints every one that needs it in this frame.</summary>
+    public void StartFrame(bool repaintAll = false)
+    {
+        _frameStarted = Stopwatch.GetTimestamp();
+        _repaintAll = repaintAll;
     }
 
     /// <summary>Unloads the textures of sprites not drawn for <see cref="UnusedFramesBeforeUnload"/> frames.</summary>
