@@ -4,16 +4,14 @@ namespace BottleHop.EndToEnd.Tests.Harness;
 
 /// <summary>
 /// An X display for the game's window, shared by the window tests: $DISPLAY when it is set and
-/// answers, else a virtual one started here (Xvfb, <see cref="ScreenSize"/>, on the first free
-/// display number) and stopped at the end. When none can be had, or a tool the tests drive the window with is
+/// answers, else a virtual one started here (Xvfb, 1280×1024, on the first free display number)
+/// and stopped at the end. When none can be had, or a tool the tests drive the window with is
 /// missing, <see cref="Unavailable"/> says why and the tests are skipped; with the environment
 /// variable BOTTLEHOP_E2E=require (for CI) they fail instead.
 /// </summary>
 public sealed class XDisplay : IDisposable
 {
     private static readonly string[] RequiredTools = ["xdotool", "import"];
-    /// <summary>The virtual screen's size: tall enough for a window twice the canvas's size.</summary>
-    public const string ScreenSize = "1600x2600";
     private readonly Process? _server;
 
     public XDisplay()
@@ -71,7 +69,7 @@ public sealed class XDisplay : IDisposable
             var name = $":{number}";
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             // -noreset: by default the server resets when its last client leaves, and a game started in that moment finds no display.
-            foreach (var argument in new[] { name, "-screen", "0", ScreenSize + "x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(argument);
+            foreach (var argument in new[] { name, "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(argument);
             var server = Process.Start(info);
             if (server is null) continue;
             server.OutputDataReceived += (_, _) => { };

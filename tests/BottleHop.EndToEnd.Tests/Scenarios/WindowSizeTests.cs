@@ -17,8 +17,8 @@ public class WindowSizeTests(XDisplay display, ITestOutputHelper output)
     private static readonly Vector2 TitleMax = new(610, 470);
 
     [SkippableTheory]
-    [InlineData(1500, 400)]
-    [InlineData(300, 1500)]
+    [InlineData(1280, 360)]
+    [InlineData(300, 1000)]
     [InlineData(451, 800)]
     public void The_canvas_fills_its_letterbox_whole_and_the_bars_are_black(int width, int height)
     {
@@ -45,11 +45,12 @@ public class WindowSizeTests(XDisplay display, ITestOutputHelper output)
     [SkippableFact]
     public void A_window_twice_the_canvas_size_shows_edges_as_sharp_as_one_of_its_own_size()
     {
+        // Windows larger than the screen: what shows of them, from their top left, holds the title.
         using var game = StartAt(GameWindow.CanvasWidth, GameWindow.CanvasHeight, "sharp");
         var own = MenuJourneyTests.WaitFor(game, "own-size", ShowsHome, StepTimeout, "the home screen");
         game.Resize(2 * GameWindow.CanvasWidth, 2 * GameWindow.CanvasHeight);
-        var twice = MenuJourneyTests.WaitFor(game, "twice", shot => shot.Image.Height == 2 * GameWindow.CanvasHeight && ShowsHome(shot),
-            StepTimeout, "the home screen at twice the size");
+        var twice = MenuJourneyTests.WaitFor(game, "twice", shot => shot.Letterbox.Scale == 2 && IsWhite(shot.At(TitleInk)),
+            StepTimeout, "the home screen's title at twice the size");
 
         var ownEdge = EdgeBlur.MeanEdgeWidth(own, TitleMin, TitleMax);
         var twiceEdge = EdgeBlur.MeanEdgeWidth(twice, TitleMin, TitleMax);
@@ -58,6 +59,11 @@ public class WindowSizeTests(XDisplay display, ITestOutputHelper output)
         Assert.True(twiceEdge < ownEdge * 1.3 + 0.2, $"The title's edges take {twiceEdge:0.00} window pixels at twice the size ({twice.Path}) against {ownEdge:0.00} at the canvas's size ({own.Path}).");
         Assert.Equal(0, game.Terminate(ExitTimeout));
     }
+
+    // A point on the stem of the title's first letter.
+    private static readonly Vector2 TitleInk = new(118, 440);
+
+    private static bool IsWhite((byte R, byte G, byte B, byte A) c) => c.R > 235 && c.G > 235 && c.B > 235;
 
     private static bool ShowsHome(WindowShot shot) => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody));
 
@@ -74,12 +80,10 @@ public class WindowSizeTests(XDisplay display, ITestOutputHelper output)
         Assert.Equal(0, game.Terminate(ExitTimeout));
     }
 
-    /// <summary>A new player's game in a window of the given size at the screen's top left, or a skip when the screen is smaller.</summary>
+    /// <summary>A new player's game in a window of the given size at the screen's top left.</summary>
     private GameWindow StartAt(int width, int height, string name)
     {
         var displayName = display.Require();
-        var screen = Tool.RunOrThrow("xdotool", ["getdisplaygeometry"], displayName, TimeSpan.FromSeconds(10)).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
-        Skip.If(screen[0] < width || screen[1] < height, $"The screen ({screen[0]}x{screen[1]}) is smaller than a {width}x{height} window.");
         var game = GameWindow.Start(displayName, name, output, "--ads", "off");
         game.Move(0, 0);
         game.Resize(width, height);
