@@ -60,6 +60,10 @@ public sealed class HeadlessBackend : IPlatformBackend
         _pointer = position;
     }
 
+    /// <summary>The right or middle mouse button, held through the coming frames until set false.</summary>
+    public bool SecondaryHeld { get; set; }
+    private bool _secondaryWasHeld;
+
     public void Scroll(float wheel) => _wheel += wheel;
     public void Type(string text) => _typed.AddRange(text);
 
@@ -67,6 +71,8 @@ public sealed class HeadlessBackend : IPlatformBackend
     {
         input.SetFrame(_pointer, _pointerPress, _pointerRelease, _pointerHeld || (_pointerPress && !_pointerRelease), _wheel, _keys, HeldKeys, _typed);
         input.SetGamepad(_buttons);
+        input.SetSecondaryPointer(SecondaryHeld && !_secondaryWasHeld, SecondaryHeld);
+        _secondaryWasHeld = SecondaryHeld;
         _buttons.Clear();
         _keys.Clear();
         _typed.Clear();

@@ -22,7 +22,14 @@ public sealed record CommandLine
     public string? Language { get; init; }
     /// <summary>UTF-8 text file drawn in a panel over the game, to see how the window draws a script.</summary>
     public string? TextSample { get; init; }
-    /// <summary>A tool to run instead of the game: "verify-levels", "record-level" or "events".</summary>
+    /// <summary>The game's content folder instead of the one beside the binaries (for edit: the source content folder).</summary>
+    public string? ContentDir { get; init; }
+    /// <summary>edit --new: the room (0-based) a new level is made for.</summary>
+    public int? EditRoom { get; init; }
+    public bool NewLevel { get; init; }
+    /// <summary>What followed edit, as given.</summary>
+    public string? EditArgument { get; init; }
+    /// <summary>A tool to run instead of the game: "verify-levels", "record-level", "events" or "edit".</summary>
     public string? Tool { get; init; }
 
     /// <summary>How the simulated ad network behaves this run.</summary>
@@ -36,12 +43,16 @@ public sealed record CommandLine
                                                   (with --level ROOM:LEVEL only that one)
                BottleHop record-level ROOM:LEVEL  search a recording of jump times that wins a level
                BottleHop events [--data-dir DIR]  summarise the recorded analytics events: levels, ads, consent
+               BottleHop edit ROOM:LEVEL          edit a level in the window (see docs/level-editor.md)
+               BottleHop edit --new ROOM          make a new level of that room in the window
 
         Playing:
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
           --lang CODE         use this language instead of the system's (de, pt-BR, iw-IL, hi ...)
           --data-dir DIR      keep the player's data in DIR instead of the user data folder
+          --content-dir DIR   read (and edit saves) the game's content in DIR; edit's default is the
+                              source content folder the game was built from
 
         Running without a window, pictures:
           --headless          run without a window (no drawing, no sound)
@@ -70,6 +81,10 @@ public sealed record CommandLine
         if (error is not null) return result;
         // The library reads no value, and so no fault, for an argument left out.
         if (result.Tool == "record-level" && result.Level is null) error = CommandLineSyntax.RecordLevelNeedsLevel;
+        if (result.Tool == "edit" && result.Level is null && result.EditRoom is null)
+            error = result.NewLevel && result.EditArgument is not null
+                ? $"edit --new needs a room number from 1 (edit --new 1), not '{result.EditArgument}'."
+                : result.EditArgument is not null ? $"edit needs ROOM:LEVEL, numbered from 1 (edit 1:3), not '{result.EditArgument}'." : CommandLineSyntax.EditNeedsLevel;
         if (error is not null || result.Help || result.Version || result.Tool is not null) return result;
         if (result.Headless && result.Screenshot is not null)
             error = "--screenshot needs a window: a headless run draws nothing.";
@@ -94,6 +109,9 @@ public sealed record CommandLine
     internal static bool IsLanguageTag(string? text) =>
         text is { Length: > 0 and <= 35 } && text.Split('-', '_').All(part => part.Length is > 0 and <= 8 && part.All(char.IsAsciiLetterOrDigit))
         && char.IsAsciiLetter(text[0]);
+
+    internal static int? ParseRoom(string? text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var room) && room >= 1 ? room - 1 : null;
 
     internal static (int Group, int Level)? ParseLevel(string? text)
     {

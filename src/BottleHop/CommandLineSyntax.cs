@@ -29,6 +29,8 @@ internal static class CommandLineSyntax
     private static readonly Option<AdNetworkMode?> Ads = Value<AdNetworkMode?>("--ads", "MODE", text =>
         AdNetworkModes.Parse(text) is { } mode ? (mode, null) : (null, $"--ads needs one of {AdNetworkModes.Names}, not '{text}'."));
     private static readonly Option<string?> DataDir = Text("--data-dir", "DIR", "--data-dir needs a folder.");
+    private static readonly Option<string?> ContentDir = Text("--content-dir", "DIR", "--content-dir needs a folder.");
+    private static readonly Option<bool> NewLevel = new("--new") { Arity = ArgumentArity.Zero };
     private static readonly Option<string?> RemoteConfig = Text("--remote-config", "URL|FILE", "--remote-config needs an http(s) address or a JSON file.");
     private static readonly Option<string?> TextSample = Text("--text-sample", "FILE", "--text-sample needs a text file.");
     private static readonly Option<string?> Screenshot = Value<string?>("--screenshot", "FILE", text =>
@@ -46,6 +48,9 @@ internal static class CommandLineSyntax
             return null;
         },
     };
+    public const string EditNeedsLevel = "edit needs ROOM:LEVEL, numbered from 1 (edit 1:3), or --new ROOM (edit --new 1).";
+    private static readonly Argument<string?> Edited = new("ROOM:LEVEL") { Arity = ArgumentArity.ZeroOrOne };
+    private static readonly Command Edit = new("edit") { Edited, NewLevel };
     private static readonly Command VerifyLevels = new("verify-levels");
     private static readonly Command RecordLevel = new("record-level") { Recorded };
     private static readonly Command Events = new("events");
@@ -56,6 +61,8 @@ internal static class CommandLineSyntax
     public static CommandLine Read(ParseResult parsed)
     {
         var tool = parsed.CommandResult.Command == parsed.RootCommandResult.Command ? null : parsed.CommandResult.Command.Name;
+        var edited = tool == Edit.Name ? Get(parsed, Edited) : null;
+        var newLevel = tool == Edit.Name && Get(parsed, NewLevel);
         return new CommandLine
         {
             Tool = tool,
@@ -65,7 +72,11 @@ internal static class CommandLineSyntax
             Help = Get(parsed, Help),
             Version = Get(parsed, Version),
             Frames = Get(parsed, Frames),
-            Level = tool == RecordLevel.Name ? Get(parsed, Recorded) : Get(parsed, Level),
+            Level = tool == RecordLevel.Name ? Get(parsed, Recorded) : tool == Edit.Name ? (newLevel ? null : CommandLine.ParseLevel(edited)) : Get(parsed, Level),
+            EditRoom = newLevel ? CommandLine.ParseRoom(edited) : null,
+            EditArgument = edited,
+            NewLevel = newLevel,
+            ContentDir = Get(parsed, ContentDir),
             Language = Get(parsed, Language),
             Ads = Get(parsed, Ads),
             DataDir = Get(parsed, DataDir),
@@ -93,11 +104,12 @@ internal static class CommandLineSyntax
         var root = new RootCommand("BottleHop: tap to make a bottle hop through the rooms of a house.");
         // The library's own help and version options give way to ours, which print the game's texts.
         root.Options.Clear();
-        foreach (var option in new Option[] { Headless, Frames, DataDir, Dev, Screenshot, Level, Autoplay, Ads, RemoteConfig, Language, TextSample, Help, Version })
+        foreach (var option in new Option[] { Headless, Frames, DataDir, ContentDir, Dev, Screenshot, Level, Autoplay, Ads, RemoteConfig, Language, TextSample, Help, Version })
             root.Options.Add(option);
         root.Subcommands.Add(VerifyLevels);
         root.Subcommands.Add(RecordLevel);
         root.Subcommands.Add(Events);
+        root.Subcommands.Add(Edit);
         // The game itself runs with no subcommand; the host decides what to run from the parsed values.
         root.SetAction(static _ => 0);
         foreach (var tool in root.Subcommands) tool.SetAction(static _ => 0);

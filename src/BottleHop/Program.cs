@@ -38,6 +38,9 @@ var options = new RuntimeOptions
     Language = command.Language,
     ContentAssemblies = [GameSetup.Assembly],
 };
+if (command.ContentDir is { } content) options = options with { ContentRoot = Path.GetFullPath(content) };
+// The editor keeps nothing of the player's and writes only into its content folder.
+if (command.Tool == "edit") return EditorRun.Execute(options, command);
 
 if (command.Level is { } asked && LevelCheck.Problem(options, asked.Group, asked.Level) is { } missing)
 {

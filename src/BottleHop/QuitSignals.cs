@@ -11,18 +11,19 @@ internal sealed class QuitSignals : IDisposable
 {
     private readonly PosixSignalRegistration[] _registrations;
 
-    private QuitSignals(Runtime runtime)
+    private QuitSignals(Runtime runtime, Action quit)
     {
         void Quit(PosixSignalContext context)
         {
             // The signal comes on another thread: the quit is made on the main thread, and the process waits for it.
             context.Cancel = true;
-            runtime.Dispatcher.Post(runtime.App.Quit);
+            runtime.Dispatcher.Post(quit);
         }
         _registrations = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit), PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit)];
     }
 
-    public static QuitSignals Join(Runtime runtime) => new(runtime);
+    /// <summary>Ends <paramref name="runtime"/> on a signal, through <paramref name="quit"/> when given (it must end the run).</summary>
+    public static QuitSignals Join(Runtime runtime, Action? quit = null) => new(runtime, quit ?? runtime.App.Quit);
 
     public void Dispose()
     {

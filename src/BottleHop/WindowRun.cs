@@ -55,7 +55,7 @@ internal static class WindowRun
         }
     }
 
-    private static int ReportNoWindow(string problem)
+    internal static int ReportNoWindow(string problem)
     {
         Console.Error.WriteLine($"Could not open the game window: {problem}.");
         Console.Error.WriteLine("Run with --headless --frames N to run the game without a window.");
@@ -63,7 +63,7 @@ internal static class WindowRun
     }
 
     /// <summary>Nothing has been loaded or saved yet when the window opens, so leaving at once loses nothing.</summary>
-    private static void FailInsideWindowSystem(string message)
+    internal static void FailInsideWindowSystem(string message)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         Console.Out.Flush();

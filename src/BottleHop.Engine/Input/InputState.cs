@@ -73,6 +73,9 @@ public sealed class InputState
     /// <summary>The key went down this frame, as the current key holder sees it.</summary>
     public bool KeyPressedFor(object holder, KeyCode key) => KeyHolder == holder && _pressed.Contains(key);
 
+    /// <summary>The key is down, as the current key holder sees it (a modifier, a key held to pan).</summary>
+    public bool KeyHeldFor(object holder, KeyCode key) => KeyHolder == holder && _held.Contains(key);
+
     /// <summary>The gamepad button went down this frame, as the current key holder sees it.</summary>
     public bool ButtonPressedFor(object holder, GamepadButton button) => KeyHolder == holder && _buttons.Contains(button);
 
@@ -81,6 +84,13 @@ public sealed class InputState
 
     /// <summary>The pointer went down or moved this frame: the player is using the mouse or a touch.</summary>
     public bool PointerActive { get; private set; }
+
+    /// <summary>The right or middle mouse button went down this frame (tools pan and cancel with it; the game reads only the primary pointer).</summary>
+    public bool SecondaryPointerPressed { get; private set; }
+    public bool SecondaryPointerHeld { get; private set; }
+
+    /// <summary>Replaces the frame's right and middle button state; a backend calls it after <see cref="SetFrame"/>.</summary>
+    public void SetSecondaryPointer(bool pressed, bool held) => (SecondaryPointerPressed, SecondaryPointerHeld) = (pressed, held || pressed);
 
     /// <summary>Replaces the frame's gamepad presses; a backend calls it after <see cref="SetFrame"/>.</summary>
     public void SetGamepad(IEnumerable<GamepadButton> pressed)
@@ -113,5 +123,6 @@ public sealed class InputState
         _typed.Clear();
         _typed.AddRange(typed);
         _buttons.Clear();
+        SecondaryPointerPressed = SecondaryPointerHeld = false;
     }
 }

@@ -9,7 +9,7 @@ namespace BottleHop.Engine.UI;
 /// it to the nearest control that way; Tab (Shift+Tab) to the next (previous) one in drawing
 /// order; Enter or the gamepad's A press the focused control as a click would; Escape or B go to
 /// the topmost <see cref="ICancelHandler"/>. Left and right go to a carousel (<see cref="IMoveHandler"/>)
-/// while one is shown. A screen may choose where the focus starts (<see cref="Selectable.Select"/>),
+/// while one is shown, unless the focused control has a neighbour that way in its own row. A screen may choose where the focus starts (<see cref="Selectable.Select"/>),
 /// and Enter presses that control at once. A move only shows the focus when the player cannot
 /// see it yet (no control chosen, or the pointer was in use): the ring shows from the first key
 /// or button and hides when the pointer moves or presses.
@@ -31,8 +31,8 @@ public sealed class UiNavigation
     /// <summary>The control the keys act on; null when none is chosen or the chosen one went out of reach.</summary>
     public Selectable? Selected { get; private set; }
 
-    /// <summary>The control to draw the focus ring around this frame, if any.</summary>
-    internal Selectable? FocusRing => _showing && Selected is { IsActiveAndEnabled: true } s && s.IsInteractable() ? s : null;
+    /// <summary>The control to draw the focus ring around this frame, if any; none while a dialog or an ad has the keys, as the ring would sit beneath it.</summary>
+    internal Selectable? FocusRing => _showing && _runtime.Input.KeyHolder is null && Selected is { IsActiveAndEnabled: true } s && s.IsInteractable() ? s : null;
 
     internal void Select(Selectable? selectable) => Selected = selectable;
 
@@ -45,7 +45,7 @@ public sealed class UiNavigation
         var submit = input.KeyPressed(KeyCode.Enter) || input.ButtonPressed(GamepadButton.South);
         var cancel = input.KeyPressed(KeyCode.Escape) || input.ButtonPressed(GamepadButton.East);
 
-        if (direction is MoveDirection.Left or MoveDirection.Right && _ui.FindMoveTarget() is { } carousel)
+        if (direction is MoveDirection.Left or MoveDirection.Right && _ui.FindMoveTarget() is { } carousel && !HasRowNeighbour(direction.Value))
         {
             Send(carousel, direction.Value);
             direction = null;
@@ -70,6 +70,24 @@ public sealed class UiNavigation
             try { back.OnCancel(); }
             catch (Exception e) { _runtime.Log.Error($"UI OnCancel of {back} failed: {e}"); }
         }
+    }
+
+    // Along a row of controls (a bar of links) left and right move the focus; past its ends, or from a
+    // control alone in its row, they turn the carousel.
+    private bool HasRowNeighbour(MoveDirection direction)
+    {
+        if (!_showing || Selected is not { Transform: RectTransform focused } current) return false;
+        _ui.CollectReachable(_reachable);
+        if (!_reachable.Contains(current)) return false;
+        var from = focused.ScreenRect;
+        var sign = direction == MoveDirection.Left ? -1 : 1;
+        foreach (var candidate in _reachable)
+        {
+            if (candidate == current) continue;
+            var offset = CentreOf(candidate) - from.Center;
+            if (offset.X * sign > 1f && MathF.Abs(offset.Y) < from.Height / 2) return true;
+        }
+        return false;
     }
 
     private static MoveDirection? Direction(InputState input) =>

@@ -74,6 +74,8 @@ public sealed class GDPRWindowController : Component
         SetText(acceptText, accept);
 
         _acceptButton?.onClick.AddListener(onAccept);
+        // Enter (or a gamepad's A) answers at once; Tab still reaches the two links.
+        _acceptButton?.Select();
         _privacyButton?.onClick.AddListener(() => Runtime.App.OpenUrl(_linkPrivacy));
         _termsButton?.onClick.AddListener(() => Runtime.App.OpenUrl(_linkTerms));
 

@@ -10,7 +10,6 @@ using BottleHop.Engine.UI;
 /// </summary>
 public sealed class HouseClearedUi : UiScreenBase
 {
-    private const float RAYS_DEGREES_PER_TURN = -45f;
     private const float BEAT_SCALE = 1.18f;
     private const float BEAT_SECONDS = 0.45f;
 
@@ -54,11 +53,7 @@ public sealed class HouseClearedUi : UiScreenBase
 
     private void Celebrate()
     {
-        if (rays is not null)
-        {
-            rays.Transform.LocalRotation = 0;
-            rays.Transform.LocalRotateBy(RAYS_DEGREES_PER_TURN, 1f, RotateMode.Shortest).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
-        }
+        SpinningRays.Spin(rays);
         for (var i = 0; i < stars.Length; i++)
         {
             var star = stars[i].Transform;

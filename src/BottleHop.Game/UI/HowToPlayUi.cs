@@ -1,15 +1,18 @@
 using BottleHop.Engine.UI;
 
-/// <summary>The one-time tutorial shown before the first room selection.</summary>
-public sealed class HowToPlayUi : UiScreenBase
+/// <summary>The one-time tutorial shown before the first room selection; the back key returns to the screen it was opened from.</summary>
+public sealed class HowToPlayUi : UiScreenBase, ICancelHandler
 {
     private const string HOW_TO_PLAY_SHOWN_KEY = "howToPlayScreenShowed";
 
     public Button? letsPlay;
     public UiScreenBase? LevelChapterSelect;
+    private UiScreenBase? _openedFrom;
 
     public override void OnOpen()
     {
+        // The screen that opens this one closes itself right after, so it is still showing here.
+        _openedFrom = MasterCanvas.Instance?.allScreens.FirstOrDefault(s => s != this && s.IsShown);
         base.OnOpen();
         letsPlay?.onClick.AddListener(NavigateToLevelChapterSelect);
         Prefs.SetInt(HOW_TO_PLAY_SHOWN_KEY, 1);
@@ -19,6 +22,13 @@ public sealed class HowToPlayUi : UiScreenBase
     {
         letsPlay?.onClick.RemoveListener(NavigateToLevelChapterSelect);
         base.OnClose();
+    }
+
+    public void OnCancel()
+    {
+        if (_openedFrom is null) { NavigateToLevelChapterSelect(); return; }
+        _openedFrom.OnOpen();
+        OnClose();
     }
 
     public void NavigateToLevelChapterSelect()

@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
-/// <summary>The settings screen: the sound switch, the volume, the data-privacy window, the how-to-play screen again and the way home; development builds also reach the ad demo from here.</summary>
+/// <summary>The settings screen: the sound switch, the volume, the ghost switch, the data-privacy window, the how-to-play screen again and the way home; development builds also reach the ad demo from here.</summary>
 public sealed class InfoSettingsUi : UiScreenBase
 {
     private static readonly Vector2 ManageDataButtonPosition = new(0, -50);
@@ -21,6 +21,9 @@ public sealed class InfoSettingsUi : UiScreenBase
     public Button? volumeDownButton;
     public Button? volumeUpButton;
     public Text? volumeLabel;
+    public Button? ghostToggle;
+    public SceneObject? ghostsOn;
+    public SceneObject? ghostsOff;
 
     public override void OnOpen()
     {
@@ -33,8 +36,10 @@ public sealed class InfoSettingsUi : UiScreenBase
         volumeUpButton?.onClick.AddListener(RaiseVolume);
         AudioManager.Instance.SoundToggled += HandleSoundButtonRender;
         howToPlayButton?.onClick.AddListener(NavigateToHowToPlay);
+        ghostToggle?.onClick.AddListener(ToggleGhosts);
         HandleSoundButtonRender();
         HandleVolumeRender();
+        HandleGhostButtonRender();
         base.OnOpen();
     }
 
@@ -47,6 +52,7 @@ public sealed class InfoSettingsUi : UiScreenBase
         volumeUpButton?.onClick.RemoveListener(RaiseVolume);
         AudioManager.Instance.SoundToggled -= HandleSoundButtonRender;
         howToPlayButton?.onClick.RemoveListener(NavigateToHowToPlay);
+        ghostToggle?.onClick.RemoveListener(ToggleGhosts);
         base.OnClose();
     }
 
@@ -80,6 +86,21 @@ public sealed class InfoSettingsUi : UiScreenBase
     {
         // The switch is redrawn by the manager's notice, as it is for the M key.
         AudioManager.Instance.ToggleSound();
+    }
+
+    /// <summary>Shows or hides the ghost bottle of the level's best run, from the next step of play on.</summary>
+    public void ToggleGhosts()
+    {
+        Prefs.SetInt(GhostReplay.GHOSTS_SHOWN_KEY, GhostReplay.Shown(Prefs) ? 0 : 1);
+        Prefs.Save();
+        HandleGhostButtonRender();
+    }
+
+    public void HandleGhostButtonRender()
+    {
+        var shown = GhostReplay.Shown(Prefs);
+        ghostsOn?.SetActive(shown);
+        ghostsOff?.SetActive(!shown);
     }
 
     public void LowerVolume() => StepVolume(-VOLUME_STEP);

@@ -3,7 +3,7 @@ using BottleHop.Engine.Scenes;
 /// <summary>The rate-the-game panel the canvas opens after a win once enough levels were played.</summary>
 public sealed class RequestStoreReview : Component
 {
-    private const string REVIEW_ANSWERED_KEY = "requestReview";
+    public const string REVIEW_ANSWERED_KEY = "requestReview";
 
     public SceneObject[] starts = [];
     public SceneObject? ios_panel;

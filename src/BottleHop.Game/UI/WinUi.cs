@@ -8,9 +8,6 @@ using BottleHop.Engine.UI;
 /// <summary>The win screen: spinning trophy rays, an animation and a sound; on to the next level or home.</summary>
 public sealed class WinUi : UiScreenBase
 {
-    private const float RAYS_DEGREES_PER_TURN = -45f;
-    private const float RAYS_TURN_SECONDS = 1f;
-
     public Button? nextButton;
     public Button? backButton;
     public UiScreenBase? levelGroupSelectUi;
@@ -28,7 +25,7 @@ public sealed class WinUi : UiScreenBase
         base.OnOpen();
         nextButton?.onClick.AddListener(NextLevel);
         backButton?.onClick.AddListener(NavigateToHome);
-        SpinRays();
+        SpinningRays.Spin(trophyRays);
         HandleRunTimeRender();
         winUiAnimator?.SetTrigger("onOpen");
         winSound?.Play();
@@ -74,14 +71,4 @@ public sealed class WinUi : UiScreenBase
         { PreviousBest: { } best } => string.Create(CultureInfo.InvariantCulture, $"{win.Seconds:0.00} s - best {best:0.00} s"),
         _ => string.Create(CultureInfo.InvariantCulture, $"{win.Seconds:0.00} s"),
     };
-
-    // Clockwise without end, 45 degrees a second, each turn continuing from the last.
-    private void SpinRays()
-    {
-        if (trophyRays is null) return;
-        trophyRays.Transform.LocalRotation = 0;
-        trophyRays.Transform.LocalRotateBy(RAYS_DEGREES_PER_TURN, RAYS_TURN_SECONDS, RotateMode.Shortest)
-            .SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Incremental);
-    }
 }

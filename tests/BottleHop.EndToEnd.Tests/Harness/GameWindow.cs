@@ -148,6 +148,22 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="steps"/> even steps to <paramref name="to"/> holding the button, and lets go there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8)
+    {
+        MoveTo(from);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(100);
+        for (var i = 1; i <= steps; i++)
+        {
+            var window = Letterbox.CanvasToWindow(Vector2.Lerp(from, to, (float)i / steps));
+            Xdotool("mousemove", "--window", WindowId, MathF.Round(window.X).ToString(CultureInfo.InvariantCulture), MathF.Round(window.Y).ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(50);
+        }
+        Xdotool("mouseup", "1");
+        Thread.Sleep(150);
+    }
+
     /// <summary>A click whose press and release reach the window together, as a quick finger or a touch screen makes them: within one frame.</summary>
     public void QuickClick(Vector2 canvasPoint)
     {

@@ -18,6 +18,31 @@ public class CommandLineTests
         Assert.Contains(problem, error);
     }
 
+    [Theory]
+    [InlineData(new[] { "edit", "1:3" }, null, 0, 2)]
+    [InlineData(new[] { "edit", "--new", "2" }, null, 1, -1)]
+    [InlineData(new[] { "edit", "2", "--new", "--content-dir", "c" }, null, 1, -1)]
+    [InlineData(new[] { "edit" }, "edit needs ROOM:LEVEL, numbered from 1 (edit 1:3), or --new ROOM", 0, 0)]
+    [InlineData(new[] { "edit", "3" }, "edit needs ROOM:LEVEL, numbered from 1 (edit 1:3), not '3'.", 0, 0)]
+    [InlineData(new[] { "edit", "0:1" }, "not '0:1'", 0, 0)]
+    [InlineData(new[] { "edit", "--new", "1:2" }, "edit --new needs a room number from 1 (edit --new 1), not '1:2'.", 0, 0)]
+    [InlineData(new[] { "edit", "--new" }, "edit needs ROOM:LEVEL", 0, 0)]
+    [InlineData(new[] { "edit", "1:3", "--content-dir" }, "--content-dir needs a folder.", 0, 0)]
+    public void The_editor_is_asked_for_a_level_or_a_new_level_of_a_room(string[] args, string? problem, int room, int level)
+    {
+        var command = CommandLine.Parse(args, out var error);
+
+        if (problem is not null)
+        {
+            Assert.Contains(problem, error);
+            return;
+        }
+        Assert.Null(error);
+        Assert.Equal("edit", command.Tool);
+        if (level < 0) Assert.Equal(room, command.EditRoom);
+        else Assert.Equal((room, level), command.Level);
+    }
+
     [Fact]
     public void Version_is_asked_for_alone_and_every_option_is_in_the_help()
     {
@@ -25,7 +50,7 @@ public class CommandLineTests
 
         Assert.Null(error);
         Assert.True(command.Version);
-        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--dev", "--screenshot", "--level", "--autoplay", "--remote-config", "--lang", "--text-sample", "--version", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--dev", "--screenshot", "--level", "--autoplay", "--remote-config", "--lang", "--text-sample", "--content-dir", "--version", "--help" })
         {
             Assert.Contains(option + " ", CommandLine.Usage);
             CommandLine.Parse([option], out var problem);

@@ -16,16 +16,16 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
     private static readonly Vector2 Accept = new(200, 987);
     private static readonly Vector2 PanelSide = new(100, 900);
-    private static readonly Vector2 SettingsButton = new(160, 1160);
-    private static readonly Vector2 ManageData = new(360, 690);
-    private static readonly Vector2 SettingsHome = new(360, 990);
+    internal static readonly Vector2 SettingsButton = new(160, 1160);
+    private static readonly Vector2 ManageData = new(360, 630);
+    private static readonly Vector2 SettingsHome = new(360, 1025);
     private static readonly Vector2 SettingsRibbon = new(190, 210);
 
     internal static bool ShowsConsent(WindowShot shot) => IsGreen(shot.At(Accept)) && IsCream(shot.At(PanelSide));
     private static bool IsGreen((byte R, byte G, byte B, byte A) c) => c.G > 150 && c.R < 170 && c.B < 130;
     private static bool IsCream((byte R, byte G, byte B, byte A) c) => c.R > 230 && c.G > 220 && c.B > 190;
     private static bool IsRed((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 110 && c.B < 130;
-    private static bool ShowsSettings(WindowShot shot) => !ShowsConsent(shot) && IsRed(shot.At(SettingsRibbon));
+    internal static bool ShowsSettings(WindowShot shot) => !ShowsConsent(shot) && IsRed(shot.At(SettingsRibbon));
 
     [SkippableFact]
     public void Manage_data_shows_the_consent_window_again_and_accepting_it_returns_to_the_settings_with_the_answer_unchanged()
@@ -46,7 +46,7 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
     }
 
     /// <summary>Clicks, and again if nothing came of it: a click within one long frame of a cold start is not seen by it.</summary>
-    private static WindowShot ClickUntil(GameWindow game, Vector2 point, string label, Func<WindowShot, bool> seen, string what)
+    internal static WindowShot ClickUntil(GameWindow game, Vector2 point, string label, Func<WindowShot, bool> seen, string what)
     {
         for (var attempt = 1; ; attempt++)
         {

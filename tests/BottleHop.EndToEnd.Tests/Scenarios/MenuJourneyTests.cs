@@ -18,7 +18,7 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
 
     internal static readonly Vector2 Play = new(360, 720);
     internal static readonly Vector2 PlayBody = new(560, 720);
-    private static readonly Vector2 Ribbon = new(150, 140);
+    internal static readonly Vector2 Ribbon = new(150, 140);
     private static readonly Vector2 LetsPlay = new(360, 1130);
     private static readonly Vector2 Upstairs = new(195, 360);
     private static readonly Vector2 FirstLevel = new(156, 352);

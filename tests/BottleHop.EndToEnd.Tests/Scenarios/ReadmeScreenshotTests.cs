@@ -79,12 +79,5 @@ public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
     private static bool IsRed((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 110 && c.B < 130;
     private static bool IsGold((byte R, byte G, byte B, byte A) c) => c.R > 220 && c.G > 170 && c.B < 130;
 
-    private void Keep(WindowShot shot, string name)
-    {
-        if (Environment.GetEnvironmentVariable(UpdateVariable) is not "1") return;
-        var folder = Path.Combine(Artifacts.Folder, "..", "..", "docs", "screenshots");
-        Directory.CreateDirectory(folder);
-        File.Copy(shot.Path, Path.Combine(folder, name + ".png"), overwrite: true);
-        output.WriteLine($"README screenshot: {name}.png");
-    }
+    private void Keep(WindowShot shot, string name) => DocScreenshots.Keep(shot, name, UpdateVariable, output);
 }

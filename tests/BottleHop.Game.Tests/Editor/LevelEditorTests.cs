@@ -7,20 +7,18 @@ namespace BottleHop.Game.Tests.Editor;
 
 public sealed class LevelEditorTests : IDisposable
 {
-    private static readonly string RealContent = Path.Combine(AppContext.BaseDirectory, "content");
-    private readonly string _content = Directory.CreateTempSubdirectory("bottlehop-editor-").FullName;
+    private readonly ContentCopy _copy = new();
+    private string Content => _copy.Root;
 
-    public LevelEditorTests() => CopyFolder(RealContent, _content);
-
-    public void Dispose() => Directory.Delete(_content, recursive: true);
+    public void Dispose() => _copy.Dispose();
 
     private LevelEditor Open(int group, int level) =>
-        new(LevelDocument.Open(LevelLocation.Existing(_content, group, level, out var problem) ?? throw new InvalidOperationException(problem)));
+        new(LevelDocument.Open(LevelLocation.Existing(Content, group, level, out var problem) ?? throw new InvalidOperationException(problem)));
 
     [Fact]
     public void Saving_an_untouched_level_gives_back_the_same_level()
     {
-        var before = JsonNode.Parse(File.ReadAllText(Path.Combine(_content, "levels/upstairs/Level01.json")));
+        var before = JsonNode.Parse(File.ReadAllText(Path.Combine(Content, "levels/upstairs/Level01.json")));
         var editor = Open(0, 0);
         Assert.Null(editor.Save());
         var text = File.ReadAllText(editor.Document.Location.FilePath);
@@ -64,6 +62,27 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Null(editor.Find(shelf)!["overrides"]);
     }
 
+    [Theory]
+    [InlineData("rooms/upstairs/Shelf10", null)]
+    [InlineData("pieces/Platform100", null)]
+    [InlineData("pieces/WinZone", "made of parts")]
+    [InlineData("props/TiltingShelf", "body of its own")]
+    public void Only_a_piece_of_one_part_and_no_body_stretches(string template, string? refusal)
+    {
+        var editor = Open(0, 0);
+        var placed = editor.Place(template, new Vector2(8, 9));
+        var before = editor.Document.Text;
+        var problem = editor.Resize(placed, new Vector2(1.5f, 1));
+        if (refusal is null)
+        {
+            Assert.Null(problem);
+            Assert.Equal(new Vector2(1.5f, 1), editor.ScaleOf(placed));
+            return;
+        }
+        Assert.Contains(refusal, problem);
+        Assert.Equal(before, editor.Document.Text);
+    }
+
     [Fact]
     public void An_object_that_others_refer_to_is_not_deleted()
     {
@@ -90,9 +109,9 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void A_new_level_built_in_the_editor_joins_its_room_and_is_won_by_the_recording_kept_from_a_win()
     {
-        var location = LevelLocation.New(_content, 0, out var problem)!;
+        var location = LevelLocation.New(Content, 0, out var problem)!;
         Assert.Null(problem);
-        var rooms = LevelLocation.ReadRooms(_content, out _)!;
+        var rooms = LevelLocation.ReadRooms(Content, out _)!;
         var number = rooms[0].Levels.Count + 1;
         Assert.Equal($"Upstairs {number}", location.RootName);
         var editor = new LevelEditor(LevelDocument.Create(location));
@@ -100,9 +119,9 @@ public sealed class LevelEditorTests : IDisposable
         editor.Place("pieces/WinZone", new Vector2(0.9f, 9.2f));
         Assert.False(editor.HasRecording);
         Assert.Null(editor.Save());
-        Assert.Equal([.. rooms[0].Levels, location.Name], LevelLocation.ReadRooms(_content, out _)![0].Levels);
+        Assert.Equal([.. rooms[0].Levels, location.Name], LevelLocation.ReadRooms(Content, out _)![0].Levels);
 
-        var options = new RuntimeOptions { ContentRoot = _content };
+        var options = new RuntimeOptions { ContentRoot = Content };
         Assert.Equal(LevelPlayback.Outcome.NoRecording, LevelPlayback.Play(options, 0, number - 1).Outcome);
         var recording = LevelRecorder.Record(options, 0, number - 1);
         Assert.NotNull(recording);
@@ -122,7 +141,7 @@ public sealed class LevelEditorTests : IDisposable
         editor.Move("Goal", new Vector2(6.6f, 9.2f));
         Assert.False(editor.HasRecording);
 
-        using var game = new TestGame(contentRoot: _content);
+        using var game = new TestGame(contentRoot: Content);
         var (runtime, backend) = (game.Runtime, game.Backend);
         EditorPlaytest.Start(runtime, editor);
         runtime.Tick(backend.FrameSeconds);
@@ -141,8 +160,37 @@ public sealed class LevelEditorTests : IDisposable
 
         editor.KeepRecording(won);
         Assert.Null(editor.Save());
-        var replay = LevelPlayback.Play(new RuntimeOptions { ContentRoot = _content }, 0, 0);
+        var replay = LevelPlayback.Play(new RuntimeOptions { ContentRoot = Content }, 0, 0);
         Assert.True(replay.Won, replay.ToString());
+    }
+
+    [Fact]
+    public void A_recording_kept_from_a_run_replays_each_jump_in_the_frame_it_was_made_in()
+    {
+        var editor = Open(0, 0);
+        int[] tapped = [30, 70, 110, 151];
+        var (made, times) = JumpFrames(editor, autoplay: false, tapped);
+        Assert.Equal(tapped, made);
+        editor.KeepRecording(times);
+        Assert.Equal(tapped, JumpFrames(editor, autoplay: true, []).Frames);
+    }
+
+    // The frames (counted from the level's first) in which the bottle jumped, and its jump times.
+    private (List<int> Frames, List<float> Times) JumpFrames(LevelEditor editor, bool autoplay, int[] taps)
+    {
+        using var game = new TestGame(contentRoot: Content);
+        EditorPlaytest.Start(game.Runtime, editor, new GameStart { Autoplay = autoplay });
+        game.RunFrames(1);
+        var player = game.Runtime.Scenes.FindFirst<Player>()!;
+        var frames = new List<int>();
+        for (var frame = 0; frame < 170; frame++)
+        {
+            if (taps.Contains(frame)) game.Backend.PressKey(BottleHop.Engine.Input.KeyCode.Space);
+            var jumps = player.jumpTimes.Count;
+            game.RunFrames(1);
+            if (player.jumpTimes.Count > jumps) frames.Add(frame);
+        }
+        return (frames, [.. player.jumpTimes]);
     }
 
     [Theory]
@@ -151,22 +199,16 @@ public sealed class LevelEditorTests : IDisposable
     [InlineData(-1, 0)]
     public void A_room_or_level_the_game_does_not_have_names_no_file(int group, int level)
     {
-        Assert.Null(LevelLocation.Existing(_content, group, level, out var problem));
+        Assert.Null(LevelLocation.Existing(Content, group, level, out var problem));
         Assert.Contains("there is no", problem);
     }
 
     [Fact]
     public void A_level_entry_leading_out_of_the_levels_folder_is_refused()
     {
-        var scene = Path.Combine(_content, "scenes/game.json");
+        var scene = Path.Combine(Content, "scenes/game.json");
         File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"levels/upstairs/Level01\"", "\"levels/../../outside/Level01\""));
-        Assert.Null(LevelLocation.Existing(_content, 0, 0, out var problem));
+        Assert.Null(LevelLocation.Existing(Content, 0, 0, out var problem));
         Assert.Contains("writes nowhere else", problem);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BottleHop.Engine.Rendering;
 using BottleHop.Game.Tests.Support;
+using BottleHop.Game.Tests.UI;
 
 namespace BottleHop.Game.Tests.Ghosts;
 
@@ -79,14 +80,66 @@ public sealed class GhostRunTests : IDisposable
         Assert.Equal(second.Seconds, second.PreviousBest);
     }
 
-    [Fact]
-    public void The_setting_hides_the_ghost()
+    [Theory]
+    [InlineData(99.0, "new best! (was 99.00 s)")]
+    [InlineData(1.0, "best 1.00 s")]
+    public void The_win_screen_says_whether_the_run_beat_the_best_kept(double keptSeconds, string said)
+    {
+        new GhostRunStore(_folder).Offer(0, 0, Run(keptSeconds));
+        using var game = new TestGame(_folder).Start((0, 0), autoplay: true);
+        PlayToWin(game, ghost: null);
+        game.RunSeconds(3);
+
+        var shown = game.Screen<WinUi>().runTimeText!.text;
+        Assert.EndsWith(said, shown);
+        Assert.Equal(keptSeconds > 50, new GhostRunStore(_folder).Best(0, 0)!.Seconds < keptSeconds);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_level_started_with_the_stored_setting_draws_its_ghost_only_when_ghosts_are_shown(int? stored, bool drawn)
     {
         using (var game = new TestGame(_folder).Start((0, 0), autoplay: true)) PlayToWin(game, ghost: null);
         using var again = new TestGame(_folder);
-        again.Runtime.Prefs.SetInt(GhostReplay.GHOSTS_SHOWN_KEY, 0);
-        again.Start((0, 0), autoplay: true);
-        Assert.Null(again.Runtime.Scenes.FindFirst<GhostReplay>()!.SceneObject.GetComponent<SpriteRenderer>());
+        if (stored is { } value) again.Runtime.Prefs.SetInt(GhostReplay.GHOSTS_SHOWN_KEY, value);
+        again.Start((0, 0));
+        again.Backend.Draws = true;
+
+        Assert.Equal(drawn, GhostDrawn(again));
+        var settings = again.Screen<InfoSettingsUi>();
+        again.OpenOnly(settings);
+        Assert.Equal(drawn, settings.ghostsOn!.ActiveSelf);
+        Assert.Equal(!drawn, settings.ghostsOff!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_settings_switch_is_saved_at_once_and_hides_and_shows_a_ghost_already_on_its_way()
+    {
+        using (var game = new TestGame(_folder).Start((0, 0), autoplay: true)) PlayToWin(game, ghost: null);
+        using var again = new TestGame(_folder).Start((0, 0));
+        again.Backend.Draws = true;
+        var menus = new Menus(again);
+        var settings = menus.Settings;
+        again.OpenOnly(settings);
+        Assert.True(GhostDrawn(again));
+
+        menus.Tap(settings.ghostToggle!);
+        Assert.Equal(0, menus.PreferencesOnDisk().GetInt(GhostReplay.GHOSTS_SHOWN_KEY, 1));
+        Assert.True(settings.ghostsOff!.ActiveSelf);
+        Assert.False(settings.ghostsOn!.ActiveSelf);
+        Assert.False(GhostDrawn(again));
+
+        menus.Tap(settings.ghostToggle!);
+        Assert.Equal(1, menus.PreferencesOnDisk().GetInt(GhostReplay.GHOSTS_SHOWN_KEY, 0));
+        Assert.True(GhostDrawn(again));
+    }
+
+    private static bool GhostDrawn(TestGame game)
+    {
+        game.RunFrames(2);
+        return game.Runtime.WorldDrawList.Commands.Any(c => c.Kind == DrawKind.Sprite && c.Color.A == GhostReplay.GhostAlpha);
     }
 
     // The bottle's path frame by frame until it wins; with a ghost, the ghost's path instead.

@@ -114,6 +114,23 @@ public sealed class MenuNavigationTests
     }
 
     [Fact]
+    public void No_focus_ring_shows_beneath_the_quit_dialog()
+    {
+        using var game = new TestGame().Start();
+        game.Backend.Draws = true;
+        game.RunSeconds(ScreenDriver.SettleSeconds);
+        int Rings() => game.Runtime.UiDrawList.Commands.Count(c => c.Kind == BottleHop.Engine.Rendering.DrawKind.Line);
+        var before = Rings();
+
+        Do(game, b => b.PressKey(KeyCode.Escape));
+        Assert.Single(((Morvane.WindowDialog)Morvane.DialogManager.Instance.Dialog).OpenIds);
+        Assert.Equal(before, Rings());
+        Do(game, b => b.PressKey(KeyCode.Escape));
+        Do(game, b => b.PressKey(KeyCode.Down));
+        Assert.Equal(before + 4, Rings());
+    }
+
+    [Fact]
     public void The_back_key_closes_an_overlay_before_the_screen_beneath_it()
     {
         using var game = new TestGame().Start();

@@ -79,4 +79,21 @@ public sealed class SettingsTests
         menus.Tap(menus.HowToPlay.letsPlay!);
         Assert.Equal([menus.RoomSelect], menus.OpenScreens);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_back_key_on_how_to_play_returns_to_the_screen_it_was_opened_from(bool fromSettings)
+    {
+        using var game = new TestGame().Start();
+        var menus = new Menus(game);
+        if (fromSettings) menus.Tap(menus.Main.infoSettingsButton!);
+        menus.Tap(fromSettings ? menus.Settings.howToPlayButton! : menus.Main.startButton!);
+        Assert.Equal([menus.HowToPlay], menus.OpenScreens);
+
+        game.Backend.PressKey(BottleHop.Engine.Input.KeyCode.Escape);
+        game.RunFrames(1);
+
+        Assert.Equal([fromSettings ? menus.Settings : menus.Main], menus.OpenScreens);
+    }
 }

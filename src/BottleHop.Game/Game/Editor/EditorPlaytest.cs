@@ -11,7 +11,7 @@ public static class EditorPlaytest
     /// Starts <paramref name="runtime"/> (fresh, not yet started) on the editor's level; a fault in
     /// the level is a <see cref="BottleHop.Engine.Content.ContentException"/> naming its field.
     /// </summary>
-    public static void Start(Runtime runtime, LevelEditor editor)
+    public static void Start(Runtime runtime, LevelEditor editor, GameStart? start = null)
     {
         var location = editor.Document.Location;
         var template = runtime.Content.BuildTemplate(location.Name, editor.Document.Text);
@@ -19,13 +19,19 @@ public static class EditorPlaytest
         {
             if (scene.BuildIndex != GameSetup.GameSceneIndex) return;
             runtime.Scenes.SceneLoaded -= UseEditorsLevel;
-            var room = LevelManager.Instance.groupCoreObjects[location.Group];
-            if (location.Level < room.levels.Length) room.levels[location.Level] = template;
-            else room.levels = [.. room.levels, template];
+            UseTemplate(location, template);
         }
         // Subscribed before the start, so the level is in place when the start loads it.
         runtime.Scenes.SceneLoaded += UseEditorsLevel;
-        GameSetup.Start(runtime, new GameStart { Level = (location.Group, location.Level) });
+        GameSetup.Start(runtime, (start ?? new GameStart()) with { Level = (location.Group, location.Level) });
+    }
+
+    /// <summary>Puts <paramref name="template"/> in the game scene's list of levels where <paramref name="location"/> is (after the room's last for a new level).</summary>
+    public static void UseTemplate(LevelLocation location, SceneObject template)
+    {
+        var room = LevelManager.Instance.groupCoreObjects[location.Group];
+        if (location.Level < room.levels.Length) room.levels[location.Level] = template;
+        else room.levels = [.. room.levels, template];
     }
 
     /// <summary>The jump times of the run, once the bottle has reached the win zone; null before.</summary>

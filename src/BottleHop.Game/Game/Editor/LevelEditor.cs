@@ -20,6 +20,8 @@ public sealed class LevelEditor
     public LevelDocument Document { get; }
     public EditHistory History { get; } = new();
     public string? Selected { get; private set; }
+    /// <summary>Counts the changes made to the level, undos and redos included: what shows the level can tell it is out of date.</summary>
+    public int Revision { get; private set; }
     /// <summary>Whether the level's recording was kept from a win in the editor, or came with the file.</summary>
     public bool HasRecording => Recording is { Length: > 2 };
     public string? Recording => FindOverride(BottleName, null, "Player")?["jsonString"]?.GetValue<string>();
@@ -68,15 +70,67 @@ public sealed class LevelEditor
         });
     }
 
-    /// <summary>Stretches the object to <paramref name="scale"/> times the template's size; one is the template's own.</summary>
-    public void Resize(string name, Vector2 scale)
+    /// <summary>
+    /// Stretches the object to <paramref name="scale"/> times the template's size; one is the
+    /// template's own. Refused (with the reason) for a piece that does not stretch.
+    /// </summary>
+    public string? Resize(string name, Vector2 scale)
     {
         if (scale.X <= 0 || scale.Y <= 0) throw new ArgumentOutOfRangeException(nameof(scale), scale, "a size must be above zero");
+        if (ResizeProblem(name) is { } problem) return problem;
         var obj = Required(name);
         Change($"resize {name}", () =>
         {
-            if (scale == Vector2.One) obj.Remove("scale"); else obj["scale"] = Vector(scale.X, scale.Y, 1);
+            if (scale == Vector2.One) obj.Remove("scale"); else obj["scale"] = Vector(RoundScale(scale.X), RoundScale(scale.Y), 1);
         });
+        return null;
+    }
+
+    public Vector2 ScaleOf(string name) =>
+        Required(name)["scale"] is JsonArray { Count: >= 2 } s ? new Vector2(F(s[0]), F(s[1])) : Vector2.One;
+
+    public float RotationOf(string name) => Required(name)["rotation"] is { } r ? F(r) : 0;
+
+    /// <summary>
+    /// Why the object cannot be stretched, or null when it can. Only a piece of one part with no body
+    /// of its own stretches: scaling it stretches exactly its picture and its box. A piece with parts
+    /// (a moving platform and its path, the goal and its sparkles) or a body (the bottle, a ball)
+    /// would be distorted or play differently.
+    /// </summary>
+    public string? ResizeProblem(string name)
+    {
+        var template = Required(name)["template"]?.GetValue<string>();
+        if (template is null) return $"{name} is written out in full; it cannot be stretched here.";
+        if (!_stretches.TryGetValue(template, out var stretches)) _stretches[template] = stretches = Stretches(template);
+        return stretches switch
+        {
+            null => $"{name}'s template {template} cannot be read.",
+            Stretch.Parts => $"{name} is made of parts; it keeps its size.",
+            Stretch.Body => $"{name} has a body of its own; it keeps its size.",
+            _ => null,
+        };
+    }
+
+    private enum Stretch { Yes, Parts, Body }
+
+    // Templates do not change while a level is edited: each is read once.
+    private readonly Dictionary<string, Stretch?> _stretches = [];
+
+    private Stretch? Stretches(string template)
+    {
+        var root = ReadTemplate(template);
+        if (root is null) return null;
+        if (root["children"] is JsonArray { Count: > 0 }) return Stretch.Parts;
+        if (root["components"] is JsonArray components && components.OfType<JsonObject>().Any(c => c["type"]?.GetValue<string>() == "Rigidbody2D"))
+            return Stretch.Body;
+        return Stretch.Yes;
+    }
+
+    private JsonObject? ReadTemplate(string template)
+    {
+        var file = Path.Combine(Document.Location.ContentRoot, template.Replace('/', Path.DirectorySeparatorChar) + ".json");
+        try { return JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { return null; }
     }
 
     /// <summary>A copy of the object one grid step up and to the right, selected.</summary>
@@ -87,6 +141,8 @@ public sealed class LevelEditor
         copy["name"] = newName;
         if (copy["position"] is JsonArray { Count: 3 } p)
             copy["position"] = Vector(Snap(F(p[0]) + 0.5f), F(p[1]), F(p[2]));
+        // What the original says of its own parts (the points of its path), the copy says of its own.
+        RenameReferences(copy, $"{Document.RootName}/{name}", $"{Document.RootName}/{newName}");
         Change($"duplicate {name}", () => Document.Objects.Add(copy));
         Selected = newName;
         return newName;
@@ -110,13 +166,17 @@ public sealed class LevelEditor
     /// </summary>
     public void SetField(string name, string? childPath, string componentType, string field, JsonNode? value)
     {
+        Required(name);
+        Change($"set {componentType}.{field} of {name}", () => WriteField(name, childPath, componentType, field, value));
+    }
+
+    /// <summary>Writes a field as <see cref="SetField"/> does, as part of a change under way.</summary>
+    internal void WriteField(string name, string? childPath, string componentType, string field, JsonNode? value)
+    {
         var obj = Required(name);
-        Change($"set {componentType}.{field} of {name}", () =>
-        {
-            var entry = EnsureOverride(obj, childPath, componentType);
-            if (value is null) entry.Remove(field); else entry[field] = value.DeepClone();
-            if (entry.Count == (childPath is null ? 1 : 2)) RemoveOverride(obj, entry);
-        });
+        var entry = EnsureOverride(obj, childPath, componentType);
+        if (value is null) entry.Remove(field); else entry[field] = value.DeepClone();
+        if (entry.Count == (childPath is null ? 1 : 2)) RemoveOverride(obj, entry);
     }
 
     /// <summary>A reference to another object of this level (picked by clicking it), for a field.</summary>
@@ -130,8 +190,16 @@ public sealed class LevelEditor
     public void KeepRecording(IReadOnlyList<float> jumpTimes) =>
         SetField(BottleName, null, "Player", "jsonString", FormatRecording(jumpTimes));
 
+    /// <summary>
+    /// The jump times of a run played by hand as a recording that replays it frame for frame. The
+    /// bottle stamps a tap with its own clock, which starts in the frame the level loads; a replay
+    /// counts from the frame after and jumps in the first frame its count has reached a time. So
+    /// each time is moved one frame earlier, and half a frame more to stay clear of the rounding of
+    /// summed frame times, then cut to the millisecond; clear of a frame either way, every jump
+    /// comes in the frame it came in by hand.
+    /// </summary>
     public static string FormatRecording(IReadOnlyList<float> jumpTimes) =>
-        "[" + string.Join(",", jumpTimes.Select(t => Math.Round(t, 3).ToString(CultureInfo.InvariantCulture))) + "]";
+        "[" + string.Join(",", jumpTimes.Select(t => Math.Max(0, Math.Floor((t - 1.5 * LevelPlayback.FrameSeconds) * 1000) / 1000).ToString(CultureInfo.InvariantCulture))) + "]";
 
     public bool Undo() => Restore(History.Undo(Snapshot()));
     public bool Redo() => Restore(History.Redo(Snapshot()));
@@ -148,17 +216,31 @@ public sealed class LevelEditor
     {
         if (step is not { } s) return false;
         Document.Root = s.Tree;
+        Revision++;
         if (Selected is not null && Find(Selected) is null) Selected = null;
         return true;
     }
 
     private JsonObject Snapshot() => (JsonObject)Document.Root.DeepClone();
 
-    private void Change(string label, Action change)
+    private void Change(string label, Action change) => Change(label, change, static () => null);
+
+    /// <summary>
+    /// Makes <paramref name="change"/> one undoable step, unless <paramref name="check"/> then finds
+    /// a problem with the level: it is left as it was and the problem is returned.
+    /// </summary>
+    internal string? Change(string label, Action change, Func<string?> check)
     {
         var before = Snapshot();
         change();
+        if (check() is { } problem)
+        {
+            Document.Root = before;
+            return problem;
+        }
         History.Record(label, before);
+        Revision++;
+        return null;
     }
 
     private JsonObject Required(string name) => Find(name) ?? throw new ArgumentException($"The level has no object named '{name}'.", nameof(name));
@@ -198,6 +280,22 @@ public sealed class LevelEditor
         if (list.Count == 0) obj.Remove("overrides");
     }
 
+    private static void RenameReferences(JsonNode? node, string from, string to)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                if (o["$ref"] is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.GetValue<string>() is var target
+                    && (target == from || target.StartsWith(from + "/", StringComparison.Ordinal)))
+                    o["$ref"] = to + target[from.Length..];
+                foreach (var (_, value) in o.ToList()) RenameReferences(value, from, to);
+                break;
+            case JsonArray a:
+                foreach (var item in a) RenameReferences(item, from, to);
+                break;
+        }
+    }
+
     private static bool RefersTo(JsonNode? node, string path) => node switch
     {
         JsonObject o when o["$ref"] is JsonValue v && v.GetValueKind() == JsonValueKind.String =>
@@ -222,7 +320,11 @@ public sealed class LevelEditor
         return last.Length > 0 ? last : "Object";
     }
 
-    private static float F(JsonNode? n) => (float)n!.GetValue<double>();
+    // Numbers made in code hold ints or doubles, numbers read from a file hold JSON text: read them all alike.
+    private static float F(JsonNode? n) => (float)double.Parse(n!.ToJsonString(), CultureInfo.InvariantCulture);
+
+    // A scale dragged by a handle is kept to two decimals: 1.25, not 1.2481.
+    private static float RoundScale(float v) => MathF.Round(v, 2) is var r && r > 0 ? r : 0.01f;
 
     private static JsonArray Vector(float x, float y, float z) => new(Round(x), Round(y), Round(z));
 

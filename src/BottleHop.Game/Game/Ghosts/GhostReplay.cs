@@ -34,13 +34,19 @@ public sealed class GhostReplay : Component
         // A win this level does not see through (the bottle gone first) must not show the last level's time.
         store.LastWin = null;
         _best = store.Best(_group, _level);
-        if (_best is null || _best.PoseCount == 0 || !Shown(Prefs) || _player is null) return;
+        if (_best is null || _best.PoseCount == 0 || _player is null) return;
         var look = _player.SceneObject.GetComponentInChildren<SpriteRenderer>();
         _ghost = SceneObject.AddComponent<SpriteRenderer>();
         _ghost.sprite = look?.sprite;
         _ghost.color = (look?.color ?? Color.White).WithAlpha(GhostAlpha);
         _ghost.sortingOrder = (look?.sortingOrder ?? 0) - 1;
         ShowStep(0);
+    }
+
+    // Read every frame, so the settings switch shows or hides a ghost already on its way, paused or not.
+    protected override void Update()
+    {
+        if (_ghost is not null) _ghost.Enabled = Shown(Prefs);
     }
 
     protected override void FixedUpdate()

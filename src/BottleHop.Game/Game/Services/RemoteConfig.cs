@@ -82,7 +82,9 @@ public sealed class RemoteConfig
                 ? new ConfigInfo(LastFetchStatus.Success, FetchFailureReason.Unknown, now)
                 : new ConfigInfo(LastFetchStatus.Failure, failure, Info.FetchTime);
             if (values is null && problem is null)
-                _runtime.Dispatcher.Post(() => _runtime.Log.Info($"No remote configuration: no address is set and there is no {Describe(null)}; the defaults stay."));
+                _runtime.Dispatcher.Post(() => _runtime.Log.Info(_dataFolder is null
+                    ? "No remote configuration: no address is set and there is no data folder; the defaults stay."
+                    : $"No remote configuration: no address is set and there is no {Describe(null)}; the defaults stay."));
             else if (problem is not null)
                 _runtime.Dispatcher.Post(() => _runtime.Log.Warning($"Remote configuration from {Describe(from)} was not fetched: {problem}. The values stay as they were."));
         }, TaskScheduler.Default);

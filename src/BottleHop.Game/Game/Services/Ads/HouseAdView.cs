@@ -67,7 +67,7 @@ public sealed class HouseAdView : Component
     {
         _elapsed += Time.UnscaledDeltaTime;
         ShowState();
-        if (Runtime.Input.KeyPressedFor(this, KeyCode.Escape)) Close();
+        if (Runtime.Input.KeyPressedFor(this, KeyCode.Escape) || Runtime.Input.ButtonPressedFor(this, GamepadButton.East)) Close();
     }
 
     private void ShowState()

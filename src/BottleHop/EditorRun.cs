@@ -1,0 +1,80 @@
+using System.Reflection;
+using System.Text.Json;
+using BottleHop.Engine;
+using BottleHop.Engine.Content;
+using BottleHop.Host.Window;
+
+namespace BottleHop.Host;
+
+/// <summary>
+/// <c>BottleHop edit ROOM:LEVEL</c> and <c>edit --new ROOM</c>: the level editor in the window. It
+/// works on the content folder given with --content-dir, else on the source content folder the
+/// game was built from (so a level saved from a build in a checkout lands in the checkout, not in
+/// the copy the next build replaces), else on the copy beside the binaries. It keeps no player
+/// data: its preferences live in memory only, so it runs beside a game and touches no progress.
+/// </summary>
+internal static class EditorRun
+{
+    private const string SourceContentKey = "BottleHop.SourceContent";
+
+    public static int Execute(RuntimeOptions options, CommandLine command)
+    {
+        var content = command.ContentDir is not null ? options.ContentRoot : SourceContent() ?? options.ContentRoot;
+        if (!File.Exists(Path.Combine(content, "scenes", "game.json")))
+        {
+            Console.Error.WriteLine($"{content} is not the game's content folder: it has no scenes/game.json.");
+            return ExitCodes.BadCommandLine;
+        }
+        var location = command.EditRoom is { } room
+            ? LevelLocation.New(content, room, out var problem)
+            : LevelLocation.Existing(content, command.Level!.Value.Group, command.Level.Value.Level, out problem);
+        if (location is null)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitCodes.BadCommandLine;
+        }
+        LevelDocument document;
+        try { document = location.IsNew ? LevelDocument.Create(location) : LevelDocument.Open(location); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Console.Error.WriteLine($"The level {location.FilePath} cannot be opened: {e.Message}");
+            return 1;
+        }
+        Console.WriteLine(location.IsNew ? $"New level {location.RootName}: saving writes {location.FilePath}" : $"Editing {location.FilePath}");
+
+        var backend = RaylibBackend.TryOpen(WindowRun.FailInsideWindowSystem, out var noWindow);
+        if (backend is null) return WindowRun.ReportNoWindow(noWindow!);
+        // Every frame counts as one frame of the game's rate, as the level tools play it: a run won here is won the same way by its recording.
+        backend.FixedFrameTime = true;
+        try
+        {
+            var runtime = GameSetup.Create(options with { ContentRoot = content, DataFolder = null }, backend);
+            var editor = new LevelEditor(document);
+            EditorScreen? screen = null;
+            EditorScreen.Open(runtime, editor, opened => screen = opened);
+            using var signals = QuitSignals.Join(runtime, () =>
+            {
+                if (screen?.KeepUnsavedForRecovery() is { } kept) Console.Error.WriteLine($"The editor was stopped with unsaved changes; they are kept in {kept}.");
+                runtime.App.Quit();
+            });
+            runtime.Run(command.Frames ?? long.MaxValue);
+            return 0;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"The game's content is broken: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            backend.Shutdown();
+        }
+    }
+
+    /// <summary>The content folder of the source the game was built from, when it is still there.</summary>
+    private static string? SourceContent()
+    {
+        var folder = typeof(EditorRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == SourceContentKey)?.Value;
+        return folder is not null && File.Exists(Path.Combine(folder, "scenes", "game.json")) ? folder : null;
+    }
+}
