@@ -218,7 +218,6 @@ public sealed class RaylibBackend : IPlatformBackend
         var drawn = width > 0 && height > 0 && !Unseen;
         if (drawn)
         {
-            _textures!.StartFrame();
             FitTarget(width, height);
             DrawCanvas(_target);
         }
@@ -280,8 +279,9 @@ public sealed class RaylibBackend : IPlatformBackend
             return false;
         }
         var canvas = Raylib.LoadRenderTexture(_canvasWidth, _canvasHeight);
-        _textures!.StartFrame(repaintAll: true);
+        _textures!.RepaintAtOnce = true;
         DrawCanvas(canvas);
+        _textures.RepaintAtOnce = false;
         var image = Raylib.LoadImageFromTexture(canvas.Texture);
         Raylib.UnloadRenderTexture(canvas);
         Raylib.ImageFlipVertical(ref image);

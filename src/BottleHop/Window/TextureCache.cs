@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BottleHop.Engine.Rendering;
 using Raylib_cs;
 
@@ -7,17 +6,14 @@ namespace BottleHop.Host.Window;
 /// <summary>
 /// GPU textures of the sprites drawn, painted at the scale the window shows them on first use,
 /// and again when a sprite's revision or that scale changes. A window resized or made fullscreen
-/// changes the scale of every sprite at once: those are painted again a few a frame, within
-/// <see cref="RepaintBudget"/>, drawn from their old texture meanwhile, so the change shows no
-/// stall. Textures not drawn for a while are let go, so sprites made and dropped at run time do
+/// changes the scale of every sprite at once: those are painted again off the main thread and
+/// drawn from their old texture meanwhile, so the change shows no stall (a stalled frame would
+/// also miss a key pressed and released within it). Textures not drawn for a while are let go, so sprites made and dropped at run time do
 /// not pile up on the GPU.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private const long UnusedFramesBeforeUnload = 600;
-    private static readonly TimeSpan RepaintBudget = TimeSpan.FromMilliseconds(6);
-    private long _frameStarted;
-    private bool _repaintAll;
     private readonly Dictionary<Sprite, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _stale = [];
 
@@ -27,6 +23,8 @@ internal sealed class TextureCache : IDisposable
         public int Revision;
         public float Scale;
         public long LastUsed;
+        public Task<(int Width, int Height, byte[] Rgba)>? Repaint;
+        public float RepaintScale;
     }
 
     public Texture2D Get(Sprite sprite, long frame, float scale)
@@ -38,29 +36,37 @@ internal sealed class TextureCache : IDisposable
             // The texture holds the picture now; keeping a second copy in memory buys nothing.
             sprite.ReleasePixels();
         }
-        else if (entry.Revision != sprite.Revision || (entry.Scale != scale && (_repaintAll || Stopwatch.GetElapsedTime(_frameStarted) < RepaintBudget)))
+        else if (entry.Revision != sprite.Revision || (entry.Scale != scale && RepaintAtOnce)) Replace(sprite, entry, sprite.PaintedAt(scale), scale);
+        else if (entry.Scale != scale)
         {
-            var picture = sprite.PaintedAt(scale);
-            if (entry.Texture.Width == picture.Width && entry.Texture.Height == picture.Height)
-                Raylib.UpdateTexture(entry.Texture, picture.Rgba);
-            else
+            if (entry.Repaint is null || entry.RepaintScale != scale)
             {
-                Raylib.UnloadTexture(entry.Texture);
-                entry.Texture = Upload(picture);
+                entry.Repaint = Task.Run(() => sprite.PaintedAt(scale));
+                entry.RepaintScale = scale;
             }
-            entry.Revision = sprite.Revision;
-            entry.Scale = scale;
-            sprite.ReleasePixels();
+            else if (entry.Repaint.IsCompleted)
+                Replace(sprite, entry, entry.Repaint.IsCompletedSuccessfully ? entry.Repaint.Result : sprite.PaintedAt(scale), scale);
         }
         entry.LastUsed = frame;
         return entry.Texture;
     }
 
-    /// <summary>Starts the frame's time for painting sprites again at a new scale; <paramref name="repaintAll"/> paints every one that needs it in this frame.</summary>
-    public void StartFrame(bool repaintAll = false)
+    /// <summary>Set, a sprite wanted at a new scale is painted at once, not while its old texture stands in (for a screenshot).</summary>
+    public bool RepaintAtOnce { get; set; }
+
+    private static void Replace(Sprite sprite, Entry entry, (int Width, int Height, byte[] Rgba) picture, float scale)
     {
-        _frameStarted = Stopwatch.GetTimestamp();
-        _repaintAll = repaintAll;
+        if (entry.Texture.Width == picture.Width && entry.Texture.Height == picture.Height)
+            Raylib.UpdateTexture(entry.Texture, picture.Rgba);
+        else
+        {
+            Raylib.UnloadTexture(entry.Texture);
+            entry.Texture = Upload(picture);
+        }
+        entry.Revision = sprite.Revision;
+        entry.Scale = scale;
+        entry.Repaint = null;
+        sprite.ReleasePixels();
     }
 
     /// <summary>Unloads the textures of sprites not drawn for <see cref="UnusedFramesBeforeUnload"/> frames.</summary>
