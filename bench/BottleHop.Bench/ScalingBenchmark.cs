@@ -8,7 +8,8 @@ namespace BottleHop.Bench;
 /// What a frame costs as a level grows: the first upstairs level, headless with its recording,
 /// with 50, 200 or 800 more shelves (the game's own platform piece) placed in rows far below the
 /// view, where nothing reaches them. The sizes are played in turn, round after round, so a machine
-/// that slows down slows all of them alike; the first frame (loading) is left out.
+/// that slows down slows all of them alike. The first frames are left out: the first loads the
+/// level, and the physics step of one of the next builds the added shelves' bodies, once.
 /// </summary>
 internal static class ScalingBenchmark
 {
@@ -16,10 +17,12 @@ internal static class ScalingBenchmark
     private const string Shelf = "pieces/Platform100";
     private const int Rounds = 4;
     private const int ShelvesPerRow = 40;
+    /// <summary>Frames left out at the start: loading, and the first physics steps after the shelves are placed.</summary>
+    private const int UntimedFrames = 5;
 
     public static bool Run()
     {
-        Console.WriteLine($"Scaling: upstairs 1 headless with its recording and N more shelves out of view, {Rounds} rounds with the sizes in turn after one untimed; {Machine.Describe()}.");
+        Console.WriteLine($"Scaling: upstairs 1 headless with its recording and N more shelves out of view, {Rounds} rounds with the sizes in turn after one untimed, the first {UntimedFrames} frames of each left out; {Machine.Describe()}.");
         var frames = ShelfCounts.ToDictionary(n => n, _ => new Samples());
         var allocated = ShelfCounts.ToDictionary(n => n, _ => 0L);
         for (var round = 0; round <= Rounds; round++)
@@ -27,7 +30,7 @@ internal static class ScalingBenchmark
             {
                 var result = LevelRun.Play(0, 0, cost =>
                 {
-                    if (round == 0 || cost.Frame == 1) return;
+                    if (round == 0 || cost.Frame <= UntimedFrames) return;
                     frames[count].Add(cost.Microseconds);
                     allocated[count] += cost.AllocatedBytes;
                 }, runtime => AddShelves(runtime, count));

@@ -39,18 +39,18 @@ internal static class SimulationBenchmark
         for (var i = 0; i < WarmUpRuns; i++)
             foreach (var (group, level, _) in levels) LevelRun.Play(group, level);
 
-        var table = new Table("level", "ends", "frames", "game s", "game s per wall s", "same, first frame left out", "first frame ms", "first frame MB alloc", "mean µs/frame", "p95 µs/frame", "max µs/frame", "bytes alloc/frame after the first", $"GCs 0/1/2 in {MeasuredRuns} runs");
+        var table = new Table("level", "ends", "frames", "game s", "game s per wall s", "same, first frame left out", "first frame ms", "first frame MB alloc", "mean µs/frame", "median µs/frame", "p95 µs/frame", "max µs/frame", "bytes alloc/frame after the first", "frames that allocate", $"GCs 0/1/2 in {MeasuredRuns} runs");
         var all = new Samples();
         var allFirst = new Samples();
         double allGameSeconds = 0, allWallSeconds = 0;
-        long allAllocated = 0, allFirstAllocated = 0;
+        long allAllocated = 0, allFirstAllocated = 0, allAllocating = 0;
         foreach (var (group, level, room) in levels)
         {
             var expected = LevelPlayback.Play(BenchRuntime.Options, group, level);
             var frames = new Samples();
             var first = new Samples();
             double wallSeconds = 0;
-            long allocated = 0, firstAllocated = 0;
+            long allocated = 0, firstAllocated = 0, allocating = 0;
             LevelRun.Result? result = null;
             var collections = GcCounts.Now();
             for (var run = 0; run < MeasuredRuns; run++)
@@ -66,6 +66,7 @@ internal static class SimulationBenchmark
                         return;
                     }
                     allocated += cost.AllocatedBytes;
+                    if (cost.AllocatedBytes > 0) allocating++;
                     frames.Add(cost.Microseconds);
                     all.Add(cost.Microseconds);
                 });
@@ -78,15 +79,21 @@ internal static class SimulationBenchmark
             allWallSeconds += wallSeconds;
             allAllocated += allocated;
             allFirstAllocated += firstAllocated;
+            allAllocating += allocating;
             table.Add($"{room} {level + 1}", result.Outcome.ToString().ToLowerInvariant(), F(result.Frames, "0"), F(result.GameSeconds, "0.00"),
                 F(gameSeconds / wallSeconds, "0"), F(Steady(frames), "0"), F(first.Mean, "0.0"), F(firstAllocated / 1e6 / MeasuredRuns, "0.0"),
-                F(frames.Mean, "0.0"), F(frames.Percentile(0.95), "0.0"), F(frames.Max, "0"), F(allocated / (double)frames.Count, "0"), gcs.ToString());
+                F(frames.Mean, "0.0"), F(frames.Percentile(0.5), "0.0"), F(frames.Percentile(0.95), "0.0"), F(frames.Max, "0"), F(allocated / (double)frames.Count, "0"),
+                Share(allocating, frames.Count), gcs.ToString());
         }
         var allFrames = all.Count + allFirst.Count;
         table.Add("all", "", F(allFrames / MeasuredRuns, "0"), F(allGameSeconds / MeasuredRuns, "0.00"), F(allGameSeconds / allWallSeconds, "0"), F(Steady(all), "0"), F(allFirst.Mean, "0.0"),
-            F(allFirstAllocated / 1e6 / allFirst.Count, "0.0"), F(all.Mean, "0.0"), F(all.Percentile(0.95), "0.0"), F(all.Max, "0"), F(allAllocated / (double)all.Count, "0"), "");
+            F(allFirstAllocated / 1e6 / allFirst.Count, "0.0"), F(all.Mean, "0.0"), F(all.Percentile(0.5), "0.0"), F(all.Percentile(0.95), "0.0"), F(all.Max, "0"), F(allAllocated / (double)all.Count, "0"),
+            Share(allAllocating, all.Count), "");
         table.Print();
         Console.WriteLine("A frame is one Tick of 1/60 s: physics, hooks, routines, camera, UI and draw lists, no drawing. " +
-                          "The first frame loads the boot and game scenes and the level; the µs and allocation columns are of the frames after it.");
+                          "The first frame loads the boot and game scenes and the level; the µs and allocation columns are of the frames after it, " +
+                          "where the level's own first frames and its end (the win screen) are one-off costs that the mean carries and the median leaves out.");
     }
+
+    private static string Share(long part, long whole) => $"{F(100.0 * part / whole, "0.0")} %";
 }

@@ -61,7 +61,7 @@ public sealed class Runtime
         Input = new InputState();
         Layers = new LayerTable();
         var assemblies = options.ContentAssemblies.Append(typeof(Runtime).Assembly);
-        Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers);
+        Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers, options.SharedFiles);
         Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName), () => Clock.RealTimeExact);
         ReadLayers();
         Physics = new PhysicsWorld(this);
@@ -93,6 +93,8 @@ public sealed class Runtime
     public MainThreadDispatcher Dispatcher { get; }
     internal Lifecycle Lifecycle { get; }
     internal ColliderPointer ColliderPointer { get; }
+    /// <summary>Cameras that are enabled on active objects, for finding the main one without a walk of the scene.</summary>
+    internal EnabledCameras EnabledCameras { get; } = new();
 
     /// <summary>What the world looks like this frame, in screen pixels; filled through the main camera just before the backend draws.</summary>
     public DrawList WorldDrawList { get; } = new();

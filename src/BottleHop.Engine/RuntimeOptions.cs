@@ -1,4 +1,5 @@
 using System.Reflection;
+using BottleHop.Engine.Content;
 
 namespace BottleHop.Engine;
 
@@ -14,4 +15,6 @@ public sealed record RuntimeOptions
     public string? Language { get; init; }
     /// <summary>Assemblies whose component and asset types content may name.</summary>
     public IReadOnlyList<Assembly> ContentAssemblies { get; init; } = [];
+    /// <summary>Content files parsed once and shared with the other runtimes given the same cache (the level tools); null reads each file when it is loaded.</summary>
+    public ContentFileCache? SharedFiles { get; init; }
 }

@@ -37,6 +37,10 @@ var options = new RuntimeOptions
     IsDebugBuild = debugBuild || command.Dev,
     Language = command.Language,
     ContentAssemblies = [GameSetup.Assembly],
+    // The level tools and headless games write no content: each file is parsed once, however many runtimes
+    // read it (the level check's, a runtime per level). The editor writes levels and reads them back, so not it.
+    SharedFiles = command.Tool is "verify-levels" or "record-level" || (command.Headless && command.Tool is null)
+        ? new BottleHop.Engine.Content.ContentFileCache() : null,
 };
 if (command.ContentDir is { } content) options = options with { ContentRoot = Path.GetFullPath(content) };
 // The editor keeps nothing of the player's and writes only into its content folder.

@@ -17,14 +17,17 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly Runtime _runtime;
+    private readonly ContentFileCache? _sharedFiles;
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
-    public ContentLibrary(string root, Runtime runtime, TypeRegistry types, LayerTable layers)
+    /// <param name="sharedFiles">Parsed files shared with other runtimes; null parses a file each time it is read.</param>
+    public ContentLibrary(string root, Runtime runtime, TypeRegistry types, LayerTable layers, ContentFileCache? sharedFiles = null)
     {
         Root = Path.GetFullPath(root);
         _runtime = runtime;
         Types = types;
         Layers = layers;
+        _sharedFiles = sharedFiles;
     }
 
     public string Root { get; }
@@ -35,7 +38,7 @@ public sealed class ContentLibrary
     public Dictionary<Type, Func<JsonElement, object>> Parsers { get; } = [];
 
     public string FileOf(string name) => Path.Combine(Root, name.Replace('/', Path.DirectorySeparatorChar) + ".json");
-    public bool Exists(string name) => IsSafeName(name) && File.Exists(FileOf(name));
+    public bool Exists(string name) => IsSafeName(name) && (_sharedFiles?.Has(FileOf(name)) == true || File.Exists(FileOf(name)));
 
     /// <summary>Names of the content files directly in <paramref name="folder"/>, sorted.</summary>
     public IReadOnlyList<string> List(string folder)
@@ -135,12 +138,17 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Reads a plain JSON content file (settings tables and lists).</summary>
-    public JsonDocument ReadJson(string name) => Parse(name);
+    public ContentFile ReadJson(string name) => Parse(name);
 
-    private JsonDocument Parse(string name)
+    private ContentFile Parse(string name)
     {
         var file = FileOf(name);
         if (!IsSafeName(name)) throw new ContentException(name, null, null, "content names are relative paths inside the content folder");
+        return _sharedFiles is null ? new ContentFile(ParseFile(file), owned: true) : new ContentFile(_sharedFiles.Get(file, ParseFile), owned: false);
+    }
+
+    private static JsonDocument ParseFile(string file)
+    {
         if (!File.Exists(file)) throw new ContentException(file, null, null, "no such content file");
         JsonDocument doc;
         try

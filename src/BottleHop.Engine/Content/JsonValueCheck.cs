@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Runtime.InteropServices;
 
 namespace BottleHop.Engine.Content;
 
@@ -12,7 +13,35 @@ namespace BottleHop.Engine.Content;
 internal static class JsonValueCheck
 {
     /// <summary>The JSON path of the first such value in <paramref name="json"/> and what is wrong with it, or null.</summary>
-    public static (string Path, string Problem)? Find(JsonElement json, string path = "")
+    // Nearly every file is sound: a quick walk that builds no paths and reads no text says so,
+    // and only a file it doubts is walked again to name the value.
+    public static (string Path, string Problem)? Find(JsonElement json) => IsSound(json) ? null : Find(json, "");
+
+    private static bool IsSound(JsonElement json)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.Number:
+                return json.TryGetDouble(out var d) && float.IsFinite((float)d);
+            case JsonValueKind.String:
+                return HasNoEscapes(JsonMarshal.GetRawUtf8Value(json));
+            case JsonValueKind.Object:
+                foreach (var p in json.EnumerateObject())
+                    if (!HasNoEscapes(JsonMarshal.GetRawUtf8PropertyName(p)) || !IsSound(p.Value)) return false;
+                return true;
+            case JsonValueKind.Array:
+                foreach (var item in json.EnumerateArray())
+                    if (!IsSound(item)) return false;
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    // The file is valid UTF-8, so only an escape ("\ud800") can make half a surrogate pair.
+    private static bool HasNoEscapes(ReadOnlySpan<byte> raw) => !raw.Contains((byte)'\\');
+
+    private static (string Path, string Problem)? Find(JsonElement json, string path)
     {
         switch (json.ValueKind)
         {

@@ -107,9 +107,12 @@ internal sealed class ValueReader
     }
 
     /// <summary>Plain serialisable records: classes or structs marked [Serializable] with a parameterless constructor.</summary>
-    public static bool IsRecord(Type type) =>
-        type.IsDefined(typeof(SerializableAttribute), false) && !type.IsPrimitive && !type.IsEnum && type != typeof(string)
-        && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+    // Asked for every value read or copied: the attribute look-up is kept per type.
+    public static bool IsRecord(Type type) => RecordTypes.GetOrAdd(type, static t =>
+        t.IsDefined(typeof(SerializableAttribute), false) && !t.IsPrimitive && !t.IsEnum && t != typeof(string)
+        && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null));
+
+    private static readonly ConcurrentDictionary<Type, bool> RecordTypes = new();
 
     private object ReadVariant(JsonElement json, Type baseType, string field)
     {

@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Shape> _shapes = [];
     private bool _structureDirty;
     private int _nextColliderId;
+    /// <summary>Counts bodies and colliders joining the world, for <see cref="Rigidbody2D.JoinOrder"/>.</summary>
+    private long _joins;
     private Body? _ground;
 
     /// <summary>The nearest enabled rigidbody on the collider's object or a parent.</summary>
@@ -38,7 +40,11 @@ public sealed partial class PhysicsWorld
     internal void Register(Rigidbody2D rb)
     {
         rb.World = this;
+        _mayMove = true;
+        rb.JoinOrder = ++_joins;
         _rigidbodies.Add(rb);
+        rb.Transform.Watcher = this;
+        MarkChanged(rb);
         _structureDirty = true;
     }
 
@@ -46,7 +52,10 @@ public sealed partial class PhysicsWorld
     {
         collider.World = this;
         if (collider.Id == 0) collider.Id = ++_nextColliderId;
+        collider.JoinOrder = ++_joins;
         _colliders.Add(collider);
+        collider.Transform.Watcher = this;
+        MarkChanged(collider);
         MarkForBuild(collider);
     }
 
@@ -87,12 +96,14 @@ public sealed partial class PhysicsWorld
 
     internal void MarkForBuild(Collider2D collider)
     {
+        _mayMove = true;
         collider.NeedsBuild = true;
         _structureDirty = true;
     }
 
     internal void MarkForBuild(HingeJoint2D joint)
     {
+        _mayMove = true;
         joint.NeedsBuild = true;
         _structureDirty = true;
     }
@@ -218,7 +229,10 @@ public sealed partial class PhysicsWorld
         host?.Colliders.Add(collider);
         var body = host?.Body;
         if (body is null || collider.isTrigger && host!.bodyType != RigidbodyType2D.Dynamic)
+        {
             body = collider.OwnBody = CreateOwnBody(collider, host, frame);
+            if (host is not null) _standIns.Add(collider);
+        }
         foreach (var shape in _shapes)
         {
             var fixture = body.CreateFixture(shape);
@@ -263,6 +277,7 @@ public sealed partial class PhysicsWorld
         {
             _world.Remove(own);
             collider.OwnBody = null;
+            _standIns.Remove(collider);
         }
         else if (collider.Host?.Body is { } body)
         {

@@ -6,16 +6,66 @@ using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace BottleHop.Engine.Physics;
 
 /// <summary>
-/// Keeping bodies and transforms in step. Before a step, a transform whose version moved since the
-/// world last wrote or read it was moved by game code (or carried by a moved parent): its body is
-/// teleported there. After the step, moved bodies write their pose back; writing a parent moves its
-/// children's transforms, so any body so disturbed is written again, which keeps a body that a
-/// moving body carries in the hierarchy from being moved twice.
+/// Keeping bodies and transforms in step. The transforms of bodies and colliders tell the world
+/// when they change (<see cref="ITransformWatcher"/>), so a step looks only at what changed and at
+/// the bodies Aether may have moved, and a world at rest costs what Aether's own step costs. Before
+/// a step, a transform whose version moved since the world last wrote or read it was moved by game
+/// code (or carried by a moved parent): its body is teleported there. After the step, moved bodies
+/// write their pose back; writing a parent moves its children's transforms, so any body so
+/// disturbed is written again, which keeps a body that a moving body carries in the hierarchy from
+/// being moved twice. Changed things are handled in the order they joined the world, the order of
+/// its lists, so Aether sees its bodies moved in the same order whatever changed first.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : ITransformWatcher
 {
     /// <summary>Re-writing passes for bodies nested under moving bodies; deeper nesting than this is not expected.</summary>
     private const int MaxWriteBackPasses = 8;
+    private static readonly Comparison<Rigidbody2D> ByJoinOrder = (a, b) => a.JoinOrder.CompareTo(b.JoinOrder);
+    private static readonly Comparison<Collider2D> CollidersByJoinOrder = (a, b) => a.JoinOrder.CompareTo(b.JoinOrder);
+    private readonly List<Rigidbody2D> _changedBodies = [];
+    private readonly List<Collider2D> _changedColliders = [];
+    /// <summary>Trigger stand-ins of rigidbodies, which follow their body every step.</summary>
+    private readonly List<Collider2D> _standIns = [];
+    private readonly List<Rigidbody2D> _bodyBatch = [];
+    private readonly List<Collider2D> _colliderBatch = [];
+    private int _filteredMatrixVersion = -1;
+
+    void ITransformWatcher.OnTransformChanged(Transform transform)
+    {
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody2D rb && rb.World == this) MarkChanged(rb);
+            else if (components[i] is Collider2D collider && collider.World == this) MarkChanged(collider);
+        }
+    }
+
+    private void MarkChanged(Rigidbody2D rb)
+    {
+        _mayMove = true;
+        if (rb.TransformChanged) return;
+        rb.TransformChanged = true;
+        _changedBodies.Add(rb);
+    }
+
+    private void MarkChanged(Collider2D collider)
+    {
+        _mayMove = true;
+        if (collider.TransformChanged) return;
+        collider.TransformChanged = true;
+        _changedColliders.Add(collider);
+    }
+
+    /// <summary>Moves the changed bodies, in the world's order, into <see cref="_bodyBatch"/> and starts a new list.</summary>
+    private List<Rigidbody2D> TakeChangedBodies()
+    {
+        _bodyBatch.Clear();
+        _bodyBatch.AddRange(_changedBodies);
+        _changedBodies.Clear();
+        foreach (var rb in _bodyBatch) rb.TransformChanged = false;
+        _bodyBatch.Sort(ByJoinOrder);
+        return _bodyBatch;
+    }
 
     /// <summary>Teleports the body and writes the pose to its transform at once.</summary>
     internal void Teleport(Rigidbody2D rb, Vector2 position, float rotation) => Mutate(() =>
@@ -28,8 +78,12 @@ public sealed partial class PhysicsWorld
 
     private void SyncFilters()
     {
-        foreach (var collider in _colliders)
-            if (collider.FilterLayer != collider.SceneObject.Layer || collider.FilterVersion != _matrix.Version)
+        // A changed collision matrix refilters every collider; otherwise only a collider whose layer may have changed.
+        var all = _filteredMatrixVersion != _matrix.Version;
+        _filteredMatrixVersion = _matrix.Version;
+        if (!all) _changedColliders.Sort(CollidersByJoinOrder);
+        foreach (var collider in all ? _colliders : _changedColliders)
+            if (collider.World == this && (collider.FilterLayer != collider.SceneObject.Layer || collider.FilterVersion != _matrix.Version))
                 ApplyFilter(collider);
     }
 
@@ -61,10 +115,10 @@ public sealed partial class PhysicsWorld
 
     private void PushTransforms()
     {
-        foreach (var rb in _rigidbodies)
+        foreach (var rb in TakeChangedBodies())
         {
             var t = rb.Transform;
-            if (rb.Body is not { } body || t.Version == rb.SeenVersion) continue;
+            if (rb.World != this || rb.Body is not { } body || t.Version == rb.SeenVersion) continue;
             rb.SeenVersion = t.Version;
             var position = t.Position2D;
             var rotation = t.Rotation;
@@ -76,10 +130,17 @@ public sealed partial class PhysicsWorld
             rb.WrittenPosition = body.Position;
             rb.WrittenAngle = body.Rotation;
         }
-        for (var i = 0; i < _colliders.Count; i++)
+        // The changed colliders and the stand-ins, once each, in the world's order.
+        _colliderBatch.Clear();
+        _colliderBatch.AddRange(_changedColliders);
+        foreach (var standIn in _standIns)
+            if (!standIn.TransformChanged) _colliderBatch.Add(standIn);
+        foreach (var collider in _changedColliders) collider.TransformChanged = false;
+        _changedColliders.Clear();
+        _colliderBatch.Sort(CollidersByJoinOrder);
+        foreach (var collider in _colliderBatch)
         {
-            var collider = _colliders[i];
-            if (!collider.IsBuilt) continue;
+            if (collider.World != this || !collider.IsBuilt) continue;
             var t = collider.Transform;
             if (t.Version != collider.SeenVersion)
             {
@@ -157,27 +218,35 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void PullTransforms()
+    private void PullTransforms(bool quiet)
     {
-        foreach (var rb in _rigidbodies)
+        for (var i = 0; i < _rigidbodies.Count && !quiet; i++)
         {
+            var rb = _rigidbodies[i];
             if (rb.Body is not { } body) continue;
+            if (body.Awake && body.Enabled) _mayMove = true;
             var moved = body.Position != rb.WrittenPosition;
             var turned = body.Rotation != rb.WrittenAngle;
             if (moved || turned) WriteBack(rb, body, turned);
         }
-        for (var pass = 0; pass < MaxWriteBackPasses; pass++)
+        for (var pass = 0; pass < MaxWriteBackPasses && _changedBodies.Count > 0; pass++)
         {
             var disturbed = false;
-            foreach (var rb in _rigidbodies)
+            foreach (var rb in TakeChangedBodies())
             {
-                if (rb.Body is not { } body || rb.Transform.Version == rb.SeenVersion) continue;
+                if (rb.World != this || rb.Body is not { } body || rb.Transform.Version == rb.SeenVersion) continue;
                 WriteBack(rb, body, turned: false);
                 disturbed = true;
             }
             if (!disturbed) break;
         }
-        foreach (var collider in _colliders) collider.SeenVersion = collider.Transform.Version;
+        // What the step moved is the world's own doing: colliders need not look at it again.
+        foreach (var collider in _changedColliders)
+        {
+            collider.SeenVersion = collider.Transform.Version;
+            collider.TransformChanged = false;
+        }
+        _changedColliders.Clear();
     }
 
     private static void WriteBack(Rigidbody2D rb, Body body, bool turned)

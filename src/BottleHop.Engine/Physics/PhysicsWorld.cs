@@ -18,6 +18,11 @@ public sealed partial class PhysicsWorld
     private readonly CollisionMatrix _matrix = new();
     private readonly ContactEvents _contacts;
     private readonly List<Action> _afterStep = [];
+    /// <summary>
+    /// False only when no body was awake after the last step and nothing since could have woken or
+    /// moved one (a changed transform, a new or changed body, collider or joint, a force, a velocity).
+    /// </summary>
+    private bool _mayMove = true;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -34,6 +39,9 @@ public sealed partial class PhysicsWorld
     }
 
     internal Runtime Runtime { get; }
+
+    /// <summary>Something may wake or move a body at the next step.</summary>
+    internal void MayMove() => _mayMove = true;
 
     /// <summary>
     /// World gravity in units per second squared; each dynamic body feels it times its gravity scale,
@@ -67,11 +75,14 @@ public sealed partial class PhysicsWorld
         ApplyStructure();
         SyncFilters();
         PushTransforms();
-        PrepareBodies(dt);
+        // Nothing awake, moved or pushed since the last step: Aether moves nothing, so no body need be looked at.
+        var quiet = !_mayMove;
+        _mayMove = false;
+        if (!quiet) PrepareBodies(dt);
         _world.Step(dt);
         RunAfterStep();
-        FinishMoves();
-        PullTransforms();
+        if (!quiet) FinishMoves();
+        PullTransforms(quiet);
     }
 
     /// <summary>Delivers the contact and trigger events collected during the last step.</summary>
@@ -80,6 +91,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Runs <paramref name="change"/> now, or after the step when Aether is mid-step.</summary>
     private void Mutate(Action change)
     {
+        _mayMove = true;
         if (_world.IsLocked) _afterStep.Add(change);
         else change();
     }

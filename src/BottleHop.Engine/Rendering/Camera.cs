@@ -30,12 +30,16 @@ public class Camera : Component
     /// "MainCamera" (hierarchy order), else the enabled camera with the lowest depth; null when
     /// the loaded scenes have no enabled camera.
     /// </summary>
+    // Asked for at every tap: the runtime's list of enabled cameras spares a walk of the whole scene.
     public static Camera? FindMain(Runtime runtime)
     {
         var picker = new MainCameraPicker();
-        foreach (var camera in runtime.Scenes.FindAll<Camera>()) picker.Offer(camera);
+        foreach (var camera in runtime.EnabledCameras.InHierarchyOrder(runtime.Scenes)) picker.Offer(camera);
         return picker.Main;
     }
+
+    protected internal override void OnEnable() => Runtime.EnabledCameras.Add(this);
+    protected internal override void OnDisable() => Runtime.EnabledCameras.Remove(this);
 
     public Vector3 WorldToViewportPoint(Vector3 world) => View.WorldToViewport(world);
 

@@ -17,9 +17,20 @@ public sealed class SceneObject
         Attach(Transform);
     }
 
+    private int _layer;
+
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Transform.Watcher?.OnTransformChanged(Transform);
+        }
+    }
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => _components;
 

@@ -13,6 +13,12 @@ public class Transform : Component
     private Vector3 _localPosition;
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
+    // The world placement, worked out up the parent chain when first asked for after a change
+    // (every change of this or a parent's placement marks it stale, as it bumps the version).
+    private bool _worldKnown;
+    private Vector3 _worldPosition;
+    private float _worldRotation;
+    private Vector3 _lossyScale;
 
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
@@ -23,24 +29,50 @@ public class Transform : Component
     /// <summary>Bumped on every change of this or any parent's placement, so dependants can cache.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The physics world of the object's bodies and colliders, told of every change of <see cref="Version"/>.</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public float LocalRotation { get => _localRotation; set { _localRotation = value; Touch(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (!_worldKnown) KnowWorld();
+            return _worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public float Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
+        get
+        {
+            if (!_worldKnown) KnowWorld();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
 
     /// <summary>World scale as the product of the chain's scales (exact when no parent is rotated against a non-uniform scale).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (!_worldKnown) KnowWorld();
+            return _lossyScale;
+        }
+    }
+
+    private void KnowWorld()
+    {
+        _worldPosition = Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        _worldRotation = Parent is null ? _localRotation : Parent.Rotation + _localRotation;
+        _lossyScale = Parent is null ? _localScale : Parent.LossyScale * _localScale;
+        _worldKnown = true;
+    }
 
     public Vector2 Position2D => new(Position.X, Position.Y);
 
@@ -156,8 +188,10 @@ public class Transform : Component
     {
         Parent = parent;
         parent._children.Add(this);
+        ForgetWorld();
     }
 
+    /// <summary>Gives a fresh copy (whose world placement nothing has read yet) the source's local placement.</summary>
     internal void CopyPlacementFrom(Transform source)
     {
         _localPosition = source._localPosition;
@@ -165,9 +199,17 @@ public class Transform : Component
         _localScale = source._localScale;
     }
 
+    private void ForgetWorld()
+    {
+        _worldKnown = false;
+        foreach (var c in _children) c.ForgetWorld();
+    }
+
     private void Touch()
     {
+        _worldKnown = false;
         Version++;
+        Watcher?.OnTransformChanged(this);
         foreach (var c in _children) c.Touch();
     }
 

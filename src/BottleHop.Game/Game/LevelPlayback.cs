@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine;
 
@@ -89,13 +90,71 @@ public static class LevelPlayback
         static (Vector3, float) Pose(BottleHop.Engine.Physics.Collider2D c) => (c.Transform.Position, c.Transform.Rotation);
     }
 
-    /// <summary>Every (room, level) of the game scene, in playing order.</summary>
+    /// <summary>
+    /// Every (room, level) of the game scene, in playing order: read from the level list as the scene
+    /// file holds it, without building the scene (a level check before a run would otherwise build it
+    /// twice); a scene file whose list cannot be read that way is built, so its faults are reported
+    /// as loading it reports them.
+    /// </summary>
     public static IReadOnlyList<(int Group, int Level, string Room)> AllLevels(RuntimeOptions options)
     {
         var runtime = GameSetup.Create(options with { DataFolder = null }, new HeadlessBackend());
         runtime.Log.Sink = null;
+        if (AuthoredLevels(runtime) is { } authored) return authored;
         runtime.Scenes.LoadScene(GameSetup.GameSceneIndex);
         return LevelManager.Instance.groupCoreObjects
             .SelectMany((room, g) => Enumerable.Range(0, room.levels.Length).Select(l => (g, l, room.groupName))).ToList();
+    }
+
+    /// <summary>The rooms and level counts of the game scene's <see cref="LevelManager"/> as authored, or null when the file does not hold them plainly.</summary>
+    private static List<(int Group, int Level, string Room)>? AuthoredLevels(Runtime runtime)
+    {
+        var scenes = runtime.Scenes.BuildList;
+        if (scenes.Count <= GameSetup.GameSceneIndex || !runtime.Content.Exists(scenes[GameSetup.GameSceneIndex])) return null;
+        using var file = runtime.Content.ReadJson(scenes[GameSetup.GameSceneIndex]);
+        if (!file.RootElement.TryGetProperty("objects", out var objects) || FindLevelManager(objects) is not { } manager
+            || !manager.TryGetProperty(nameof(LevelManager.groupCoreObjects), out var rooms) || rooms.ValueKind != JsonValueKind.Array)
+            return null;
+        var levels = new List<(int, int, string)>();
+        var group = 0;
+        foreach (var room in rooms.EnumerateArray())
+        {
+            if (room.ValueKind != JsonValueKind.Object || !room.TryGetProperty(nameof(GroupCoreObject.levels), out var list) || list.ValueKind != JsonValueKind.Array)
+                return null;
+            var name = "";
+            if (room.TryGetProperty(nameof(GroupCoreObject.groupName), out var n))
+            {
+                if (n.ValueKind != JsonValueKind.String) return null;
+                name = n.GetString()!;
+            }
+            for (var l = 0; l < list.GetArrayLength(); l++) levels.Add((group, l, name));
+            group++;
+        }
+        return levels;
+    }
+
+    /// <summary>The one LevelManager component among <paramref name="objects"/> and their children, or null when there is not exactly one.</summary>
+    private static JsonElement? FindLevelManager(JsonElement objects)
+    {
+        JsonElement? found = null;
+        var count = 0;
+        void Visit(JsonElement list)
+        {
+            if (list.ValueKind != JsonValueKind.Array) return;
+            foreach (var o in list.EnumerateArray())
+            {
+                if (o.ValueKind != JsonValueKind.Object) continue;
+                if (o.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
+                    foreach (var c in components.EnumerateArray())
+                        if (c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String && t.GetString() == nameof(LevelManager))
+                        {
+                            found = c;
+                            count++;
+                        }
+                if (o.TryGetProperty("children", out var children)) Visit(children);
+            }
+        }
+        Visit(objects);
+        return count == 1 ? found : null;
     }
 }

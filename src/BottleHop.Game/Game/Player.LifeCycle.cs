@@ -12,6 +12,8 @@ public sealed partial class Player
     private const float DEATH_SHAKE_SECONDS = 0.25f;
     private const float FAIL_DELAY_SECONDS = 1f;
     private const float ANIMATION_FRAME_SECONDS = 0.03f;
+    // One wait for every animation frame: a wait only says how long, so sharing it spares an allocation a frame.
+    private static readonly Wait AnimationFrameWait = Wait.RealSeconds(ANIMATION_FRAME_SECONDS);
     private static readonly JsonSerializerOptions RecordOptions = new() { IncludeFields = true };
 
     protected override void Awake()
@@ -81,7 +83,7 @@ public sealed partial class Player
         for (var i = 0; i < frames.Length && !_colliding; i++)
         {
             ShowSprite(frames[i]);
-            yield return Wait.RealSeconds(ANIMATION_FRAME_SECONDS);
+            yield return AnimationFrameWait;
         }
         ShowSprite(_initialSprite);
     }

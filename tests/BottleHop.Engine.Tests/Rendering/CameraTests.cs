@@ -116,6 +116,30 @@ public class CameraTests
     }
 
     [Fact]
+    public void Tagged_cameras_count_in_hierarchy_order_not_in_the_order_they_were_switched_on()
+    {
+        var world = new RenderingWorld(withCamera: false);
+        var first = world.AddCamera("First", Vector3.Zero, Camera.MainCameraTag);
+        var holder = world.Runtime.CreateObject("Holder");
+        var nested = world.AddCamera("Nested", Vector3.Zero, Camera.MainCameraTag);
+        nested.Transform.SetParent(holder.Transform);
+        first.Enabled = false;
+        Assert.Same(nested, Camera.FindMain(world.Runtime));
+
+        first.Enabled = true;
+        Assert.Same(first, Camera.FindMain(world.Runtime));
+
+        holder.Transform.SetSiblingIndex(0);
+        Assert.Same(nested, Camera.FindMain(world.Runtime));
+
+        // Already out of the running once its destroy is asked for, before the frame's end carries it out.
+        world.Runtime.Destroy(holder);
+        Assert.Same(first, Camera.FindMain(world.Runtime));
+        world.Runtime.Tick(1.0 / 60);
+        Assert.Same(first, Camera.FindMain(world.Runtime));
+    }
+
+    [Fact]
     public void There_is_no_main_camera_without_an_enabled_camera()
     {
         var world = new RenderingWorld(withCamera: false);

@@ -60,6 +60,18 @@ public sealed class LevelRecordingTests
         Assert.All(Enumerable.Range(0, 5), g => Assert.True(levels.Count(l => l.Group == g) >= 16, $"room {g + 1} has {levels.Count(l => l.Group == g)} levels"));
     }
 
+    [Fact]
+    public void The_level_list_read_from_the_scene_file_is_the_one_the_loaded_game_scene_has()
+    {
+        using var game = new Support.TestGame().Start();
+        game.Runtime.Scenes.LoadScene(GameSetup.GameSceneIndex);
+        game.RunFrames(1);
+        var loaded = LevelManager.Instance.groupCoreObjects
+            .SelectMany((room, g) => room.levels.Select((_, l) => (g, l, room.groupName))).ToList();
+
+        Assert.Equal(loaded, LevelPlayback.AllLevels(Options));
+    }
+
     public static TheoryData<string> Props() => new(Directory.GetFiles(Path.Combine(Options.ContentRoot, "props"), "*.json")
         .Select(f => "props/" + Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal));
 

@@ -134,6 +134,7 @@ public sealed class Rigidbody2D : Component
         {
             if (Body is null) _velocity = value;
             else Body.LinearVelocity = PhysicsUnits.ToAether(value);
+            World?.MayMove();
         }
     }
 
@@ -145,6 +146,7 @@ public sealed class Rigidbody2D : Component
         {
             if (Body is null) _angularVelocity = value;
             else Body.AngularVelocity = PhysicsUnits.ToRadians(value);
+            World?.MayMove();
         }
     }
 
@@ -182,6 +184,7 @@ public sealed class Rigidbody2D : Component
         var f = PhysicsUnits.ToAether(force);
         if (mode == ForceMode2D.Impulse) Body.ApplyLinearImpulse(f);
         else Body.ApplyForce(f, Body.WorldCenter);
+        World?.MayMove();
     }
 
     /// <summary>Adds a torque for the next step, or (<see cref="ForceMode2D.Impulse"/>) an angular impulse at once.</summary>
@@ -195,19 +198,29 @@ public sealed class Rigidbody2D : Component
         }
         if (mode == ForceMode2D.Impulse) Body.ApplyAngularImpulse(torque);
         else Body.ApplyTorque(torque);
+        World?.MayMove();
     }
 
     /// <summary>Moves the body to <paramref name="target"/> during the next step, sweeping (so it pushes what is in the way) rather than teleporting; its velocity is left as it was.</summary>
-    public void MovePosition(Vector2 target) => MoveTarget = target;
+    public void MovePosition(Vector2 target)
+    {
+        MoveTarget = target;
+        World?.MayMove();
+    }
 
     /// <summary>Turns the body to <paramref name="angle"/> degrees during the next step; its angular velocity is left as it was.</summary>
-    public void MoveRotation(float angle) => RotationTarget = angle;
+    public void MoveRotation(float angle)
+    {
+        RotationTarget = angle;
+        World?.MayMove();
+    }
 
     public bool IsAwake() => Body?.Awake ?? true;
     public bool IsSleeping() => !IsAwake();
     public void WakeUp()
     {
         if (Body is not null) Body.Awake = true;
+        World?.MayMove();
     }
 
     /// <summary>Puts the body to sleep, which also stops it.</summary>
@@ -225,6 +238,10 @@ public sealed class Rigidbody2D : Component
     internal Vector2 VelocityBeforeMove { get; set; }
     internal float AngularVelocityBeforeMove { get; set; }
     internal int SeenVersion { get; set; }
+    /// <summary>When it last joined the world: the world's list of bodies is in this order.</summary>
+    internal long JoinOrder { get; set; }
+    /// <summary>Whether it is in the world's list of bodies whose transform changed.</summary>
+    internal bool TransformChanged { get; set; }
     /// <summary>The transform's world pose as last read or written by the world.</summary>
     internal Vector2 SyncedPosition { get; set; }
     internal float SyncedRotation { get; set; }

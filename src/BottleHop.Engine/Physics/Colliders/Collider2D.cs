@@ -55,6 +55,10 @@ public abstract class Collider2D : Component
     internal List<ColliderFixture> Fixtures { get; } = [];
     /// <summary>The transform's version when the world last looked at it.</summary>
     internal int SeenVersion { get; set; }
+    /// <summary>When it last joined the world: the world's list of colliders is in this order.</summary>
+    internal long JoinOrder { get; set; }
+    /// <summary>Whether it is in the world's list of colliders whose transform or layer changed.</summary>
+    internal bool TransformChanged { get; set; }
     /// <summary>Placement relative to the body frame when the shape was built.</summary>
     internal ColliderPlacement Placement { get; set; }
     /// <summary>The transform pose an own body was last put at.</summary>

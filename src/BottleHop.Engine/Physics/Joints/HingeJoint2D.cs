@@ -72,6 +72,7 @@ public sealed class HingeJoint2D : Component
     internal void ApplyDrive()
     {
         if (Joint is null) return;
+        World?.MayMove();
         Joint.MotorEnabled = _useMotor;
         Joint.MotorSpeed = PhysicsUnits.ToRadians(_motor.motorSpeed);
         Joint.MaxMotorTorque = _motor.maxMotorTorque;
