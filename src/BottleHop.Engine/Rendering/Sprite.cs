@@ -47,6 +47,7 @@ public class Sprite : Asset
     [Authored] private Shadow? shadow;
 #pragma warning restore CS0649
 
+    private const long MaxPixels = 4096 * 4096;
     private IPixelMapping[] _baseSteps = [];
 
     public int Width { get; protected set; }
@@ -83,6 +84,23 @@ public class Sprite : Asset
     public void ReleasePixels()
     {
         if (IsDrawable) _pixels = null;
+    }
+
+    /// <summary>
+    /// The picture painted from its drawing at <paramref name="scale"/> times its pixel size, for
+    /// a window that shows the canvas larger or smaller than its own pixels, so it is neither
+    /// blurred up nor aliased down. Pixels made in code have no drawing and come at their own size.
+    /// </summary>
+    public (int Width, int Height, byte[] Rgba) PaintedAt(float scale)
+    {
+        if (!IsDrawable || scale == 1f) return (Width, Height, Pixels);
+        // No larger than a sprite may be authored.
+        scale = MathF.Min(scale, MathF.Sqrt(MaxPixels / (float)(Width * (long)Height)));
+        var width = Math.Max(1, (int)MathF.Ceiling(Width * scale));
+        var height = Math.Max(1, (int)MathF.Ceiling(Height * scale));
+        using var canvas = new SpriteCanvas(width, height);
+        DrawOnto(canvas, Placement.Identity.Then(new AffineMapping(Matrix3x2.CreateScale(width / (float)Width, height / (float)Height))));
+        return (width, height, canvas.ToRgba());
     }
 
     /// <summary>A sprite made in code (tests, generated pictures).</summary>
@@ -140,7 +158,7 @@ public class Sprite : Asset
         Width = width > 0 ? width : @base?.Width ?? 0;
         Height = height > 0 ? height : @base?.Height ?? 0;
         if (Width == 0 || Height == 0) return (Width == 0 ? "width" : "height", "a sprite without a base needs a width and a height in pixels");
-        if (Width * (long)Height > 4096 * 4096) return ("width", $"{Width} × {Height} pixels is larger than a sprite may be");
+        if (Width * (long)Height > MaxPixels) return ("width", $"{Width} × {Height} pixels is larger than a sprite may be");
         if (pixelsPerUnit < 0) return ("pixelsPerUnit", "pixels per unit must be above 0");
         PixelsPerUnit = pixelsPerUnit > 0 ? pixelsPerUnit : @base?.PixelsPerUnit ?? 100f;
         Pivot = pivot ?? @base?.Pivot ?? new Vector2(0.5f, 0.5f);

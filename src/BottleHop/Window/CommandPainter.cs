@@ -3,11 +3,19 @@ using Raylib_cs;
 
 namespace BottleHop.Host.Window;
 
-/// <summary>Draws a draw list's commands in order onto the current render target, in logical canvas pixels.</summary>
+/// <summary>
+/// Draws a draw list's commands in order onto the current render target, in logical canvas
+/// pixels under a transform of <paramref name="scale"/> target pixels to a canvas pixel: sprites
+/// and text are rasterised at that scale, so they are as sharp as the target's pixels.
+/// </summary>
 internal sealed class CommandPainter(TextureCache textures, TextPainter text)
 {
-    public void Paint(DrawList list, long frame)
+    // Sprites are painted again only when the scale moves a quarter step, not at every size of a window being dragged.
+    private const float SpriteScaleStep = 0.25f;
+
+    public void Paint(DrawList list, long frame, float scale)
     {
+        var spriteScale = MathF.Max(SpriteScaleStep, MathF.Ceiling(scale / SpriteScaleStep - 1e-3f) * SpriteScaleStep);
         var commands = list.Commands;
         Rect? scissor = null;
         for (var i = 0; i < commands.Count; i++)
@@ -15,7 +23,7 @@ internal sealed class CommandPainter(TextureCache textures, TextPainter text)
             var command = commands[i];
             if (command.Clip != scissor)
             {
-                SetScissor(command.Clip);
+                SetScissor(command.Clip, scale);
                 scissor = command.Clip;
             }
             switch (command.Kind)
@@ -24,13 +32,13 @@ internal sealed class CommandPainter(TextureCache textures, TextPainter text)
                     Raylib.DrawRectanglePro(CenteredRect(command), command.Size / 2f, command.Rotation, RaylibColor.From(command.Color));
                     break;
                 case DrawKind.Sprite:
-                    DrawSprite(command, frame);
+                    DrawSprite(command, frame, spriteScale);
                     break;
                 case DrawKind.Line:
                     DrawLine(command);
                     break;
                 case DrawKind.Text:
-                    text.Draw(command);
+                    text.Draw(command, scale);
                     break;
             }
         }
@@ -38,24 +46,25 @@ internal sealed class CommandPainter(TextureCache textures, TextPainter text)
     }
 
     /// <summary>Limits drawing to a scroll view's rectangle; raylib flushes the batch on every change, so runs of one clip share a scissor.</summary>
-    private static void SetScissor(Rect? clip)
+    private static void SetScissor(Rect? clip, float scale)
     {
         if (clip is not { } r)
         {
             Raylib.EndScissorMode();
             return;
         }
-        var x = (int)MathF.Floor(r.XMin);
-        var y = (int)MathF.Floor(r.YMin);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.XMax) - x, (int)MathF.Ceiling(r.YMax) - y);
+        // The scissor is in the target's pixels; the transform does not reach it.
+        var x = (int)MathF.Floor(r.XMin * scale);
+        var y = (int)MathF.Floor(r.YMin * scale);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.XMax * scale) - x, (int)MathF.Ceiling(r.YMax * scale) - y);
     }
 
-    private void DrawSprite(in DrawCommand command, long frame)
+    private void DrawSprite(in DrawCommand command, long frame, float scale)
     {
         if (command.Sprite is not { Width: > 0, Height: > 0 } sprite) return;
-        var texture = textures.Get(sprite, frame);
+        var texture = textures.Get(sprite, frame, scale);
         // A negative source width mirrors the picture across its vertical axis.
-        var source = new Rectangle(0, 0, command.FlipX ? -sprite.Width : sprite.Width, sprite.Height);
+        var source = new Rectangle(0, 0, command.FlipX ? -texture.Width : texture.Width, texture.Height);
         Raylib.DrawTexturePro(texture, source, CenteredRect(command), command.Size / 2f, command.Rotation, RaylibColor.From(command.Color));
     }
 

@@ -11,7 +11,8 @@ namespace BottleHop.Host.Window;
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
-    private static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128];
+    // Up to twice the largest size drawn, for a window that shows the canvas at twice its size.
+    private static readonly int[] Sizes = [16, 24, 32, 48, 64, 96, 128, 192, 256];
     private static readonly int[] Codepoints = BuildCodepoints();
     private static readonly HashSet<int> InAtlas = [.. Codepoints];
 
@@ -84,8 +85,22 @@ internal sealed class FontLibrary : IDisposable
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        ReleaseGlyphImages(font);
         face.Loaded[bucket] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Frees the library's copy of each glyph's pixels, kept beside the atlas only for drawing text
+    /// into images, which the game never does: drawing and measuring read the atlas and the metrics.
+    /// </summary>
+    private static unsafe void ReleaseGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private static int[] BuildCodepoints()

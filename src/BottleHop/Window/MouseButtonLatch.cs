@@ -9,15 +9,13 @@ namespace BottleHop.Host.Window;
 /// library only compares the button's state from one frame's poll to the next, so a click whose
 /// press and release both arrive between two polls (a quick click, a tap on a touch screen) leaves
 /// no trace there. This joins the library's own button callback, counts, and passes every event on.
-/// The callback setter is not exported, so it is found in the library's symbol table; where that
+/// The callback setter is not exported, so it is found by <see cref="HiddenFunctions"/>; where that
 /// is not possible (another platform, a stripped library) clicks are read as before and
 /// <see cref="Install"/> says why.
 /// </summary>
 internal static unsafe class MouseButtonLatch
 {
-    private const string LibraryFile = "libraylib.so";
     private const string Setter = "glfwSetMouseButtonCallback";
-    private const string Anchor = "InitWindow";
     private const int LeftButton = 0;
     private const int Release = 0;
     private const int Press = 1;
@@ -29,26 +27,13 @@ internal static unsafe class MouseButtonLatch
     /// <summary>Joins the open window's button callback; null when done, else why it could not be.</summary>
     public static string? Install()
     {
-        if (!OperatingSystem.IsLinux()) return "the window system's callbacks are only reached on Linux";
-        try
-        {
-            var path = LoadedLibraryPath();
-            if (path is null) return $"{LibraryFile} is not loaded";
-            var symbols = ElfSymbols.Find(path, [Setter, Anchor]);
-            if (!symbols.TryGetValue(Setter, out var setter) || !symbols.TryGetValue(Anchor, out var anchor))
-                return $"{path} has no symbol table naming {Setter}";
-            if (!NativeLibrary.TryLoad(path, out var library)) return $"{path} could not be opened again";
-            var loadedAt = (ulong)NativeLibrary.GetExport(library, Anchor) - anchor;
-            var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(loadedAt + setter);
-            var window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return "the window has no handle";
-            _libraryCallback = set(window, &OnButton);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or OverflowException or ArgumentOutOfRangeException)
-        {
-            return e.Message;
-        }
+        var setter = HiddenFunctions.Find(Setter, out var problem);
+        if (setter == 0) return problem;
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) return "the window has no handle";
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
+        _libraryCallback = set(window, &OnButton);
+        return null;
     }
 
     /// <summary>The presses and releases seen since the last call, and starts counting afresh.</summary>
@@ -69,15 +54,5 @@ internal static unsafe class MouseButtonLatch
             else if (action == Release) _releases++;
         }
         if (_libraryCallback is not null) _libraryCallback(window, button, action, mods);
-    }
-
-    private static string? LoadedLibraryPath()
-    {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            var start = line.IndexOf('/');
-            if (start >= 0 && line.EndsWith("/" + LibraryFile, StringComparison.Ordinal)) return line[start..];
-        }
-        return null;
     }
 }

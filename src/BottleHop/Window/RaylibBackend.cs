@@ -12,9 +12,11 @@ namespace BottleHop.Host.Window;
 
 /// <summary>
 /// The game in a real window: a resizable window titled "BottleHop" paced to the target frame
-/// rate (60 when the game sets none). Each frame the world and UI draw lists are drawn in order
-/// into a texture of the logical canvas, which is letterboxed into the window; input is mapped
-/// back onto the canvas. Closing the window asks the game whether to quit (it may ask the player
+/// rate (60 when the game sets none). Each frame the world and UI draw lists are drawn in order,
+/// scaled from the logical canvas, into a texture of the pixels the letterboxed canvas covers in
+/// the window (its framebuffer's pixels, where a high-DPI screen has more of them than the window
+/// has points), so text and sprites are rasterised at the size they are seen, sharp at any window
+/// size; input is mapped back onto the canvas. Closing the window asks the game whether to quit (it may ask the player
 /// first); the game quits through <see cref="AppInfo.Quit"/>. A missing
 /// font or audio device is logged and worked around, never fatal. With the environment variable
 /// <see cref="FrameStampsVariable"/> set to N, the moments the first N frames reach the window are
@@ -41,7 +43,9 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly RaylibInput _input = new();
     private readonly int _stampedFrames = int.TryParse(Environment.GetEnvironmentVariable(FrameStampsVariable), out var n) ? n : 0;
     private Runtime _runtime = null!;
-    private RenderTexture2D _canvas;
+    private int _canvasWidth;
+    private int _canvasHeight;
+    private RenderTexture2D _target;
     private TextureCache? _textures;
     private FontLibrary? _fonts;
     private ShapedTextPainter? _shapedText;
@@ -51,9 +55,10 @@ public sealed class RaylibBackend : IPlatformBackend
     private long _frame;
     private bool _closed;
 
-    private const int MinimisedSleepMilliseconds = 100;
+    private const int UnseenSleepMilliseconds = 100;
     private readonly string? _dataFolder;
     private WindowPlacement? _windowed;
+    private WindowVisibility? _visibility;
 
     private RaylibBackend(string? dataFolder) => _dataFolder = dataFolder;
 
@@ -70,7 +75,8 @@ public sealed class RaylibBackend : IPlatformBackend
         try
         {
             RaylibLog.Install(onWindowSystemFailure);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // Left to itself the library stops the loop while the window is minimised, so a quit signal would wait for the window's return.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(InitialWidth, InitialHeight, Title);
         }
         catch (DllNotFoundException e)
@@ -87,7 +93,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(InitialWidth / 4, InitialHeight / 4);
         WindowIcon.Set();
-        var backend = new RaylibBackend(dataFolder);
+        var backend = new RaylibBackend(dataFolder) { _visibility = WindowVisibility.Watch() };
         var remembered = dataFolder is null ? null : WindowPlacement.Read(dataFolder)?.FitTo(Monitors());
         if (remembered is not null)
         {
@@ -150,13 +156,12 @@ public sealed class RaylibBackend : IPlatformBackend
     public bool QuitRequested => _closed;
 
     /// <summary>Where the canvas sits in the window now.</summary>
-    public Letterbox Letterbox => Letterbox.Fit(_canvas.Texture.Width, _canvas.Texture.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    public Letterbox Letterbox => Letterbox.Fit(_canvasWidth, _canvasHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public void Attach(Runtime runtime)
     {
         _runtime = runtime;
-        _canvas = Raylib.LoadRenderTexture(runtime.App.ScreenWidth, runtime.App.ScreenHeight);
-        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        (_canvasWidth, _canvasHeight) = (runtime.App.ScreenWidth, runtime.App.ScreenHeight);
         _textures = new TextureCache();
         _fonts = new FontLibrary(runtime.Log);
         _shapedText = new ShapedTextPainter(runtime.Log, _fonts.RegularPath, _fonts.BoldPath);
@@ -179,19 +184,22 @@ public sealed class RaylibBackend : IPlatformBackend
             _frameRate = target;
             Raylib.SetTargetFPS(target);
         }
-        // Minimised, the game draws nothing anyone sees: it only looks now and then for the window's return.
-        if (Raylib.IsWindowMinimized()) Thread.Sleep(MinimisedSleepMilliseconds);
+        // Minimised, hidden or covered, the game draws nothing anyone sees: it only looks now and then for the window's return.
+        if (Unseen) Thread.Sleep(UnseenSleepMilliseconds);
         if (FixedFrameTime) return 1.0 / target;
         // The time the last frame took, paced by the library; the first frame has none yet.
         var seconds = (double)Raylib.GetFrameTime();
         return seconds > 0 ? Math.Min(seconds, LongestFrame) : 1.0 / target;
     }
 
+    private bool Unseen => Raylib.IsWindowMinimized() || _visibility is { Seen: false };
+
     public bool CanDrawText(string text) => FontLibrary.InGlyphAtlas(text) || _shapedText!.CanDraw(text);
 
     public void PollInput(InputState input)
     {
         _input.Poll(input, Letterbox);
+        _visibility?.Poll();
         // Raylib clears the close flag once read, so each press of the close button asks once.
         if (Raylib.WindowShouldClose()) _runtime.App.RequestClose();
         if (_input.FullscreenToggled) ToggleFullscreen();
@@ -203,26 +211,21 @@ public sealed class RaylibBackend : IPlatformBackend
     public void Render()
     {
         _frame++;
-        Raylib.BeginTextureMode(_canvas);
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Raylib.ClearBackground(Color.Black);
-        _painter!.Paint(_runtime.WorldDrawList, _frame);
-        _painter.Paint(_runtime.UiDrawList, _frame);
-        _painter.Paint(Overlay, _frame);
-        Raylib.EndBlendMode();
-        // Problems the player must know of are drawn on the canvas itself, so screenshots show them too.
-        if (_runtime.Log.ContentError is { } contentError) ProblemOverlay.DrawContentError(contentError, _canvas.Texture.Width, _canvas.Texture.Height);
-        else if (_runtime.Prefs.SaveProblem is { } saveProblem) ProblemOverlay.DrawSaveProblem(saveProblem, _canvas.Texture.Width);
-        Raylib.EndTextureMode();
+        // In framebuffer pixels, which a high-DPI screen may have more of than the window has points.
+        var box = Letterbox.Fit(_canvasWidth, _canvasHeight, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (width, height) = ((int)MathF.Round(box.Size.X), (int)MathF.Round(box.Size.Y));
+        // Unseen (or shrunk to nothing) there is nothing to draw; the frame still ends, so the window's events are read.
+        var drawn = width > 0 && height > 0 && !Unseen;
+        if (drawn)
+        {
+            FitTarget(width, height);
+            DrawCanvas(_target);
+        }
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        var box = Letterbox;
-        var size = box.Size;
         // Render textures are stored upside down: a negative source height turns the canvas upright.
-        var source = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
-        Raylib.DrawTexturePro(_canvas.Texture, source, new Rectangle(box.Offset.X, box.Offset.Y, size.X, size.Y), Vector2.Zero, 0, Color.White);
+        if (drawn) Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, width, -height), box.Offset, Color.White);
         Raylib.EndDrawing();
         if (_frame <= _stampedFrames)
             Console.WriteLine($"frame {_frame} drawn at unix-ms {(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds.ToString("F3", CultureInfo.InvariantCulture)}");
@@ -230,7 +233,38 @@ public sealed class RaylibBackend : IPlatformBackend
         if (_frame % TextureSweepInterval == 0) _textures!.Sweep(_frame);
     }
 
-    /// <summary>Saves the last frame's logical canvas as a PNG file; false with the reason when it cannot.</summary>
+    /// <summary>Makes the window's canvas texture the given size, anew only when the size changed.</summary>
+    private void FitTarget(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(width, height);
+        // Shown pixel for pixel; bilinear would only blur what is already the window's size.
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+    }
+
+    /// <summary>Draws the frame's draw lists, and any problem the player must know of, over the whole of <paramref name="target"/>.</summary>
+    private void DrawCanvas(RenderTexture2D target)
+    {
+        var scale = target.Texture.Width / (float)_canvasWidth;
+        Raylib.BeginTextureMode(target);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, target.Texture.Height / (float)_canvasHeight, 1f);
+        _painter!.Paint(_runtime.WorldDrawList, _frame, scale);
+        _painter.Paint(_runtime.UiDrawList, _frame, scale);
+        _painter.Paint(Overlay, _frame, scale);
+        Raylib.EndBlendMode();
+        // Problems the player must know of are drawn on the canvas itself, so screenshots show them too.
+        if (_runtime.Log.ContentError is { } contentError) ProblemOverlay.DrawContentError(contentError, _canvasWidth, _canvasHeight);
+        else if (_runtime.Prefs.SaveProblem is { } saveProblem) ProblemOverlay.DrawSaveProblem(saveProblem, _canvasWidth);
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Saves the last frame as a PNG file of the logical canvas, drawn again at its own size whatever the window's; false with the reason when it cannot.</summary>
     public bool SaveScreenshot(string path, out string? problem)
     {
         problem = null;
@@ -244,7 +278,12 @@ public sealed class RaylibBackend : IPlatformBackend
             problem = e.Message;
             return false;
         }
-        var image = Raylib.LoadImageFromTexture(_canvas.Texture);
+        var canvas = Raylib.LoadRenderTexture(_canvasWidth, _canvasHeight);
+        _textures!.RepaintAtOnce = true;
+        DrawCanvas(canvas);
+        _textures.RepaintAtOnce = false;
+        var image = Raylib.LoadImageFromTexture(canvas.Texture);
+        Raylib.UnloadRenderTexture(canvas);
         Raylib.ImageFlipVertical(ref image);
         var saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
@@ -285,7 +324,8 @@ public sealed class RaylibBackend : IPlatformBackend
         _shapedText?.Dispose();
         _fonts?.Dispose();
         _audio?.Dispose();
-        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _visibility?.Dispose();
         Raylib.CloseWindow();
     }
 }

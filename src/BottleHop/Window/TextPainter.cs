@@ -19,18 +19,19 @@ internal sealed class TextPainter(FontLibrary fonts, ShapedTextPainter shaped)
     private readonly Dictionary<(string Text, float Size, float Width, bool Wrap, bool Bold), (TextBlock Block, bool Shaped)> _layouts = [];
     private readonly Dictionary<(string Text, float Max, float Min, Vector2 Box, bool Wrap, bool Bold), float> _fittedSizes = [];
 
-    public void Draw(in DrawCommand command)
+    /// <summary>Draws at canvas size under a transform of <paramref name="scale"/> target pixels a canvas pixel, from glyphs rasterised for that many pixels; laid out at canvas size, so lines break alike at every scale.</summary>
+    public void Draw(in DrawCommand command, float scale)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
         var size = command.MinFontSize > 0 && command.MinFontSize < command.FontSize ? FittedSize(command) : command.FontSize;
         var (block, isShaped) = LayoutOf(command.Text, size, command.Size.X, command.Wrap, command.Bold);
         if (isShaped)
         {
-            shaped.Draw(block, command, size);
+            shaped.Draw(block, command, size, scale);
             return;
         }
 
-        var (font, imitateBold) = fonts.Get(size, command.Bold);
+        var (font, imitateBold) = fonts.Get(size * scale, command.Bold);
         var color = RaylibColor.From(command.Color);
         var boldOffset = new Vector2(MathF.Max(1f, size / 24f), 0);
         for (var i = 0; i < block.Lines.Count; i++)

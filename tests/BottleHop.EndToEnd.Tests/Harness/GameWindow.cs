@@ -195,6 +195,20 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(200);
     }
 
+    /// <summary>Moves the window's top left corner to a screen point (there is no window manager to do it).</summary>
+    public void Move(int x, int y)
+    {
+        Xdotool("windowmove", "--sync", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+    }
+
+    /// <summary>Unmaps the window, as a desktop hides a window it minimises, or maps it again.</summary>
+    public void SetShown(bool shown)
+    {
+        Xdotool(shown ? "windowmap" : "windowunmap", "--sync", WindowId);
+        Thread.Sleep(200);
+    }
+
     private void MoveTo(Vector2 canvasPoint)
     {
         var window = Letterbox.CanvasToWindow(canvasPoint);

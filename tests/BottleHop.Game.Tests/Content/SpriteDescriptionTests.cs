@@ -26,6 +26,33 @@ public class SpriteDescriptionTests
         return content.Runtime.Content.LoadAsset<Sprite>("derived");
     }
 
+    [Theory]
+    [InlineData(2f, 20, 6, 14)]     // the 4-pixel column at x 3..7 covers 6..14 at twice the size
+    [InlineData(0.5f, 5, 1.5, 3.5)] // at half it covers 1.5..3.5: edge pixels half covered
+    [InlineData(0.75f, 8, 2.4, 5.6)]  // 7.5 pixels round up to 8, so the drawing stretches to fill them
+    public void A_drawing_painted_at_another_scale_has_its_shapes_where_they_are_at_that_scale(float scale, int size, double from, double to)
+    {
+        using var content = new TemporaryContent().Write("column", Column);
+        var sprite = content.Runtime.Content.LoadAsset<Sprite>("column");
+
+        var (width, height, rgba) = sprite.PaintedAt(scale);
+
+        Assert.Equal((size, size), (width, height));
+        for (var x = 0; x < width; x++)
+        {
+            var covered = Math.Clamp(Math.Min(x + 1, to) - Math.Max(x, from), 0, 1);
+            Assert.InRange(rgba[(height / 2 * width + x) * 4 + 3], covered * 255 - 20, covered * 255 + 20);
+        }
+    }
+
+    [Fact]
+    public void Pixels_made_in_code_come_at_their_own_size_at_any_scale()
+    {
+        var sprite = Sprite.FromPixels("made", 2, 1, [1, 2, 3, 4, 5, 6, 7, 8]);
+
+        Assert.Equal((2, 1, sprite.Pixels), sprite.PaintedAt(3f));
+    }
+
     [Fact]
     public void A_derived_sprite_keeps_its_bases_size_and_pivot_and_multiplies_its_colours_by_the_tint()
     {

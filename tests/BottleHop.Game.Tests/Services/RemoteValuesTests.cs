@@ -11,21 +11,28 @@ public sealed class RemoteValuesTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    private TestGame Play(string answer, Action<TestGame>? before = null)
+    /// <summary>
+    /// Starts a game answered with <paramref name="answer"/> and runs it until <paramref name="handled"/>
+    /// shows the answer was dealt with on the main thread: the fetch's own status is set on the
+    /// download's thread a moment before its continuation is posted, so waiting on it alone races.
+    /// </summary>
+    private TestGame Play(string answer, Func<TestGame, bool> handled, Action<TestGame>? before = null)
     {
         _server.Answer = new(200, answer);
         var game = new TestGame();
         before?.Invoke(game);
         game.Start((0, 0), remoteConfig: _server.Url);
-        game.RunUntil(() => RemoteConfig.For(game.Runtime).Info.LastFetchStatus != LastFetchStatus.Pending && FirebaseController.IsFirebaseInitialized);
+        game.RunUntil(() => FirebaseController.IsFirebaseInitialized && handled(game));
         game.RunFrames(2);
         return game;
     }
 
+    private static bool ReviewThresholdStored(TestGame game) => game.Runtime.Prefs.HasKey(FirebaseController.ReviewPerLevelAttemptsKey);
+
     [Fact]
     public void Remote_values_are_applied_and_the_review_threshold_is_narrowed_to_32_bits()
     {
-        using var game = Play("""{"interstitial_ad_interval": 40, "review_per_levelattempts": 4294967299, "app_open_ad_delay": 90}""");
+        using var game = Play("""{"interstitial_ad_interval": 40, "review_per_levelattempts": 4294967299, "app_open_ad_delay": 90}""", ReviewThresholdStored);
 
         Assert.Equal(40, AdSettings.Instance.interstitialAdInterval);
         Assert.Equal(40, game.Runtime.Prefs.GetInt(IntervalKey));
@@ -38,7 +45,7 @@ public sealed class RemoteValuesTests : IDisposable
     public void Values_that_are_not_numbers_are_refused_and_the_defaults_stand()
     {
         using var game = Play("""{"interstitial_ad_interval": "often", "review_per_levelattempts": 2.5, "app_open_ad_delay": true}""",
-            g => g.Runtime.Prefs.SetInt(IntervalKey, 33));
+            g => g.Runtime.Log.Warnings.Count(w => w.Message.Contains("it is ignored")) == 3, g => g.Runtime.Prefs.SetInt(IntervalKey, 33));
 
         Assert.Equal(33, AdSettings.Instance.interstitialAdInterval);
         Assert.Equal(33, game.Runtime.Prefs.GetInt(IntervalKey));
@@ -50,13 +57,13 @@ public sealed class RemoteValuesTests : IDisposable
     [Fact]
     public void Without_a_remote_interval_the_registered_default_replaces_a_stored_one_and_with_updates_off_the_interval_stays()
     {
-        using (var game = Play("""{"review_per_levelattempts": 4}""", g => g.Runtime.Prefs.SetInt(IntervalKey, 33)))
+        using (var game = Play("""{"review_per_levelattempts": 4}""", ReviewThresholdStored, g => g.Runtime.Prefs.SetInt(IntervalKey, 33)))
         {
             Assert.Equal(25, AdSettings.Instance.interstitialAdInterval);
             Assert.Equal(4, game.Runtime.Prefs.GetInt(FirebaseController.ReviewPerLevelAttemptsKey));
         }
 
-        using (var game = Play("""{"interstitial_ad_interval": 40, "review_per_levelattempts": 4}""",
+        using (var game = Play("""{"interstitial_ad_interval": 40, "review_per_levelattempts": 4}""", ReviewThresholdStored,
                    _ => AppSettings.Instance.updateInterstitialAdDurationOverFirebase = false))
         {
             Assert.Equal(25, AdSettings.Instance.interstitialAdInterval);
@@ -68,7 +75,7 @@ public sealed class RemoteValuesTests : IDisposable
     [Fact]
     public void A_broken_answer_leaves_everything_as_authored_and_the_game_goes_on()
     {
-        using var game = Play("""{"interstitial_ad_interval": 40""");
+        using var game = Play("""{"interstitial_ad_interval": 40""", g => g.Runtime.Log.Warnings.Any(w => w.Message.Contains("was not fetched")));
 
         Assert.Equal(25, AdSettings.Instance.interstitialAdInterval);
         Assert.False(game.Runtime.Prefs.HasKey(FirebaseController.ReviewPerLevelAttemptsKey));

@@ -31,16 +31,20 @@ internal sealed class ShapedTextPainter(EngineLog log, string? regularFont, stri
     /// <summary>The width of <paramref name="text"/> on one line, as drawn.</summary>
     public float Measure(ReadOnlySpan<char> text, float size, bool bold) => _shaper!.Measure(text, size, bold, BidiLine.IsRightToLeft(text));
 
-    /// <summary>Draws the lines of <paramref name="block"/>, laid out with <see cref="Measure"/>, as the command places them.</summary>
-    public void Draw(TextBlock block, in DrawCommand command, float size)
+    /// <summary>
+    /// Draws the lines of <paramref name="block"/>, laid out with <see cref="Measure"/>, as the command places them,
+    /// each rasterised at <paramref name="scale"/> times its size and drawn back down by the transform of that scale.
+    /// </summary>
+    public void Draw(TextBlock block, in DrawCommand command, float size, float scale)
     {
         var color = RaylibColor.From(command.Color);
         var pad = new Vector2(LineRaster.PadX, LineRaster.PadY) * size;
         for (var i = 0; i < block.Lines.Count; i++)
         {
-            if (LineOf(block.Lines[i], size, command.Bold, block.RightToLeft[i]).Texture is not { } texture) continue;
+            if (LineOf(block.Lines[i], size * scale, command.Bold, block.RightToLeft[i]).Texture is not { } texture) continue;
             var origin = block.LineOrigin(i, command.Center, command.Size, size, command.Align);
-            Raylib.DrawTextureV(texture, Vector2.Round(origin - pad), color);
+            // On whole pixels of the target, so the raster lands on its pixels one to one.
+            Raylib.DrawTextureEx(texture, Vector2.Round((origin - pad) * scale) / scale, 0, 1 / scale, color);
         }
     }
 
