@@ -42,7 +42,7 @@ internal static class EditorRun
         }
         Console.WriteLine(location.IsNew ? $"New level {location.RootName}: saving writes {location.FilePath}" : $"Editing {location.FilePath}");
 
-        var backend = RaylibBackend.TryOpen(WindowRun.FailInsideWindowSystem, out var noWindow);
+        var backend = RaylibBackend.TryOpen(WindowRun.FailInsideWindowSystem, out var noWindow, largestScale: 2f);
         if (backend is null) return WindowRun.ReportNoWindow(noWindow!);
         // Every frame counts as one frame of the game's rate, as the level tools play it: a run won here is won the same way by its recording.
         backend.FixedFrameTime = true;

@@ -67,8 +67,10 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <see cref="WindowPlacement"/>), or says why it cannot be opened (no display, no graphics
     /// library). When the window system fails inside the library, <paramref name="onWindowSystemFailure"/>
     /// is called with what it said, and must end the process: the library cannot be stopped from crashing it.
+    /// A window nothing remembers opens at the canvas's first size, or up to <paramref name="largestScale"/>
+    /// times it where the monitor has room (the editor's small print wants the room).
     /// </summary>
-    public static RaylibBackend? TryOpen(Action<string> onWindowSystemFailure, out string? problem, string? dataFolder = null)
+    public static RaylibBackend? TryOpen(Action<string> onWindowSystemFailure, out string? problem, string? dataFolder = null, float largestScale = 1f)
     {
         problem = DisplayCheck.Problem();
         if (problem is not null) return null;
@@ -102,7 +104,7 @@ public sealed class RaylibBackend : IPlatformBackend
             backend._windowed = remembered with { Fullscreen = false };
             if (remembered.Fullscreen) Raylib.ToggleBorderlessWindowed();
         }
-        else FitToMonitor();
+        else FitToMonitor(largestScale);
         return backend;
     }
 
@@ -136,15 +138,18 @@ public sealed class RaylibBackend : IPlatformBackend
             Raylib.GetMonitorName_(Raylib.GetCurrentMonitor()) ?? "");
     }
 
-    /// <summary>Shrinks the window on a screen too small for it, keeping its proportions, and centres it.</summary>
-    private static void FitToMonitor()
+    /// <summary>
+    /// Sizes the window to the largest of its proportions, up to <paramref name="largestScale"/> times
+    /// its first size, that takes at most nine tenths of the monitor (smaller on a small screen), and centres it.
+    /// </summary>
+    private static void FitToMonitor(float largestScale)
     {
         var monitor = Raylib.GetCurrentMonitor();
         int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
         if (monitorWidth <= 0 || monitorHeight <= 0) return;
-        var fit = MathF.Min(1f, MathF.Min(monitorWidth * 0.9f / InitialWidth, monitorHeight * 0.9f / InitialHeight));
+        var fit = MathF.Min(largestScale, MathF.Min(monitorWidth * 0.9f / InitialWidth, monitorHeight * 0.9f / InitialHeight));
         int width = (int)(InitialWidth * fit), height = (int)(InitialHeight * fit);
-        if (fit < 1f) Raylib.SetWindowSize(width, height);
+        if (fit != 1f) Raylib.SetWindowSize(width, height);
         Raylib.SetWindowPosition((monitorWidth - width) / 2, (monitorHeight - height) / 2);
     }
 
