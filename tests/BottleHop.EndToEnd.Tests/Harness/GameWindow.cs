@@ -224,7 +224,16 @@ public sealed class GameWindow : IDisposable
     {
         var path = Artifacts.PathFor($"{_name}-{label}.png");
         // PNG32 keeps the file in a form the decoder reads, whatever colours it holds.
-        Tool.RunOrThrow("import", ["-window", WindowId, $"PNG32:{path}"], Display, ToolTimeout);
+        string[] import = ["-window", WindowId, $"PNG32:{path}"];
+        try { Tool.RunOrThrow("import", import, Display, ToolTimeout); }
+        catch (InvalidOperationException e)
+        {
+            if (_process.HasExited)
+                throw new InvalidOperationException($"{e.Message}\nThe game had exited with {_process.ExitCode}.\n{Output}", e);
+            // A capture of a running game can stall on a server busy with other tests' windows; one more try tells that from a lost window.
+            _log.WriteLine($"Screenshot failed with the game still running, trying once more: {e.Message}");
+            Tool.RunOrThrow("import", import, Display, ToolTimeout);
+        }
         _log.WriteLine($"Screenshot: {path}");
         return new WindowShot(PngImage.Load(path), Letterbox, path);
     }

@@ -45,17 +45,19 @@ public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
         using var game = GameWindow.Start(display.Require(), "readme-shop", output, "--ads", "off", "--level", "1:5");
         Thread.Sleep(SplashTime);
         // Hops taken without looking soon drop the bottle off its shelf; a bottle that wedges instead starts again.
+        // The hops come at uneven moments, so a level restarted after a wedge is not played the same way again.
         var deadline = DateTime.UtcNow + 3 * StepTimeout;
-        var restartAt = DateTime.UtcNow + StepTimeout / 2;
+        var restartAt = DateTime.UtcNow + StepTimeout / 4;
+        var cadence = new Random();
         while (DateTime.UtcNow < deadline)
         {
             if (DateTime.UtcNow > restartAt)
             {
                 game.PressKey("r");
-                restartAt = DateTime.UtcNow + StepTimeout / 2;
+                restartAt = DateTime.UtcNow + StepTimeout / 4;
             }
             game.PressKey("space");
-            Thread.Sleep(150);
+            Thread.Sleep(cadence.Next(80, 400));
             var shot = game.Screenshot("shop");
             // Blind hops win now and then: go on to the next level and keep hopping there.
             if (IsGold(shot.At(WinTrophyCup)) && IsGold(shot.At(WinTrophyBase)))
