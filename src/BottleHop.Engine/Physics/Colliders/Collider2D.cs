@@ -33,6 +33,14 @@ public abstract class Collider2D : Component
     [Authored]
     public float friction { get => _friction; set => Set(ref _friction, value); }
 
+    /// <summary>
+    /// No friction where this collider touches anything along a surface steeper than 45 degrees:
+    /// a body that stands with friction but slides along walls, so it is never held up between two
+    /// sides, nor slowed while rising against one.
+    /// </summary>
+    [Authored]
+    public bool frictionlessSides { get; set; }
+
     /// <summary>Restitution 0..1; two touching colliders take the larger.</summary>
     [Authored]
     public float bounciness { get => _bounciness; set => Set(ref _bounciness, value); }
