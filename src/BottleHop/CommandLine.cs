@@ -29,7 +29,9 @@ public sealed record CommandLine
     public bool NewLevel { get; init; }
     /// <summary>What followed edit, as given.</summary>
     public string? EditArgument { get; init; }
-    /// <summary>A tool to run instead of the game: "verify-levels", "record-level", "events" or "edit".</summary>
+    /// <summary>hunt-softlocks: how many tap seeds each level is played with.</summary>
+    public int? Seeds { get; init; }
+    /// <summary>A tool to run instead of the game: "verify-levels", "record-level", "hunt-softlocks", "events" or "edit".</summary>
     public string? Tool { get; init; }
 
     /// <summary>How the simulated ad network behaves this run.</summary>
@@ -42,6 +44,8 @@ public sealed record CommandLine
                BottleHop verify-levels            play every level with its recording; "N passed, N failed"
                                                   (with --level ROOM:LEVEL only that one)
                BottleHop record-level ROOM:LEVEL  search a recording of jump times that wins a level
+               BottleHop hunt-softlocks [--seeds N]  play every level with N made-up tap timings (default 40)
+                                                  and report where the bottle got stuck (with --level only that one)
                BottleHop events [--data-dir DIR]  summarise the recorded analytics events: levels, ads, consent
                BottleHop edit ROOM:LEVEL          edit a level in the window (see docs/level-editor.md)
                BottleHop edit --new ROOM          make a new level of that room in the window

@@ -52,6 +52,11 @@ internal static class CommandLineSyntax
     private static readonly Argument<string?> Edited = new("ROOM:LEVEL") { Arity = ArgumentArity.ZeroOrOne };
     private static readonly Command Edit = new("edit") { Edited, NewLevel };
     private static readonly Command VerifyLevels = new("verify-levels");
+    private static readonly Option<int?> Seeds = Value<int?>("--seeds", "N", text =>
+        text is null ? (null, "--seeds needs a number of tap seeds.")
+        : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? (n, null)
+        : (null, $"--seeds needs a positive whole number, not '{text}'."));
+    private static readonly Command HuntSoftLocks = new("hunt-softlocks") { Seeds };
     private static readonly Command RecordLevel = new("record-level") { Recorded };
     private static readonly Command Events = new("events");
 
@@ -72,6 +77,7 @@ internal static class CommandLineSyntax
             Help = Get(parsed, Help),
             Version = Get(parsed, Version),
             Frames = Get(parsed, Frames),
+            Seeds = Get(parsed, Seeds),
             Level = tool == RecordLevel.Name ? Get(parsed, Recorded) : tool == Edit.Name ? (newLevel ? null : CommandLine.ParseLevel(edited)) : Get(parsed, Level),
             EditRoom = newLevel ? CommandLine.ParseRoom(edited) : null,
             EditArgument = edited,
@@ -108,6 +114,7 @@ internal static class CommandLineSyntax
             root.Options.Add(option);
         root.Subcommands.Add(VerifyLevels);
         root.Subcommands.Add(RecordLevel);
+        root.Subcommands.Add(HuntSoftLocks);
         root.Subcommands.Add(Events);
         root.Subcommands.Add(Edit);
         // The game itself runs with no subcommand; the host decides what to run from the parsed values.

@@ -13,9 +13,9 @@ public static class LevelPlayback
     /// <summary>Game seconds a recording may take before the level counts as failed.</summary>
     public const double TimeoutSeconds = 120;
 
-    public enum Outcome { Won, Fell, TimedOut, NoBottle, NoRecording, Broken }
+    public enum Outcome { Won, Fell, TimedOut, NoBottle, NoRecording, Broken, SoftLocked }
 
-    /// <param name="Problem">For <see cref="Outcome.Broken"/>: the content error, naming the file and field.</param>
+    /// <param name="Problem">For <see cref="Outcome.Broken"/>: the content error, naming the file and field; for <see cref="Outcome.SoftLocked"/>: what the watch saw.</param>
     public sealed record Result(Outcome Outcome, double Seconds, int Jumps, Vector3 BottlePosition, string? Problem = null)
     {
         public bool Won => Outcome == Outcome.Won;
@@ -26,7 +26,16 @@ public static class LevelPlayback
     /// <paramref name="recording"/> (a JSON array of jump times; null keeps the level's own) until it is
     /// won, the bottle falls, or <paramref name="stopAt"/> game seconds have passed.
     /// </summary>
-    public static Result Play(RuntimeOptions options, int group, int level, string? recording = null, double stopAt = TimeoutSeconds)
+    public static Result Play(RuntimeOptions options, int group, int level, string? recording = null, double stopAt = TimeoutSeconds) =>
+        Play(options, group, level, recording is null ? null : _ => recording, () => stopAt, watch: null);
+
+    /// <summary>
+    /// Plays as above with the recording <paramref name="recording"/> makes of the level's own (null
+    /// keeps the level's own) until <paramref name="stopAt"/> (asked each frame, so it may depend on
+    /// what the recording was made of), ending early with <see cref="Outcome.SoftLocked"/> the first
+    /// frame <paramref name="watch"/> finds the bottle stuck.
+    /// </summary>
+    public static Result Play(RuntimeOptions options, int group, int level, Func<string, string>? recording, Func<double> stopAt, SoftLockWatch? watch)
     {
         var runtime = GameSetup.Create(options with { DataFolder = null }, new HeadlessBackend { FrameSeconds = FrameSeconds });
         runtime.Log.Sink = null;
@@ -42,7 +51,7 @@ public static class LevelPlayback
                 try { if (levels is not null && level >= 0 && level < levels.Length) template = levels[level]; }
                 catch (BottleHop.Engine.Content.ContentException) { }
                 var bottle = template?.GetComponentInChildren<Player>(includeInactive: true);
-                if (bottle is not null) bottle.jsonString = recording;
+                if (bottle is not null) bottle.jsonString = recording(bottle.jsonString);
             }
             runtime.Scenes.SceneLoaded += UseRecording;
         }
@@ -62,7 +71,8 @@ public static class LevelPlayback
             if (player.jsonString.Length == 0) return new Result(Outcome.NoRecording, seconds, 0, player.Transform.Position);
             if (player.isWinning) return Finish(Outcome.Won);
             if (player.isDead) return Finish(Outcome.Fell);
-            if (seconds >= stopAt) return Finish(Outcome.TimedOut);
+            if (watch?.Observe(player, seconds) is { } stuck) return Finish(Outcome.SoftLocked, stuck);
+            if (seconds >= stopAt()) return Finish(Outcome.TimedOut);
             runtime.Tick(FrameSeconds);
         }
 
@@ -70,7 +80,8 @@ public static class LevelPlayback
         bool IsLive(Player p) => p.Enabled && !p.IsDestroyed && !p.IsDestroyPending && p.SceneObject.ActiveInHierarchy
                                  && p.SceneObject.Scene == runtime.Scenes.Active;
 
-        Result Finish(Outcome outcome) => new(outcome, runtime.Clock.GameTimeExact, player!.jumpTimes.Count, player.Transform.Position);
+        Result Finish(Outcome outcome, string? problem = null) =>
+            new(outcome, runtime.Clock.GameTimeExact, player!.jumpTimes.Count, player.Transform.Position, problem);
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using BottleHop.Engine;
 
 namespace BottleHop.Game.Tests.Levels;
@@ -25,28 +24,9 @@ public sealed class LevelRecorderTests : IDisposable
         }
         """;
 
-    private readonly string _root = Directory.CreateTempSubdirectory("bottlehop-recorder-").FullName;
+    private readonly Support.OneLevelContent _content = new("LateLift", Level);
 
-    public LevelRecorderTests()
-    {
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var file in Directory.GetFiles(content, "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_root, Path.GetRelativePath(content, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        File.WriteAllText(Path.Combine(_root, "levels", "LateLift.json"), Level);
-        // Every room holds just this level, so each try loads quickly.
-        var scenePath = Path.Combine(_root, "scenes", "game.json");
-        var scene = JsonNode.Parse(File.ReadAllText(scenePath))!;
-        var manager = scene["objects"]!.AsArray().Single(o => (string?)o!["name"] == "LevelManager")!;
-        foreach (var room in manager["components"]![0]!["groupCoreObjects"]!.AsArray())
-            room!["levels"] = new JsonArray(new JsonObject { ["$template"] = "levels/LateLift" });
-        File.WriteAllText(scenePath, scene.ToJsonString());
-    }
-
-    private RuntimeOptions Options => new() { ContentRoot = _root };
+    private RuntimeOptions Options => _content.Options;
 
     [Fact]
     public void It_waits_for_a_moving_platform_finds_a_recording_that_wins_and_reports_its_progress()
@@ -61,5 +41,5 @@ public sealed class LevelRecorderTests : IDisposable
         Assert.Contains(progress, p => p.Contains("furthest x", StringComparison.Ordinal) && p.Contains("plays", StringComparison.Ordinal));
     }
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _content.Dispose();
 }
