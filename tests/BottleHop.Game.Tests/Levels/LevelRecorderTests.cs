@@ -41,5 +41,24 @@ public sealed class LevelRecorderTests : IDisposable
         Assert.Contains(progress, p => p.Contains("furthest x", StringComparison.Ordinal) && p.Contains("plays", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_A_key_in_the_middle_of_the_level_replays_it_from_its_first_frame_and_wins_it()
+    {
+        var recording = LevelRecorder.Record(Options, 0, 0);
+        Assert.NotNull(recording);
+        using var recorded = new Support.OneLevelContent("LateLift", Level.Replace(
+            "\"position\": [0.5, 9.1, 0] }", $"\"position\": [0.5, 9.1, 0], \"overrides\": [{{ \"type\": \"Player\", \"jsonString\": \"{recording}\" }}] }}", StringComparison.Ordinal));
+        using var game = new Support.TestGame(contentRoot: recorded.Options.ContentRoot).Start((0, 0));
+        // Long enough for the lift to be somewhere else than when the level began.
+        game.RunSeconds(2.7);
+
+        game.Backend.PressKey(BottleHop.Engine.Input.KeyCode.A);
+        game.RunFrames(1);
+        var bottle = game.Runtime.Scenes.FindFirst<Player>()!;
+        for (var i = 0; i < 60 * 20 && !bottle.isWinning && !bottle.isDead; i++) game.RunFrames(1);
+
+        Assert.True(bottle.isWinning, $"the replay {(bottle.isDead ? "fell" : "did not finish")} with {bottle.jumpTimes.Count} jumps");
+    }
+
     public void Dispose() => _content.Dispose();
 }
