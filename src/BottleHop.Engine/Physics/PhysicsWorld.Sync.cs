@@ -113,12 +113,14 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         return true;
     }
 
-    /// <summary>Aether's pre-solve callback: a contact of a collider with frictionless sides takes no friction where it is steeper than 45 degrees.</summary>
+    private static readonly float SideNormalY = MathF.Cos(PhysicsUnits.ToRadians(Collider2D.SideSlopeDegrees));
+
+    /// <summary>Aether's pre-solve callback: a contact of a collider with frictionless sides takes no friction along a side.</summary>
     private static void SideFriction(Contact contact, ref Manifold oldManifold)
     {
         if (!ColliderFixture.Of(contact.FixtureA).frictionlessSides && !ColliderFixture.Of(contact.FixtureB).frictionlessSides) return;
         contact.GetWorldManifold(out var normal, out _);
-        if (MathF.Abs(normal.X) > MathF.Abs(normal.Y)) contact.Friction = 0;
+        if (MathF.Abs(normal.Y) < SideNormalY) contact.Friction = 0;
         else contact.ResetFriction();
     }
 

@@ -19,8 +19,8 @@ public sealed partial class Player : Component
     private const float GROUND_RECHECK_DELAY = 0.2f;
     private const float CEILING_CREEP_DIVISOR = 9f;
     private const double BUTTON_DOUBLE_CLICK_SECONDS = 0.5;
-    /// <summary>The steepest surface, in degrees, the bottle stands on and hops from (the tilting shelves lean 35).</summary>
-    public const float GROUND_MAX_SLOPE = 60f;
+    /// <summary>The steepest surface, in degrees, the bottle stands on and hops from (the tilting shelves lean 35); steeper is a side it slides along.</summary>
+    public const float GROUND_MAX_SLOPE = Collider2D.SideSlopeDegrees;
     /// <summary>A contact whose normal points back this far is the side of something in the hop's way.</summary>
     private const float SIDE_NORMAL_X = -0.7f;
 

@@ -33,10 +33,13 @@ public abstract class Collider2D : Component
     [Authored]
     public float friction { get => _friction; set => Set(ref _friction, value); }
 
+    /// <summary>A surface steeper than this many degrees is a side, not ground.</summary>
+    public const float SideSlopeDegrees = 60f;
+
     /// <summary>
-    /// No friction where this collider touches anything along a surface steeper than 45 degrees:
-    /// a body that stands with friction but slides along walls, so it is never held up between two
-    /// sides, nor slowed while rising against one.
+    /// No friction where this collider touches anything along a side (steeper than
+    /// <see cref="SideSlopeDegrees"/>): a body that stands with friction but slides along walls, so
+    /// it is never held up between two sides, nor slowed while rising against one.
     /// </summary>
     [Authored]
     public bool frictionlessSides { get; set; }
