@@ -79,25 +79,41 @@ public sealed class DataFile
                 Refuse($"{Capitalised} {Path} is a link to something that is not a regular file");
                 return null;
         }
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
             using var stream = FileSystemChecks.OpenForReading(Path);
-            if (stream.Length > MaxBytes)
-            {
-                stream.Dispose();
-                MoveAside($"it is larger than {MaxBytes} bytes");
-                return null;
-            }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            bytes = stream.Length > MaxBytes ? null : ReadAll(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Refuse($"{Capitalised} {Path} could not be read ({e.Message.TrimEnd('.')})");
             return null;
         }
+        if (bytes is null)
+        {
+            MoveAside($"it is larger than {MaxBytes} bytes");
+            return null;
+        }
         AtomicFileWriter.RemoveLeftovers(Path);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Reads a file the game only reads (a developer's settings file) by the same refusals: never
+    /// a folder, pipe or device, never waiting, never more than <paramref name="maxBytes"/>.
+    /// Throws an <see cref="IOException"/> that says which refusal it was.
+    /// </summary>
+    public static byte[] ReadWhole(string path, long maxBytes)
+    {
+        using var stream = FileSystemChecks.OpenForReading(path);
+        return stream.Length <= maxBytes ? ReadAll(stream) : throw new IOException($"{path} is larger than {maxBytes} bytes");
+    }
+
+    private static byte[] ReadAll(FileStream stream)
+    {
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
         return bytes;
     }
 
