@@ -25,6 +25,7 @@ internal static class FileSystemChecks
     private const int OpenNonBlocking = 0x800;
     private const int OpenNoFollow = 0x20000;
     private const int OpenCloseOnExec = 0x80000;
+    private const int AtEmptyPath = 0x1000;
 
     /// <summary>What is at <paramref name="path"/> after following links: a regular file, something else (pipe, device, socket, folder), or nothing.</summary>
     public static PathKind KindOf(string path) => KindOf(path, followLinks: true);
@@ -78,7 +79,7 @@ internal static class FileSystemChecks
         if (fd < 0) throw ErrorOf(Marshal.GetLastPInvokeError(), path);
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         var buffer = new byte[StatxSize];
-        if (statx(fd, "", 0x1000 /* AT_EMPTY_PATH */, StatxType, buffer) != 0
+        if (statx(fd, "", AtEmptyPath, StatxType, buffer) != 0
             || (BitConverter.ToUInt16(buffer, StatxModeOffset) & TypeMask) != RegularFile)
         {
             handle.Dispose();
@@ -88,32 +89,37 @@ internal static class FileSystemChecks
     }
 
     /// <summary>
-    /// Opens or creates <paramref name="path"/> for reading and writing without following a link
-    /// and without waiting on a pipe; anything but a regular file is refused.
+    /// Opens or creates the lock file at <paramref name="path"/> without following a link and
+    /// without waiting on a pipe; anything but a regular file is refused. One that exists in a
+    /// folder that cannot be written is opened for reading: a lock needs no more.
     /// </summary>
-    public static FileStream OpenOrCreateNoFollow(string path)
+    public static FileStream OpenLockFile(string path)
     {
         if (!OperatingSystem.IsLinux())
         {
-            if (KindOfEntry(path) is not (PathKind.Missing or PathKind.RegularFile)) throw new IOException($"{path} is not a regular file");
+            if (KindOfEntry(path) is not (PathKind.Missing or PathKind.RegularFile)) throw new IOException($"{path} is not a plain file");
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         const int readWrite = 2, create = 0x40;
-        var fd = open(path, readWrite | create | OpenNoFollow | OpenNonBlocking | OpenCloseOnExec, 0x1B6 /* 0666 */);
-        // A link at the path fails with ELOOP: it is named as what it is.
-        if (fd < 0)
+        var flags = OpenNoFollow | OpenNonBlocking | OpenCloseOnExec;
+        var fd = open(path, readWrite | create | flags, 0x1B6 /* 0666 */);
+        var error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+        // Read-only (EACCES, EROFS): an existing lock file can still be locked through a read-only open.
+        if (fd < 0 && error is 13 or 30)
         {
-            var error = Marshal.GetLastPInvokeError();
-            throw error == 40 ? new IOException($"{path} is a link") : ErrorOf(error, path);
+            fd = open(path, OpenReadOnly | flags);
+            if (fd < 0) error = Marshal.GetLastPInvokeError();
         }
+        // ELOOP: a link stands at the path.
+        if (fd < 0) throw error == 40 ? new IOException($"{path} is a link, not a plain file") : ErrorOf(error, path);
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         var buffer = new byte[StatxSize];
-        if (statx(fd, "", 0x1000, StatxType, buffer) != 0 || (BitConverter.ToUInt16(buffer, StatxModeOffset) & TypeMask) != RegularFile)
+        if (statx(fd, "", AtEmptyPath, StatxType, buffer) != 0 || (BitConverter.ToUInt16(buffer, StatxModeOffset) & TypeMask) != RegularFile)
         {
             handle.Dispose();
-            throw new IOException($"{path} is not a regular file");
+            throw new IOException($"{path} is not a plain file");
         }
-        return new FileStream(handle, FileAccess.ReadWrite);
+        return new FileStream(handle, FileAccess.Read);
     }
 
     /// <summary>Takes an exclusive lock on an open file without waiting; false when another process holds it.</summary>
