@@ -7,7 +7,10 @@ using BottleHop.Engine;
 /// <summary>
 /// The desktop remote configuration. Values come from <see cref="SourceOverride"/> (the command
 /// line's) or else <see cref="Source"/> (the settings'): an http or https address, or a JSON file;
-/// with neither, from "remote-config.json" in the player's data folder when there is one. An answer is one JSON object of keys to numbers, booleans or text.
+/// with neither, from "remote-config.json" in the player's data folder when there is one. An answer
+/// is one JSON object of keys to numbers, booleans or text, as UTF-8; a key whose value is anything
+/// else (null, an object, a list) is left out with a warning and the rest of the answer stands, as a
+/// value of the wrong kind for its key is refused alone when it is read.
 /// Fetching happens on another thread with a time limit of <see cref="Timeout"/> and a size limit
 /// of <see cref="MaxAnswerBytes"/>; callers continue through the main-thread dispatcher. A slow,
 /// failing, oversized or malformed answer is a failed fetch: logged, and the values stay as they
@@ -110,7 +113,7 @@ public sealed class RemoteConfig
             {
                 var local = _dataFolder is null ? null : Path.Combine(_dataFolder, LocalFileName);
                 if (local is null || !File.Exists(local)) return (null, FetchFailureReason.Invalid, null);
-                return (Parse(await ReadFile(local).ConfigureAwait(false)), default, null);
+                return (Parse(await ReadFile(local).ConfigureAwait(false), source), default, null);
             }
             if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && !uri.IsFile)
             {
@@ -118,12 +121,12 @@ public sealed class RemoteConfig
                     return (null, FetchFailureReason.Invalid, $"only http and https addresses are fetched, not '{uri.Scheme}'");
                 if (ReadCache(source, expiry, now) is { } cached) return (cached, default, null);
                 var text = await Download(uri).ConfigureAwait(false);
-                var values = Parse(text);
+                var values = Parse(text, source);
                 WriteCache(source, now, text);
                 return (values, default, null);
             }
             // A file is read afresh every time: it is the developer's own copy, not a download to spare.
-            return (Parse(await ReadFile(source).ConfigureAwait(false)), default, null);
+            return (Parse(await ReadFile(source).ConfigureAwait(false), source), default, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or OperationCanceledException or FormatException or JsonException)
         {
@@ -156,22 +159,26 @@ public sealed class RemoteConfig
         int read;
         while (length < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false)) > 0) length += read;
         if (length > MaxAnswerBytes) throw new FormatException($"the answer is larger than {MaxAnswerBytes} bytes");
-        return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, length);
+        try { return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, length); }
+        catch (DecoderFallbackException e) { throw new FormatException($"the answer is not UTF-8 text (byte {e.Index} is not)"); }
     }
 
-    /// <summary>One JSON object; every value a number, a boolean or text.</summary>
-    private static Dictionary<string, ConfigValue> Parse(string text)
+    /// <summary>One JSON object; a key whose value is not a number, a boolean or text is left out, with a warning.</summary>
+    private Dictionary<string, ConfigValue> Parse(string text, string? source)
     {
         if (JsonNode.Parse(text) is not JsonObject root) throw new FormatException("the answer is not a JSON object of keys and values");
         var values = new Dictionary<string, ConfigValue>(StringComparer.Ordinal);
         foreach (var (key, node) in root)
         {
-            values[key] = node?.GetValueKind() switch
+            switch (node?.GetValueKind())
             {
-                JsonValueKind.String => ConfigValue.Remote(node.GetValue<string>()),
-                JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => ConfigValue.Remote(node.ToJsonString()),
-                _ => throw new FormatException($"the value of '{key}' is not a number, a boolean or text"),
-            };
+                case JsonValueKind.String: values[key] = ConfigValue.Remote(node.GetValue<string>()); break;
+                case JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False: values[key] = ConfigValue.Remote(node.ToJsonString()); break;
+                default:
+                    _runtime.Dispatcher.Post(() => _runtime.Log.Warning(
+                        $"Remote configuration from {Describe(source)}: the value of '{key}' is not a number, a boolean or text; it is left out."));
+                    break;
+            }
         }
         return values;
     }
@@ -186,7 +193,7 @@ public sealed class RemoteConfig
             if (cache["format"]?.GetValue<int>() != CacheFormat || cache["source"]?.GetValue<string>() != source) return null;
             if (!DateTime.TryParse(cache["fetched"]?.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var fetched)) return null;
             if (now - fetched >= expiry || fetched > now) return null;
-            return Parse(cache["answer"]?.GetValue<string>() ?? "");
+            return Parse(cache["answer"]?.GetValue<string>() ?? "", source);
         }
         // A damaged cache is only a reason to download again.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
