@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using BottleHop.Game.Tests.Support;
 using Morvane.Common;
 
-namespace BottleHop.Game.Tests.Editor;
+namespace BottleHop.Editor.Tests;
 
 public sealed class InspectorModelTests : IDisposable
 {

@@ -4,7 +4,7 @@ using BottleHop.Engine.UI;
 using BottleHop.Game.Tests.Support;
 using Morvane;
 
-namespace BottleHop.Game.Tests.Editor;
+namespace BottleHop.Editor.Tests;
 
 /// <summary>The editor screen driven as an author drives it: pointer and keys on the headless backend, over the real game scene.</summary>
 public sealed class EditorScreenTests : IDisposable

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using BottleHop.Engine;
 using BottleHop.Game.Tests.Support;
 
-namespace BottleHop.Game.Tests.Editor;
+namespace BottleHop.Editor.Tests;
 
 public sealed class LevelEditorTests : IDisposable
 {
