@@ -241,7 +241,7 @@ public sealed class EveryDataFileTests : IDisposable
     private static void Bounded(Action work) => Bounded(() => { work(); return 0; });
 
     private static Dictionary<string, string> Snapshot(string folder) =>
-        Directory.GetFileSystemEntries(folder).ToDictionary(Path.GetFileName, e => File.Exists(e) ? Convert.ToBase64String(File.ReadAllBytes(e)) : "(entry)")!;
+        Directory.GetFileSystemEntries(folder).ToDictionary(e => Path.GetFileName(e), e => File.Exists(e) ? Convert.ToBase64String(File.ReadAllBytes(e)) : "(entry)");
 
     private bool MountSmallDisk()
     {
