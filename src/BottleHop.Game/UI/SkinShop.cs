@@ -22,6 +22,20 @@ public sealed class SkinShop : Component
     private const string FOLLOW_UNLOCK_TEXT = "Follow to unlock";
     private System.Numerics.Vector2? _labelAbovePrice;
 
+    // The unlock button spends gems and the carousel picks the worn skin: both are wired here, by
+    // the shop itself, never by the screen file.
+    protected override void Awake()
+    {
+        unlockSkinButton?.onClick.AddListener(TrySkinUnlock);
+        simpleScrollSnap?.OnPanelCentered.AddListener(OnSkinSelect);
+    }
+
+    protected override void OnDestroy()
+    {
+        unlockSkinButton?.onClick.RemoveListener(TrySkinUnlock);
+        simpleScrollSnap?.OnPanelCentered.RemoveListener(OnSkinSelect);
+    }
+
     public void OnOpen()
     {
         simpleScrollSnap?.GoToPanel(SkinManager.Instance.selectedSkinIndex);
