@@ -15,6 +15,7 @@ public sealed class ContentLibrary
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
     private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, TemplateSource> _sources = [];
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly Runtime _runtime;
     private readonly ContentFileCache? _sharedFiles;
@@ -110,6 +111,7 @@ public sealed class ContentLibrary
                 throw new ContentException(FileOf(name), null, null, "a template needs components, children or a template to copy; this one holds nothing to place");
             var root = new ObjectTreeReader(this, FileOf(name)).ReadRoots([doc.RootElement])[0];
             _templates[name] = root;
+            _sources.AddOrUpdate(root, SourceOf(name, doc.RootElement));
             return root;
         }
         finally { _loading.Remove(name); }
@@ -123,8 +125,17 @@ public sealed class ContentLibrary
     public SceneObject BuildTemplate(string name, string json)
     {
         using var doc = ParseChecked(FileOf(name), System.Text.Encoding.UTF8.GetBytes(json));
-        return new ObjectTreeReader(this, FileOf(name)).ReadRoots([doc.RootElement])[0];
+        var root = new ObjectTreeReader(this, FileOf(name)).ReadRoots([doc.RootElement])[0];
+        _sources.AddOrUpdate(root, SourceOf(name, doc.RootElement));
+        return root;
     }
+
+    /// <summary>The content name and digest a template loaded or built by this library was read from; null for one made in code.</summary>
+    public TemplateSource? SourceOf(SceneObject template) => _sources.TryGetValue(template, out var source) ? source : null;
+
+    // The digest is of the template's JSON as written (the whole file but what lies outside its object), so a file saved again unchanged keeps it.
+    private static TemplateSource SourceOf(string name, JsonElement root) =>
+        new(name, TemplateSource.DigestOf(System.Text.Encoding.UTF8.GetBytes(root.GetRawText())));
 
     /// <summary>Builds the root objects of a scene file ({"objects": [...]}) afresh.</summary>
     public List<SceneObject> ReadScene(string name)
