@@ -68,6 +68,38 @@ public sealed class ModularTriggerTests
         Assert.Equal(1, trigger.Calls);
     }
 
+    /// <summary>Brings the crate or the bottle down onto (or into) the prop at <paramref name="x"/>, then takes it far away.</summary>
+    private static void TouchAndLeave(PropStage stage, Rigidbody2D body, float x)
+    {
+        body.bodyType = RigidbodyType2D.Dynamic;
+        body.gravityScale = 0;
+        body.position = new Vector2(x, 0.3f);
+        body.velocity = new Vector2(0, -1);
+        stage.RunFrames(15);
+        body.position = new Vector2(-5, 6);
+        body.velocity = Vector2.Zero;
+        stage.RunFrames(3);
+    }
+
+    [Theory]
+    [InlineData(EventType.OnCollisionEnter2d, "Exit", 20f)]
+    [InlineData(EventType.OnTriggerExit2d, "Once Late", 0f)]
+    [InlineData(EventType.OnTriggerEnter2d, "Once Late", 0f)]
+    public void The_contact_kinds_that_filter_fire_for_the_tagged_bottle_and_not_for_an_untagged_crate(EventType kind, string prop, float x)
+    {
+        using var stage = new PropStage("Triggers");
+        var trigger = stage.Get<ModularTrigger>(prop);
+        trigger.eventType = kind;
+        trigger.tagToCheck = "Player";
+        trigger.maxCalls = -1;
+
+        TouchAndLeave(stage, stage.Get<Rigidbody2D>("Crate"), x);
+        Assert.Equal(0, trigger.Calls);
+
+        TouchAndLeave(stage, stage.BottleBody, x);
+        Assert.Equal(1, trigger.Calls);
+    }
+
     [Fact]
     public void The_end_of_a_contact_fires_for_any_collider_whatever_the_tag()
     {
