@@ -12,6 +12,8 @@ public sealed class CircleCollider2D : Collider2D
     [AuthoredRange(0.01, 50)]
     public float radius { get => _radius; set => Set(ref _radius, value); }
 
+    private protected override string ShapeField => nameof(radius);
+
     internal override string? CreateShapes(ShapeFrame frame, List<Shape> shapes)
     {
         var scaled = frame.ScaleLength(_radius);
