@@ -75,7 +75,7 @@ internal sealed class ValueReader
             return json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw Mismatch(json, field, type);
         if (type == typeof(int)) return Expect(json, JsonValueKind.Number, field, type).TryGetInt32(out var i) ? i : throw Fail(field, $"{json} is not a whole number in range");
         if (type == typeof(long)) return Expect(json, JsonValueKind.Number, field, type).TryGetInt64(out var l) ? l : throw Fail(field, $"{json} is not a whole number in range");
-        if (type == typeof(float)) return Single(Expect(json, JsonValueKind.Number, field, type), field);
+        if (type == typeof(float)) return (float)Expect(json, JsonValueKind.Number, field, type).GetDouble();
         if (type == typeof(double)) return Expect(json, JsonValueKind.Number, field, type).GetDouble();
         if (type.IsEnum) return ReadEnum(json, type, field);
         if (type == typeof(Vector2)) { var v = ReadFloats(json, field, 2, 2); return new Vector2(v[0], v[1]); }
@@ -151,12 +151,8 @@ internal sealed class ValueReader
         if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() < min || json.GetArrayLength() > max
             || json.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.Number))
             throw Fail(field, $"expected an array of {min}{(max > min ? $" to {max}" : "")} numbers, found {Describe(json)}");
-        return json.EnumerateArray().Select(e => Single(e, field)).ToArray();
+        return json.EnumerateArray().Select(e => (float)e.GetDouble()).ToArray();
     }
-
-    // A number past what a float holds would be infinity to the game.
-    private float Single(JsonElement json, string field) =>
-        (float)json.GetDouble() is var f && float.IsFinite(f) ? f : throw Fail(field, $"{json} is too large for a number here");
 
     private Color ReadColor(JsonElement json, string field)
     {

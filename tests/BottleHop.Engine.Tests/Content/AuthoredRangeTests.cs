@@ -15,7 +15,7 @@ public sealed class AuthoredRangeTests
     [InlineData("""{ "type": "BoxCollider2D", "size": [1e30, 1] }""", "size", "1E+30 is out of range: size takes 0.01 to 100 in each part")]
     [InlineData("""{ "type": "BoxCollider2D", "size": [0.5, -1] }""", "size", "-1 is out of range")]
     [InlineData("""{ "type": "BoxCollider2D", "size": [0, 1] }""", "size", "0 is out of range")]
-    [InlineData("""{ "type": "BoxCollider2D", "size": [1e39, 1] }""", "size", "too large for a number here")]
+    [InlineData("""{ "type": "BoxCollider2D", "size": [1e39, 1] }""", "components[0].size[0]", "numbers in content are finite")]
     [InlineData("""{ "type": "BoxCollider2D", "friction": -0.5 }""", "friction", "-0.5 is out of range: friction takes 0 to 10")]
     [InlineData("""{ "type": "Rigidbody2D", "gravityScale": -1e30 }""", "gravityScale", "out of range: gravityScale takes -10 to 10")]
     public void A_number_outside_its_declared_range_is_refused_naming_the_field(string component, string field, string problem)
