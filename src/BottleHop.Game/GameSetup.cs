@@ -33,10 +33,16 @@ public static class GameSetup
             void PlayRecording() => runtime.Scenes.FindFirst<Player>()?.ToggleAutoPlay();
             // A level asked for by name is played at once; otherwise it waits, still, behind the home screen.
             if (start.Autoplay && start.Level is not null) levels.OnLevelLoaded += PlayRecording;
-            var (group, index) = start.Level ?? (levels.currentGroupIndex, levels.currentLevelIndex);
-            levels.LoadLevel(group, index);
-            if (start.Level is not null) MasterCanvas.Instance?.HideAllScreens();
-            else if (start.Autoplay) levels.OnLevelLoaded += PlayRecording;
+            if (start.Level is { } level)
+            {
+                levels.LoadLevel(level.Group, level.Level);
+                MasterCanvas.Instance?.HideAllScreens();
+            }
+            else
+            {
+                levels.ShowLevelBehindMenus(levels.currentGroupIndex, levels.currentLevelIndex);
+                if (start.Autoplay) levels.OnLevelLoaded += PlayRecording;
+            }
         }
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
         runtime.Scenes.LoadScene(0);

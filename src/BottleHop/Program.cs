@@ -42,7 +42,7 @@ var options = new RuntimeOptions
     SharedFiles = command.Tool is "verify-levels" or "record-level" || (command.Headless && command.Tool is null)
         ? new BottleHop.Engine.Content.ContentFileCache() : null,
 };
-if (command.ContentDir is { } content) options = options with { ContentRoot = Path.GetFullPath(content) };
+options = options with { ContentRoot = command.ContentDir is { } content ? Path.GetFullPath(content) : ContentFolder.Default() };
 // The editor keeps nothing of the player's and writes only into its content folder.
 if (command.Tool == "edit") return EditorRun.Execute(options, command);
 

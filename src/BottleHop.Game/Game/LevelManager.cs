@@ -27,13 +27,34 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     protected override void OnEnable() => LoadProgress();
 
-    /// <summary>Replaces the current level (and bottle) with level <paramref name="levelIndex"/> of room <paramref name="groupIndex"/>.</summary>
+    /// <summary>Replaces the current level (and bottle) with level <paramref name="levelIndex"/> of room <paramref name="groupIndex"/>: a new attempt begins.</summary>
     public void LoadLevel(int groupIndex, int levelIndex)
+    {
+        if (!BuildLevel(groupIndex, levelIndex)) return;
+        StartPlayTimer();
+        ReportLevelStarted(GetAccumulatedCurrentLevel());
+        Prefs.SetInt(LEVEL_ATTEMPTS_KEY, Prefs.GetInt(LEVEL_ATTEMPTS_KEY) + 1);
+        OnLevelLoaded?.Invoke();
+    }
+
+    /// <summary>
+    /// Builds a level to stand still behind the menus (at launch, or going home from the pause
+    /// screen). No attempt begins: the play timer stays stopped and nothing is counted or reported
+    /// until the player picks a level, which loads it afresh.
+    /// </summary>
+    public void ShowLevelBehindMenus(int groupIndex, int levelIndex)
+    {
+        StopPlayTimer();
+        if (!BuildLevel(groupIndex, levelIndex)) return;
+        OnLevelLoaded?.Invoke();
+    }
+
+    private bool BuildLevel(int groupIndex, int levelIndex)
     {
         if (!IsPlayable(groupIndex, levelIndex))
         {
             Log.Error($"There is no level {levelIndex + 1} in room {groupIndex + 1}; the current level stays.");
-            return;
+            return false;
         }
         var group = groupCoreObjects[groupIndex];
         SceneObject level;
@@ -42,7 +63,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         catch (ContentException e)
         {
             Log.Failure($"Loading level {levelIndex + 1} of room {groupIndex + 1}", e);
-            return;
+            return false;
         }
         CleanLevel();
         spawnedObjects = [];
@@ -55,10 +76,7 @@ public sealed class LevelManager : Singleton<LevelManager>
 
         // A level plays the same whenever it is loaded, so its recorded jumps replay exactly.
         Runtime.RestartFixedSteps();
-        StartPlayTimer();
-        ReportLevelStarted(GetAccumulatedCurrentLevel());
-        Prefs.SetInt(LEVEL_ATTEMPTS_KEY, Prefs.GetInt(LEVEL_ATTEMPTS_KEY) + 1);
-        OnLevelLoaded?.Invoke();
+        return true;
     }
 
     private static SceneObject GhostTemplate()

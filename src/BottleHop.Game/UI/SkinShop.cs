@@ -22,6 +22,9 @@ public sealed class SkinShop : Component
     private const string FOLLOW_UNLOCK_TEXT = "Follow to unlock";
     private System.Numerics.Vector2? _labelAbovePrice;
 
+    /// <summary>Where the random unlock draws from; a test gives its own.</summary>
+    public Random RandomSource { get; set; } = Random.Shared;
+
     public void OnOpen()
     {
         simpleScrollSnap?.GoToPanel(SkinManager.Instance.selectedSkinIndex);
@@ -99,9 +102,10 @@ public sealed class SkinShop : Component
         }
         else
         {
+            // Only a skin the player does not own yet: gems are never spent on one already theirs.
             var candidates = skins.Where(s => !s.IsUnlocked && s.purchaseMethod == PurchaseMethod.InGameCurrency).ToList();
             if (candidates.Count == 0) return;
-            var pick = candidates[Random.Shared.Next(candidates.Count)];
+            var pick = candidates[RandomSource.Next(candidates.Count)];
             if (!pick.TrySkinUnlock()) return;
             simpleScrollSnap?.GoToPanel(skins.IndexOf(pick));
         }

@@ -69,6 +69,13 @@ public sealed class EventSummaryTests : IDisposable
             Ad(AdAction.Loaded, "Rewarded");
             Ad(AdAction.Show, "Rewarded");
             Ad(AdAction.RewardReceived, "Rewarded");
+            // A banner is requested once and reloads at every refresh; a refresh may find no ad.
+            Ad(AdAction.Request, "Banner");
+            Ad(AdAction.Loaded, "Banner");
+            Ad(AdAction.Show, "Banner");
+            Ad(AdAction.Loaded, "Banner");
+            Ad(AdAction.FailedShow, "Banner", AdError.Offline);
+            Ad(AdAction.Loaded, "Banner");
             log.Record(EventLog.Attribution, "ad-revenue", new JsonObject { ["revenue"] = 0.0125, ["currency"] = "USD", ["extra"] = new JsonObject { ["adUnitIdentifier"] = "rewarded-main" } });
             log.Record(EventLog.Attribution, "ad-revenue", new JsonObject { ["revenue"] = 0.0004, ["currency"] = "USD", ["extra"] = new JsonObject { ["adUnitIdentifier"] = "banner-main" } });
             log.Record(EventLog.Analytics, "resource", new JsonObject { ["flow"] = "source", ["currency"] = "Gems", ["amount"] = 40 });
@@ -77,7 +84,9 @@ public sealed class EventSummaryTests : IDisposable
         var rows = text.Split('\n').Select(l => string.Join(' ', l.Split(' ', StringSplitOptions.RemoveEmptyEntries))).ToList();
 
         Assert.Contains("Rewarded 2 1 1 1 0 1 50%", rows);
-        Assert.Contains("Failure reasons: NoFill 1", rows);
+        Assert.Contains("Banner 1 3 1 1 0 0 100%", rows);
+        Assert.Contains("Failure reasons, Rewarded: NoFill 1", rows);
+        Assert.Contains("Failure reasons, Banner: Offline 1", rows);
         Assert.Contains("Ad revenue: 0.0129 USD from 2 paid impressions.", rows);
         Assert.Contains("banner-main: 0.0004 USD from 1", rows);
         Assert.Contains("rewarded-main: 0.0125 USD from 1", rows);

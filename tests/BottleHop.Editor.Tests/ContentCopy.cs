@@ -1,4 +1,4 @@
-namespace BottleHop.Game.Tests.Editor;
+namespace BottleHop.Editor.Tests;
 
 /// <summary>A copy of the game's content in a temporary folder, for tests that save levels; removed afterwards.</summary>
 internal sealed class ContentCopy : IDisposable

@@ -5,7 +5,7 @@ using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 using BottleHop.Game.Tests.Support;
 
-namespace BottleHop.Game.Tests.Editor;
+namespace BottleHop.Editor.Tests;
 
 /// <summary>The inspector panel driven as the editor's player drives it: pointer, wheel and keys through the headless backend.</summary>
 public sealed class InspectorPanelTests : IDisposable
