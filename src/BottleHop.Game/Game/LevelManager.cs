@@ -22,6 +22,17 @@ public sealed class LevelManager : Singleton<LevelManager>
     private readonly WonLevels _wonLevels = new();
     public LevelButtonImage[] levelButtons = [];
 
+    /// <summary>
+    /// What the best run of the level on show is kept under: its file's name and a digest of what the
+    /// file holds (<see cref="TemplateSource.Key"/>), so the key follows the level wherever its room
+    /// places it and changes when it is edited; a level made in code is kept by its place.
+    /// </summary>
+    public string CurrentLevelKey { get; private set; } = "";
+
+    /// <summary>The files of every level of every room, read from the lists without building a level.</summary>
+    public IReadOnlySet<string> LevelNames() =>
+        groupCoreObjects.SelectMany(g => Enumerable.Range(0, g.levels.Length).Select(g.levels.NameAt)).OfType<string>().ToHashSet(StringComparer.Ordinal);
+
     /// <summary>Raised at the end of every level load.</summary>
     public event Action? OnLevelLoaded;
 
@@ -69,6 +80,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         spawnedObjects = [];
         currentLevelIndex = levelIndex;
         currentGroupIndex = groupIndex;
+        CurrentLevelKey = Runtime.Content.SourceOf(level)?.Key ?? $"{groupIndex}:{levelIndex}";
 
         foreach (var template in new[] { group.core, group.background, level })
             if (template is not null) spawnedObjects.Add(Runtime.Instantiate(template));
