@@ -40,7 +40,7 @@ public sealed class InspectorModelTests : IDisposable
     {
         var speed = Field("Platform", "WaypointFollower", "speed");
         Assert.Equal("speed  0 to 20", InspectorValues.Caption(speed));
-        Assert.Equal("sleep distance  0 to 50", InspectorValues.Caption(Field("Platform", "WaypointFollower", "sleepDistance")));
+        Assert.Equal("sleep distance  0 to 1000", InspectorValues.Caption(Field("Platform", "WaypointFollower", "sleepDistance")));
         Assert.Null(_model.Set(speed, 0));
         var before = _editor.Document.Text;
         // Set as a value, not typed: the level is read as the game reads it, and the reader keeps the range too.

@@ -8,7 +8,7 @@ public sealed class Ball : Component
     public float speed = 1f;
     public Rigidbody2D? m_Rigidbody;
     public bool endedRotation;
-    [AuthoredRange(0, 50)]
+    [AuthoredRange(0, 1000)]
     public float wakeUpDistance;
     private Player? _player;
 

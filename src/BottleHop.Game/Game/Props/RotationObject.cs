@@ -22,7 +22,7 @@ public sealed class RotationObject : Component, IContentChecked
     public float amountToRotate = ENDLESS;
     public bool endedRotation;
     public bool activateByDistance;
-    [AuthoredRange(0, 50)]
+    [AuthoredRange(0, 1000)]
     public float wakeUpDistance;
     private Player? _player;
     public ActionList onStart = new();

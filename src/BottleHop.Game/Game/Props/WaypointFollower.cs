@@ -23,7 +23,7 @@ public sealed class WaypointFollower : Component, IContentChecked
     public int currentWaypointIndex;
     public bool shouldMove;
     public Rigidbody2D? rbody2d;
-    [AuthoredRange(0, 50)]
+    [AuthoredRange(0, 1000)]
     public float sleepDistance;
     public bool useSleepDistance;
     public AudioSource? onStartSound;
