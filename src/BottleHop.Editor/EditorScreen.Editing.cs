@@ -162,6 +162,7 @@ public sealed partial class EditorScreen
         if (ctrl && Pressed(KeyCode.Z)) { if (shift) Redo(); else Undo(); }
         else if (ctrl && Pressed(KeyCode.Y)) Redo();
         else if (ctrl && Pressed(KeyCode.D)) DuplicateSelected();
+        else if (ctrl && shift && Pressed(KeyCode.S)) SaveAsNextLevel();
         else if (ctrl && Pressed(KeyCode.S)) Save();
         else if (Pressed(KeyCode.Delete) || Pressed(KeyCode.Backspace)) DeleteSelected();
         else if (Pressed(KeyCode.Q)) TurnSelected(TurnStep);
@@ -180,7 +181,8 @@ public sealed partial class EditorScreen
     private void Cancel()
     {
         Tell("");
-        if (_inspector.PendingPick is not null) _inspector.EndPick();
+        if (OffersChoices) HideChoices();
+        else if (_inspector.PendingPick is not null) _inspector.EndPick();
         else if (_placing is not null) _placing = null;
         else if (_editor.Selected is not null)
         {
@@ -229,19 +231,6 @@ public sealed partial class EditorScreen
         if (_editor.Selected is not { } name) return;
         _editor.Rotate(name, degrees);
         Changed();
-    }
-
-    private void Save()
-    {
-        if (_playing) return;
-        if (_editor.Save() is { } problem)
-        {
-            Tell(problem);
-            return;
-        }
-        _savedOnce = true;
-        Tell(_editor.HasRecording ? $"Saved {_editor.Document.Location.FilePath}"
-            : $"Saved {_editor.Document.Location.FilePath}, without a winning recording: verify-levels reports it until a won run is kept.", problem: false);
     }
 
     private Rect? SelectedBox() =>

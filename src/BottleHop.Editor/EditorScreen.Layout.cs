@@ -28,7 +28,7 @@ public sealed partial class EditorScreen
     private readonly List<(string Template, Button Button)> _palette = [];
     private readonly List<Image> _panels = [];
     private IReadOnlyList<string> _templates = [];
-    private (int, bool, bool, string, bool, string?)? _statusShown;
+    private (int, bool, bool, string, bool, string?, LevelPlayback.Result?)? _statusShown;
 
     /// <summary>The area at the right where the field inspector shows the selected object's fields.</summary>
     public RectTransform PanelArea { get; private set; } = null!;
@@ -64,6 +64,7 @@ public sealed partial class EditorScreen
         keys.text = KeyHelp;
 
         _messageBar = Panel(root, "Message", 0, PaletteTop - 52, PanelLeft, 52, ProblemColor);
+        BuildChoices(root, PaletteTop - 52 - 128);
         _message = EditorUi.Label(_messageBar.Transform, "Text", 10, 2, PanelLeft - 20, 48, 16);
 
         var palette = Panel(root, "Palette", 0, PaletteTop, 720, 1280 - PaletteTop);
@@ -119,13 +120,14 @@ public sealed partial class EditorScreen
     private void RefreshStatus()
     {
         // Written only when something it shows has changed, so a still editor builds no text.
-        var shown = (_editor.Revision, _editor.History.HasUnsavedChanges, _savedOnce, Message, _messageIsProblem, _placing);
+        var shown = (_editor.Revision, _editor.History.HasUnsavedChanges, _savedOnce, Message, _messageIsProblem, _placing, RecordingCheckResult);
         if (shown == _statusShown) return;
         _statusShown = shown;
         var location = _editor.Document.Location;
         _title.text = $"{_editor.Document.RootName}   {location.Name}.json{(location.IsNew && !_savedOnce ? " (new)" : "")}";
         var saved = _editor.History.HasUnsavedChanges ? "Unsaved changes" : location.IsNew && !_savedOnce ? "Not saved yet" : "Saved";
-        var recording = _editor.HasRecording ? "Won by its recording" : "No winning recording yet: play (F5) and reach the goal";
+        var recording = RecordingCheckResult is { } check ? check.Won ? "Won by its recording" : "Its recording does not win it: play (F5) and keep a winning run"
+            : _editor.HasRecording ? "Changed since its recording was played: saving plays it" : "No winning recording yet: play (F5) and reach the goal";
         _state.text = $"{saved}   ·   {recording}";
         _messageBar.SceneObject.SetActive(Message.Length > 0);
         _messageBar.color = _messageIsProblem ? ProblemColor : NoteColor;

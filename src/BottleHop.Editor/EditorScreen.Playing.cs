@@ -53,7 +53,10 @@ public sealed partial class EditorScreen
         {
             if (keep) _editor.KeepRecording(jumps);
             EnterEditing();
-            if (keep) Tell("The run is kept as the recording (Ctrl+Z takes it back). Save to write it.", problem: false);
+            if (!keep) return;
+            var check = CheckRecording();
+            Tell(check.Won ? "The run is kept as the recording (Ctrl+Z takes it back). Save to write it."
+                : $"The run is kept as the recording, but played back it does not win: {check.Describe()}. Play it again.", problem: !check.Won);
         });
     }
 }

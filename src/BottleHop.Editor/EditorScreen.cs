@@ -83,11 +83,10 @@ public sealed partial class EditorScreen : Component
         _closeHandler = OnCloseRequested;
         BuildLayout();
         EnterEditing();
-        if (File.Exists(RecoveryFile))
-            Tell($"Unsaved changes of an earlier session are kept in {RecoveryFile}; open it to take what you need, then delete it.", problem: false);
+        if (editor.HasRecording) CheckRecording();
+        if (_editor.Document.Location.RecoveryFiles().FirstOrDefault() is { } recovery)
+            Tell($"Unsaved changes of an earlier session are kept in {recovery}; open it to take what you need, then delete it.", problem: false);
     }
-
-    private string RecoveryFile => _editor.Document.Location.FilePath + ".unsaved";
 
     protected override void Update()
     {

@@ -20,7 +20,8 @@ public sealed class LevelDocument
         _openedHash = openedHash;
     }
 
-    public LevelLocation Location { get; }
+    /// <summary>Where the level lives; it changes when a new level joins its room's list, or is saved as another level.</summary>
+    public LevelLocation Location { get; internal set; }
     public JsonObject Root { get; internal set; }
     public string RootName => Root["name"]?.GetValue<string>() ?? "";
 
@@ -29,10 +30,9 @@ public sealed class LevelDocument
 
     public static LevelDocument Open(LevelLocation location)
     {
-        var bytes = File.ReadAllBytes(location.FilePath);
-        var root = JsonNode.Parse(bytes, documentOptions: ReadOptions) as JsonObject
-            ?? throw new JsonException($"{location.FilePath} does not hold a level object.");
-        return new LevelDocument(location, root, SHA256.HashData(bytes));
+        var document = new LevelDocument(location, new JsonObject(), openedHash: null);
+        document.Reload();
+        return document;
     }
 
     /// <summary>A level of nothing but the bottle and its camera, for <paramref name="location"/> (a new file).</summary>
@@ -55,29 +55,56 @@ public sealed class LevelDocument
 
     public string Text => LevelFileFormat.Write(Root);
 
+    /// <summary>How the file on disk stands to the one this document was opened from (or, for a new level, to none).</summary>
+    public enum DiskState { AsOpened, ChangedOnDisk, Removed, CreatedElsewhere }
+
+    public DiskState OnDisk()
+    {
+        var file = Location.FilePath;
+        if (_openedHash is null) return File.Exists(file) ? DiskState.CreatedElsewhere : DiskState.AsOpened;
+        byte[] onDisk;
+        try { onDisk = File.ReadAllBytes(file); }
+        catch (FileNotFoundException) { return DiskState.Removed; }
+        catch (DirectoryNotFoundException) { return DiskState.Removed; }
+        return SHA256.HashData(onDisk).AsSpan().SequenceEqual(_openedHash) ? DiskState.AsOpened : DiskState.ChangedOnDisk;
+    }
+
+    /// <summary>What the author is told of a file that is no longer the one opened.</summary>
+    public string Describe(DiskState state) => state switch
+    {
+        DiskState.ChangedOnDisk => $"{Location.FilePath} was changed on disk since it was opened; nothing was written.",
+        DiskState.Removed => $"{Location.FilePath} was removed since it was opened; nothing was written.",
+        DiskState.CreatedElsewhere => $"{Location.FilePath} was created by someone else after this level was started; it is left as it is.",
+        _ => "",
+    };
+
     /// <summary>
     /// Writes the level whole (a reader sees the old file or the new one), unless the file on disk is
     /// no longer the one opened: then nothing is written and the reason is returned.
+    /// <paramref name="overwrite"/> writes over a file changed or removed on disk (the author keeps
+    /// their own); a file someone else created for a new level is never written over.
     /// </summary>
-    public string? Save()
+    public string? Save(bool overwrite = false)
     {
+        var state = OnDisk();
+        if (state == DiskState.CreatedElsewhere || (state != DiskState.AsOpened && !overwrite)) return Describe(state);
         var file = Location.FilePath;
-        if (_openedHash is null)
-        {
-            if (File.Exists(file)) return $"{file} was created by someone else after this level was started; it is left as it is.";
-        }
-        else
-        {
-            byte[] onDisk;
-            try { onDisk = File.ReadAllBytes(file); }
-            catch (FileNotFoundException) { return $"{file} was removed since it was opened; nothing was written."; }
-            if (!SHA256.HashData(onDisk).AsSpan().SequenceEqual(_openedHash))
-                return $"{file} was changed on disk since it was opened; nothing was written. Reopen it to edit the newer file.";
-        }
         var bytes = Encoding.UTF8.GetBytes(Text);
         try { AtomicFileWriter.Write(file, bytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"{file} could not be written: {e.Message}"; }
         _openedHash = SHA256.HashData(bytes);
         return null;
     }
+
+    /// <summary>The level as the file now holds it, and that file as the one opened.</summary>
+    public void Reload()
+    {
+        var bytes = File.ReadAllBytes(Location.FilePath);
+        Root = JsonNode.Parse(bytes, documentOptions: ReadOptions) as JsonObject
+            ?? throw new JsonException($"{Location.FilePath} does not hold a level object.");
+        _openedHash = SHA256.HashData(bytes);
+    }
+
+    /// <summary>This level as a new file at <paramref name="other"/>, not yet written; the tree is the same one.</summary>
+    public LevelDocument MovedTo(LevelLocation other) => new(other, Root, openedHash: null);
 }

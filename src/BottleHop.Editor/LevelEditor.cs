@@ -1,3 +1,4 @@
+using BottleHop.Engine;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -17,7 +18,7 @@ public sealed class LevelEditor
 
     public LevelEditor(LevelDocument document) => Document = document;
 
-    public LevelDocument Document { get; }
+    public LevelDocument Document { get; private set; }
     public EditHistory History { get; } = new();
     public string? Selected { get; private set; }
     /// <summary>Counts the changes made to the level, undos and redos included: what shows the level can tell it is out of date.</summary>
@@ -204,12 +205,68 @@ public sealed class LevelEditor
     public bool Undo() => Restore(History.Undo(Snapshot()));
     public bool Redo() => Restore(History.Redo(Snapshot()));
 
-    /// <summary>Saves the level; on success the history counts it as the saved state.</summary>
-    public string? Save()
+    /// <summary>
+    /// Saves the level; on success the history counts it as the saved state. A level not yet in the
+    /// playing order joins the end of its room's list only when <paramref name="check"/> (its
+    /// recording played on the level as it is saved) won: players never reach a level its recording
+    /// does not win. <paramref name="overwrite"/> writes over a file changed or removed on disk.
+    /// </summary>
+    public string? Save(LevelPlayback.Result check, bool overwrite = false)
     {
-        var problem = Document.Save() ?? (Document.Location.IsNew ? Document.Location.JoinRoomList() : null);
-        if (problem is null) History.MarkSaved();
-        return problem;
+        ArgumentNullException.ThrowIfNull(check);
+        var location = Document.Location;
+        var joins = check.Won && !location.IsListed;
+        if (joins)
+        {
+            // At the end of the list as it is now, which another author may have lengthened since.
+            var rooms = LevelLocation.ReadRooms(location.ContentRoot, out var unread);
+            if (rooms is null) return unread;
+            Document.Location = location = location with { Level = rooms[location.Group].Levels.Count };
+            RenameRoot(location.RootName);
+        }
+        var problem = Document.Save(overwrite);
+        if (problem is not null) return problem;
+        History.MarkSaved();
+        if (!joins) return null;
+        if (location.JoinRoomList() is { } notJoined) return notJoined;
+        Document.Location = location with { IsNew = false };
+        return null;
+    }
+
+    /// <summary>Plays the recording on the level as it is now, then saves it as <see cref="Save(LevelPlayback.Result, bool)"/> does.</summary>
+    public string? Save(RuntimeOptions options, bool overwrite = false) => Save(RecordingCheck.Run(this, options), overwrite);
+
+    /// <summary>
+    /// Makes this level the next new level of its room (a file of its own, not yet written) to be
+    /// saved there: for a file taken by another author, or a copy of a level. The reason when the
+    /// room has no next level.
+    /// </summary>
+    public string? MoveToNextLevel()
+    {
+        var location = Document.Location;
+        var next = LevelLocation.New(location.ContentRoot, location.Group, out var problem);
+        if (next is null) return problem;
+        Document = Document.MovedTo(next);
+        RenameRoot(next.RootName);
+        Revision++;
+        return null;
+    }
+
+    /// <summary>The level as its file now holds it, as one undoable step: Ctrl+Z brings back what was there before.</summary>
+    public void Reload()
+    {
+        Change("reload from disk", () => Document.Reload());
+        History.MarkSaved();
+        if (Selected is not null && Find(Selected) is null) Selected = null;
+    }
+
+    // The root is named after the level's place ("Upstairs 9"); what refers into it follows a new name.
+    private void RenameRoot(string name)
+    {
+        var old = Document.RootName;
+        if (old == name) return;
+        Document.Root["name"] = name;
+        RenameReferences(Document.Root, old, name);
     }
 
     private bool Restore((string Label, JsonObject Tree)? step)

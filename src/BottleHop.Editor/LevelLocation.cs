@@ -41,6 +41,63 @@ public sealed partial record LevelLocation(string ContentRoot, int Group, int Le
         return Checked(new LevelLocation(Path.GetFullPath(contentRoot), group, room.Levels.Count, $"{LevelsFolder}/{folder}/Level{number:00}", room.Name, IsNew: true), out problem);
     }
 
+    /// <summary>
+    /// A level file by its content name ("levels/upstairs/Level09"): the level of the playing order it
+    /// is, or a file of a room's folder that no room lists yet (saved while its recording did not win),
+    /// which joins the end of that room's list once saved with a winning recording.
+    /// </summary>
+    public static LevelLocation? Named(string contentRoot, string name, out string? problem)
+    {
+        var rooms = ReadRooms(contentRoot, out problem);
+        if (rooms is null) return null;
+        for (var g = 0; g < rooms.Count; g++)
+            if (rooms[g].Levels.IndexOf(name) is var listed and >= 0) return Existing(contentRoot, g, listed, out problem);
+        var folder = FolderOf(name);
+        var group = folder is null ? -1 : rooms.FindIndex(r => r.Levels.Any(l => FolderOf(l) == folder));
+        if (group < 0) { problem = $"'{name}' is not a level of a room's folder ({LevelsFolder}/ROOM/LevelNN)."; return null; }
+        var location = Checked(new LevelLocation(Path.GetFullPath(contentRoot), group, rooms[group].Levels.Count, name, rooms[group].Name, IsNew: true), out problem);
+        if (location is not null && !File.Exists(location.FilePath)) { problem = $"There is no level file {location.FilePath}."; return null; }
+        return location;
+    }
+
+    /// <summary>Whether the game scene lists this level in its room: whether players can reach it.</summary>
+    public bool IsListed => ReadRooms(ContentRoot, out _) is { } rooms && Group < rooms.Count && rooms[Group].Levels.Contains(Name);
+
+    /// <summary>The level files of the rooms' folders that no room lists: saved, but out of the playing order until their recording wins.</summary>
+    public static List<string> Unlisted(string contentRoot)
+    {
+        var rooms = ReadRooms(contentRoot, out _);
+        if (rooms is null) return [];
+        var listed = rooms.SelectMany(r => r.Levels).ToHashSet();
+        return rooms.SelectMany(r => r.Levels).Select(FolderOf).OfType<string>().Distinct()
+            .Where(folder => Directory.Exists(Path.Combine(contentRoot, LevelsFolder, folder)))
+            .SelectMany(folder => Directory.GetFiles(Path.Combine(contentRoot, LevelsFolder, folder), "Level*.json")
+                .Select(f => $"{LevelsFolder}/{folder}/{Path.GetFileNameWithoutExtension(f)}"))
+            .Where(name => LevelName().IsMatch(name) && !listed.Contains(name))
+            .Order(StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>
+    /// Where unsaved changes are kept when the editor is stopped without asking. An existing level's
+    /// go beside its file; a new level's file may yet be written by another author who took the same
+    /// number, so its changes are kept under a name of the moment, never a level's.
+    /// </summary>
+    public string RecoveryFile(DateTime now) => IsNew && !File.Exists(FilePath)
+        ? Path.Combine(Path.GetDirectoryName(FilePath)!, $"{NewLevelRecoveryPrefix}{now.ToString("yyyyMMdd'T'HHmmss", System.Globalization.CultureInfo.InvariantCulture)}.json.unsaved")
+        : FilePath + ".unsaved";
+
+    public const string NewLevelRecoveryPrefix = "New level ";
+
+    /// <summary>The recovery files an editor of this level should remind its author of.</summary>
+    public IEnumerable<string> RecoveryFiles()
+    {
+        if (File.Exists(FilePath + ".unsaved")) yield return FilePath + ".unsaved";
+        if (!IsNew) yield break;
+        var folder = Path.GetDirectoryName(FilePath)!;
+        if (!Directory.Exists(folder)) yield break;
+        foreach (var file in Directory.GetFiles(folder, NewLevelRecoveryPrefix + "*.unsaved").Order(StringComparer.Ordinal)) yield return file;
+    }
+
     /// <summary>The root object's name: the room and the level's number as players see it ("Kitchen 7").</summary>
     public string RootName => $"{RoomName} {Level + 1}";
 

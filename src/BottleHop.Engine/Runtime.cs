@@ -307,7 +307,7 @@ public sealed class Runtime
 
     private IReadOnlyList<string> ReadBuildList()
     {
-        const string name = "scenes/build";
+        const string name = SceneManager.BuildListName;
         if (!Content.Exists(name)) return [];
         using var doc = Content.ReadJson(name);
         if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != System.Text.Json.JsonValueKind.Array)

@@ -48,7 +48,7 @@ internal static class CommandLineSyntax
             return null;
         },
     };
-    public const string EditNeedsLevel = "edit needs ROOM:LEVEL, numbered from 1 (edit 1:3), or --new ROOM (edit --new 1).";
+    public const string EditNeedsLevel = "edit needs ROOM:LEVEL, numbered from 1 (edit 1:3), or --new ROOM (edit --new 1), or a level file (edit levels/upstairs/Level09).";
     private static readonly Argument<string?> Edited = new("ROOM:LEVEL") { Arity = ArgumentArity.ZeroOrOne };
     private static readonly Command Edit = new("edit") { Edited, NewLevel };
     private static readonly Command VerifyLevels = new("verify-levels");

@@ -74,16 +74,13 @@ public sealed class EditorScreenTests : IDisposable
         DragWorld(new Vector2(1.3f, 9.6f), new Vector2(0.95f, 9.25f));
     }
 
-    [Fact]
-    public void A_level_placed_and_moved_by_pointer_and_won_by_hand_is_saved_with_a_recording_that_wins_it()
-    {
-        BuildShelfAndGoal();
-        Assert.Equal(new Vector2(0.95f, 9.05f), Editor.PositionOf("WinZone 1"));
-        Assert.Equal(new Vector2(0.3f, 9.1f), Editor.PositionOf("Shelf 1"));
+    private bool DialogOpen => _game.Runtime.Scenes.FindFirst<WindowDialog>()?.OpenIds.Any() == true;
 
+    private void WinAndKeep()
+    {
         Press(KeyCode.F5);
         Assert.True(_screen.IsPlaying);
-        for (var jump = 0; jump < 4 && _game.Runtime.Scenes.FindFirst<WindowDialog>()?.OpenIds.Any() != true; jump++)
+        for (var jump = 0; jump < 4 && !DialogOpen; jump++)
         {
             _game.Backend.PressKey(KeyCode.Space);
             _game.RunSeconds(0.7);
@@ -91,7 +88,25 @@ public sealed class EditorScreenTests : IDisposable
         Assert.NotNull(EditorPlaytest.WinningRun(_game.Runtime));
         Press(KeyCode.Enter);
         Assert.False(_screen.IsPlaying);
+    }
+
+    [Fact]
+    public void A_level_placed_and_moved_by_pointer_and_won_by_hand_is_saved_with_a_recording_that_wins_it()
+    {
+        BuildShelfAndGoal();
+        Assert.Equal(new Vector2(0.95f, 9.05f), Editor.PositionOf("WinZone 1"));
+        Assert.Equal(new Vector2(0.3f, 9.1f), Editor.PositionOf("Shelf 1"));
+        var location = Editor.Document.Location;
+
+        // Saved before it is won: written, but out of the playing order.
+        Press(KeyCode.S, KeyCode.LeftControl);
+        Assert.True(File.Exists(location.FilePath));
+        Assert.False(location.IsListed);
+        Assert.Contains("not added to the game's playing order", _screen.Message);
+
+        WinAndKeep();
         Assert.True(Editor.HasRecording);
+        Assert.True(_screen.RecordingCheckResult!.Won);
         // Keeping the run is a change like any other.
         Press(KeyCode.Z, KeyCode.LeftControl);
         Assert.False(Editor.HasRecording);
@@ -100,9 +115,26 @@ public sealed class EditorScreenTests : IDisposable
 
         Press(KeyCode.S, KeyCode.LeftControl);
         Assert.False(Editor.History.HasUnsavedChanges);
-        var location = Editor.Document.Location;
+        Assert.Contains("won by its recording", _screen.Message);
+        Assert.True(Editor.Document.Location.IsListed);
         var replay = LevelPlayback.Play(new BottleHop.Engine.RuntimeOptions { ContentRoot = _content.Root }, location.Group, location.Level);
         Assert.True(replay.Won, replay.ToString());
+
+        // Now players reach it: a save that breaks it is asked about, and cancelled leaves the file as it was.
+        var saved = File.ReadAllText(location.FilePath);
+        TapWorld(new Vector2(0.95f, 9.15f));
+        Assert.Equal("WinZone 1", Editor.Selected);
+        Press(KeyCode.Delete);
+        Press(KeyCode.S, KeyCode.LeftControl);
+        Assert.True(DialogOpen);
+        Press(KeyCode.Escape);
+        Assert.Equal(saved, File.ReadAllText(location.FilePath));
+        Assert.Contains("Not saved", _screen.Message);
+        Assert.False(_screen.RecordingCheckResult!.Won);
+        Press(KeyCode.S, KeyCode.LeftControl);
+        Press(KeyCode.Enter);
+        Assert.DoesNotContain("WinZone", File.ReadAllText(location.FilePath));
+        Assert.Contains("verify-levels fails it", _screen.Message);
     }
 
     [Fact]
@@ -173,8 +205,15 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Equal(Vector2.One, Editor.ScaleOf("Shelf 1"));
     }
 
+    private void Choose(string label)
+    {
+        var button = _screen.Transform.Find($"Editor UI/Choices/{label}") ?? throw new InvalidOperationException($"No choice {label}.");
+        Assert.True(button.SceneObject.ActiveInHierarchy, $"{label} is not offered.");
+        Tap(((RectTransform)button).ScreenRect.Center);
+    }
+
     [Fact]
-    public void A_file_changed_on_disk_is_not_overwritten_and_the_author_is_told()
+    public void A_new_levels_file_taken_by_someone_else_is_left_alone_and_the_level_saved_as_the_next()
     {
         PickInPalette("Shelf10");
         TapWorld(new Vector2(0.5f, 9));
@@ -182,8 +221,55 @@ public sealed class EditorScreenTests : IDisposable
         File.WriteAllText(file, "{}");
         Press(KeyCode.S, KeyCode.LeftControl);
         Assert.Equal("{}", File.ReadAllText(file));
-        Assert.Contains("created by someone else", _screen.Message);
+        Assert.True(_screen.OffersChoices);
         Assert.True(Editor.History.HasUnsavedChanges);
+        Assert.False(_screen.Transform.Find($"Editor UI/Choices/{EditorScreen.KeepMineLabel}")!.SceneObject.ActiveInHierarchy);
+
+        Choose(EditorScreen.SaveNextLabel);
+        Assert.False(_screen.OffersChoices);
+        Assert.NotEqual(file, Editor.Document.Location.FilePath);
+        Assert.Equal("{}", File.ReadAllText(file));
+        Assert.Contains("Shelf10", File.ReadAllText(Editor.Document.Location.FilePath));
+        Assert.False(Editor.History.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void After_a_file_changed_on_disk_the_author_keeps_theirs_reloads_or_saves_a_copy()
+    {
+        PickInPalette("Shelf10");
+        TapWorld(new Vector2(0.5f, 9));
+        Press(KeyCode.S, KeyCode.LeftControl);
+        var file = Editor.Document.Location.FilePath;
+        var mine = File.ReadAllText(file);
+        var theirs = mine.Replace("Shelf10", "Shelf15");
+
+        // Keep mine: their change is written over.
+        TapWorld(new Vector2(0.5f, 9));
+        Press(KeyCode.Q);
+        File.WriteAllText(file, theirs);
+        Press(KeyCode.S, KeyCode.LeftControl);
+        Assert.True(_screen.OffersChoices);
+        Choose(EditorScreen.KeepMineLabel);
+        Assert.Contains("\"rotation\": 15", File.ReadAllText(file));
+
+        // Reload: theirs is shown, and Ctrl+Z brings mine back.
+        Press(KeyCode.E);
+        File.WriteAllText(file, theirs);
+        Press(KeyCode.S, KeyCode.LeftControl);
+        Choose(EditorScreen.ReloadLabel);
+        Assert.Contains("Shelf15", Editor.Document.Text);
+        Assert.False(Editor.History.HasUnsavedChanges);
+        Press(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Contains("Shelf10", Editor.Document.Text);
+
+        // Save as a copy: theirs stays, mine is the room's next level.
+        theirs += "\n";
+        File.WriteAllText(file, theirs);
+        Press(KeyCode.S, KeyCode.LeftControl);
+        Choose(EditorScreen.SaveCopyLabel);
+        Assert.Equal(theirs, File.ReadAllText(file));
+        Assert.NotEqual(file, Editor.Document.Location.FilePath);
+        Assert.Contains("Shelf10", File.ReadAllText(Editor.Document.Location.FilePath));
     }
 
     [Fact]

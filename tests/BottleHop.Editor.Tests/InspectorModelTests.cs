@@ -204,7 +204,7 @@ public sealed class InspectorModelTests : IDisposable
         _model.Refresh();
         Assert.Null(_model.AddCall(Field(null, "ModularTrigger", "taveoEvent"), platform, "WaypointFollower.ShouldMove", true));
         Assert.Null(_model.SetText(Field(null, "ModularTrigger", "delay"), "0.3"));
-        Assert.Null(_editor.Save());
+        Assert.Null(_editor.Save(new BottleHop.Engine.RuntimeOptions { ContentRoot = _content.Root }));
 
         var text = File.ReadAllText(_editor.Document.Location.FilePath);
         Assert.Contains("\"speed\": 0.8", text);

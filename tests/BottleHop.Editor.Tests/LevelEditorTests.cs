@@ -12,6 +12,8 @@ public sealed class LevelEditorTests : IDisposable
 
     public void Dispose() => _copy.Dispose();
 
+    private RuntimeOptions Options => new() { ContentRoot = Content };
+
     private LevelEditor Open(int group, int level) =>
         new(LevelDocument.Open(LevelLocation.Existing(Content, group, level, out var problem) ?? throw new InvalidOperationException(problem)));
 
@@ -20,7 +22,7 @@ public sealed class LevelEditorTests : IDisposable
     {
         var before = JsonNode.Parse(File.ReadAllText(Path.Combine(Content, "levels/upstairs/Level01.json")));
         var editor = Open(0, 0);
-        Assert.Null(editor.Save());
+        Assert.Null(editor.Save(Options));
         var text = File.ReadAllText(editor.Document.Location.FilePath);
         Assert.True(JsonNode.DeepEquals(before, JsonNode.Parse(text)));
         Assert.Contains("\"position\": [0, 9.1, 0]", text);
@@ -94,20 +96,32 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
-    public void A_file_changed_on_disk_since_it_was_opened_is_not_overwritten()
+    public void A_file_changed_on_disk_is_written_over_only_when_the_author_keeps_theirs_and_a_reload_is_undoable()
     {
         var editor = Open(0, 0);
         editor.Move("Goal", new Vector2(6.5f, 9.2f));
         var file = editor.Document.Location.FilePath;
         File.AppendAllText(file, " ");
         var theirs = File.ReadAllText(file);
-        Assert.Contains("changed on disk", editor.Save());
+        Assert.Equal(LevelDocument.DiskState.ChangedOnDisk, editor.Document.OnDisk());
+        Assert.Contains("changed on disk", editor.Save(Options));
         Assert.Equal(theirs, File.ReadAllText(file));
         Assert.True(editor.History.HasUnsavedChanges);
+
+        editor.Reload();
+        Assert.NotEqual(new Vector2(6.5f, 9.2f), editor.PositionOf("Goal"));
+        Assert.False(editor.History.HasUnsavedChanges);
+        Assert.True(editor.Undo());
+        Assert.Equal(new Vector2(6.5f, 9.2f), editor.PositionOf("Goal"));
+
+        File.AppendAllText(file, " ");
+        Assert.Null(editor.Save(Options, overwrite: true));
+        Assert.Contains("[6.5, 9.2, 0]", File.ReadAllText(file));
+        Assert.Equal(LevelDocument.DiskState.AsOpened, editor.Document.OnDisk());
     }
 
     [Fact]
-    public void A_new_level_built_in_the_editor_joins_its_room_and_is_won_by_the_recording_kept_from_a_win()
+    public void A_new_level_stays_out_of_the_playing_order_until_it_is_saved_with_a_recording_that_wins_it()
     {
         var location = LevelLocation.New(Content, 0, out var problem)!;
         Assert.Null(problem);
@@ -115,21 +129,94 @@ public sealed class LevelEditorTests : IDisposable
         var number = rooms[0].Levels.Count + 1;
         Assert.Equal($"Upstairs {number}", location.RootName);
         var editor = new LevelEditor(LevelDocument.Create(location));
-        editor.Place("rooms/upstairs/Shelf20", new Vector2(0.3f, 9.1f));
-        editor.Place("pieces/WinZone", new Vector2(0.9f, 9.2f));
-        Assert.False(editor.HasRecording);
-        Assert.Null(editor.Save());
-        Assert.Equal([.. rooms[0].Levels, location.Name], LevelLocation.ReadRooms(Content, out _)![0].Levels);
+        editor.Place("rooms/upstairs/Shelf15", new Vector2(0.3f, 9.1f));
+        editor.Place("pieces/WinZone", new Vector2(0.95f, 9.05f));
+        Assert.Null(editor.Save(Options));
+        Assert.True(File.Exists(location.FilePath));
+        Assert.Equal(rooms[0].Levels, LevelLocation.ReadRooms(Content, out _)![0].Levels);
+        Assert.Equal([location.Name], LevelLocation.Unlisted(Content));
+        Assert.True(LevelLocation.Named(Content, location.Name, out _)!.IsNew);
 
-        var options = new RuntimeOptions { ContentRoot = Content };
-        Assert.Equal(LevelPlayback.Outcome.NoRecording, LevelPlayback.Play(options, 0, number - 1).Outcome);
-        var recording = LevelRecorder.Record(options, 0, number - 1);
-        Assert.NotNull(recording);
-        editor.KeepRecording(System.Text.Json.JsonSerializer.Deserialize<float[]>(recording)!);
-        Assert.True(editor.HasRecording);
-        Assert.Null(editor.Save());
-        var won = LevelPlayback.Play(options, 0, number - 1);
+        editor.KeepRecording(WinByHand(editor));
+        Assert.Null(editor.Save(Options));
+        Assert.Equal([.. rooms[0].Levels, location.Name], LevelLocation.ReadRooms(Content, out _)![0].Levels);
+        Assert.Empty(LevelLocation.Unlisted(Content));
+        Assert.True(editor.Document.Location.IsListed);
+        var won = LevelPlayback.Play(Options, 0, number - 1);
         Assert.True(won.Won, won.ToString());
+    }
+
+    public static TheoryData<string> Breaking => ["delete the goal", "slow the lift", "bottle into a shelf", "remove the shelf under the goal"];
+
+    [Theory]
+    [MemberData(nameof(Breaking))]
+    public void The_recording_is_played_on_the_level_as_edited_and_an_edit_that_breaks_it_is_seen(string edit)
+    {
+        // Downstairs 14: a shelf, a rotating bar, a lift, two shelves and the goal.
+        var editor = Open(1, 13);
+        var before = RecordingCheck.Run(editor, Options);
+        Assert.True(before.Won, before.ToString());
+        switch (edit)
+        {
+            case "delete the goal":
+                Assert.Null(editor.Delete(editor.ObjectNames.Single(n => editor.Find(n)!["template"]?.GetValue<string>() == "pieces/WinZone")));
+                break;
+            case "slow the lift":
+                editor.SetField("Lift 1", "Platform", "WaypointFollower", "speed", 0.05);
+                break;
+            case "bottle into a shelf":
+                editor.Move(LevelEditor.BottleName, editor.PositionOf("Shelf 3") - new Vector2(0, 0.1f));
+                break;
+            case "remove the shelf under the goal":
+                Assert.Null(editor.Delete("Shelf 2"));
+                break;
+        }
+        var after = RecordingCheck.Run(editor, Options);
+        Assert.False(after.Won, after.ToString());
+        // A level already in the playing order is still written (the editor asks its author first); verify-levels then fails it.
+        Assert.Null(editor.Save(after));
+        Assert.False(LevelPlayback.Play(Options, 1, 13).Won);
+    }
+
+    [Fact]
+    public void A_new_level_whose_number_another_author_took_is_saved_as_the_next_one_with_its_references()
+    {
+        var mine = new LevelEditor(LevelDocument.Create(LevelLocation.New(Content, 0, out _)!));
+        var theirs = new LevelEditor(LevelDocument.Create(LevelLocation.New(Content, 0, out _)!));
+        Assert.Equal(mine.Document.Location.FilePath, theirs.Document.Location.FilePath);
+        theirs.Place("rooms/upstairs/Shelf15", new Vector2(0.3f, 9.1f));
+        theirs.Place("pieces/WinZone", new Vector2(0.95f, 9.05f));
+        theirs.KeepRecording(WinByHand(theirs));
+        Assert.Null(theirs.Save(Options));
+
+        mine.Place("rooms/upstairs/Shelf20", new Vector2(0.3f, 9.1f));
+        Assert.Equal(LevelDocument.DiskState.CreatedElsewhere, mine.Document.OnDisk());
+        Assert.Contains("created by someone else", mine.Save(Options));
+        Assert.Null(mine.MoveToNextLevel());
+        Assert.Null(mine.Save(Options));
+        var rooms = LevelLocation.ReadRooms(Content, out _)!;
+        Assert.Equal(theirs.Document.Location.Name, rooms[0].Levels[^1]);
+        Assert.NotEqual(theirs.Document.Location.FilePath, mine.Document.Location.FilePath);
+        var saved = File.ReadAllText(mine.Document.Location.FilePath);
+        Assert.Contains($"\"name\": \"Upstairs {rooms[0].Levels.Count + 1}\"", saved);
+        Assert.Contains($"\"$ref\": \"Upstairs {rooms[0].Levels.Count + 1}/Bottle\"", saved);
+        Assert.Contains("Shelf20", saved);
+        Assert.DoesNotContain("Shelf20", File.ReadAllText(theirs.Document.Location.FilePath));
+    }
+
+    [Fact]
+    public void A_new_levels_unsaved_changes_are_kept_under_a_name_of_their_own_not_a_levels()
+    {
+        var location = LevelLocation.New(Content, 0, out _)!;
+        var recovery = location.RecoveryFile(new DateTime(2027, 1, 5, 3, 28, 0));
+        Assert.Equal(Path.GetDirectoryName(location.FilePath), Path.GetDirectoryName(recovery));
+        Assert.DoesNotContain(Path.GetFileNameWithoutExtension(location.FilePath), Path.GetFileName(recovery));
+        File.WriteAllText(recovery, "{}");
+        Assert.Equal([recovery], location.RecoveryFiles());
+        // An existing level's are beside it, and the new level's are not its concern.
+        var existing = LevelLocation.Existing(Content, 0, 0, out _)!;
+        Assert.Equal(existing.FilePath + ".unsaved", existing.RecoveryFile(DateTime.Now));
+        Assert.Empty(existing.RecoveryFiles());
     }
 
     [Fact]
@@ -141,6 +228,20 @@ public sealed class LevelEditorTests : IDisposable
         editor.Move("Goal", new Vector2(6.6f, 9.2f));
         Assert.False(editor.HasRecording);
 
+        var won = WinByHand(editor, taps, runtime => Assert.Equal(6.6f, runtime.Scenes.FindFirst<WinZone>()!.Transform.Position.X, 3));
+        editor.KeepRecording(won);
+        Assert.Null(editor.Save(Options));
+        var replay = LevelPlayback.Play(Options, 0, 0);
+        Assert.True(replay.Won, replay.ToString());
+    }
+
+    /// <summary>
+    /// Plays the level as the editor holds it, tapping at <paramref name="taps"/> (by default every
+    /// 0.7 s, which walks the bottle along a shelf), and gives back the winning run's jump times.
+    /// </summary>
+    private IReadOnlyList<float> WinByHand(LevelEditor editor, float[]? taps = null, Action<Runtime>? onWin = null)
+    {
+        taps ??= [.. Enumerable.Range(1, 8).Select(i => i * 0.7f)];
         using var game = new TestGame(contentRoot: Content);
         var (runtime, backend) = (game.Runtime, game.Backend);
         EditorPlaytest.Start(runtime, editor);
@@ -155,13 +256,8 @@ public sealed class LevelEditorTests : IDisposable
             won = EditorPlaytest.WinningRun(runtime);
         }
         Assert.NotNull(won);
-        // The goal stands where the editor moved it, not where the file has it.
-        Assert.Equal(6.6f, runtime.Scenes.FindFirst<WinZone>()!.Transform.Position.X, 3);
-
-        editor.KeepRecording(won);
-        Assert.Null(editor.Save());
-        var replay = LevelPlayback.Play(new RuntimeOptions { ContentRoot = Content }, 0, 0);
-        Assert.True(replay.Won, replay.ToString());
+        onWin?.Invoke(runtime);
+        return [.. won];
     }
 
     [Fact]

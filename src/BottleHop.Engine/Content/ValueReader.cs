@@ -186,7 +186,7 @@ internal sealed class ValueReader
     private TemplateList ReadTemplates(JsonElement json, string field)
     {
         Expect(json, JsonValueKind.Array, field, typeof(List<>));
-        var builders = new List<Func<SceneObject>>();
+        var builders = new List<(string?, Func<SceneObject>)>();
         var objectPath = ObjectPath;
         var index = 0;
         foreach (var item in json.EnumerateArray())
@@ -195,12 +195,12 @@ internal sealed class ValueReader
             if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("$template", out var t) && t.ValueKind == JsonValueKind.String)
             {
                 var name = t.GetString()!;
-                builders.Add(() => LoadTemplate(name, objectPath, itemField));
+                builders.Add((name, () => LoadTemplate(name, objectPath, itemField)));
             }
             else
             {
                 var read = (SceneObject)Read(item, typeof(SceneObject), itemField)!;
-                builders.Add(() => read);
+                builders.Add((null, () => read));
             }
         }
         return new TemplateList(builders);

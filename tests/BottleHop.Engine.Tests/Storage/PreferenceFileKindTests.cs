@@ -83,6 +83,21 @@ public sealed class PreferenceFileKindTests : IDisposable
     }
 
     [Fact]
+    public void A_write_that_fails_at_its_rename_leaves_no_temporary_file_behind()
+    {
+        // A folder that takes the target's place once the write has looked at it: the bytes reach their temporary file and the rename over it fails.
+        AtomicFileWriter.ChosenRandomPart.Value = () =>
+        {
+            Directory.CreateDirectory(StorePath);
+            return "late";
+        };
+
+        Assert.ThrowsAny<IOException>(() => AtomicFileWriter.Write(StorePath, [1, 2, 3]));
+
+        Assert.Equal([StorePath], Directory.GetFileSystemEntries(Path.GetDirectoryName(StorePath)!));
+    }
+
+    [Fact]
     public void Failing_writes_are_reported_once_tried_again_later_and_reported_again_on_recovery()
     {
         // The data folder is a plain file: nothing can be written inside it until it goes.

@@ -13,6 +13,8 @@ public sealed class BoxCollider2D : Collider2D
     [Authored]
     public Vector2 size { get => _size; set => Set(ref _size, value); }
 
+    private protected override string ShapeField => nameof(size);
+
     internal override string? CreateShapes(ShapeFrame frame, List<Shape> shapes)
     {
         if (!(_size.X > 0 && _size.Y > 0)) return $"size must be above 0 in both directions (it is {_size.X}, {_size.Y})";

@@ -11,6 +11,8 @@ public sealed class CircleCollider2D : Collider2D
     [Authored]
     public float radius { get => _radius; set => Set(ref _radius, value); }
 
+    private protected override string ShapeField => nameof(radius);
+
     internal override string? CreateShapes(ShapeFrame frame, List<Shape> shapes)
     {
         var scaled = frame.ScaleLength(_radius);

@@ -9,6 +9,10 @@ using BottleHop.Engine.Storage;
 /// The best winning run (fewest seconds) of every level, kept in the data folder by the rules of
 /// every data file (<see cref="DataFile"/>). A file with faults costs only the runs that cannot be
 /// read: it is set aside byte for byte, the runs read from it are kept and written afresh.
+/// A run is kept under its level's key (<see cref="LevelManager.CurrentLevelKey"/>): the level's
+/// file and a digest of what it holds, so a level moved in its room keeps its best and a level
+/// changed starts a fresh one; the runs of an old version or of a level the game no longer has
+/// are dropped.
 /// </summary>
 public sealed class GhostRunStore
 {
@@ -16,7 +20,8 @@ public sealed class GhostRunStore
     public const string What = "the best runs";
     /// <summary>The largest file read: room for long runs of every level.</summary>
     public const long MaxBytes = 64 * 1024 * 1024;
-    private const int FormatVersion = 1;
+    // Format 1 kept runs by a level's place in its room, which no longer says which level they were of.
+    private const int FormatVersion = 2;
     private readonly Dictionary<string, GhostRun> _best = new(StringComparer.Ordinal);
     private readonly DataFile? _file;
 
@@ -42,20 +47,39 @@ public sealed class GhostRunStore
     /// <summary>The last level won in this game, for the win screen.</summary>
     public Win? LastWin { get; set; }
 
-    public static string KeyOf(int group, int level) => $"{group}:{level}";
+    public GhostRun? Best(string levelKey) => _best.GetValueOrDefault(levelKey);
 
-    public GhostRun? Best(int group, int level) => _best.GetValueOrDefault(KeyOf(group, level));
+    /// <summary>The keys of the runs kept.</summary>
+    public IEnumerable<string> Keys => _best.Keys;
 
-    /// <summary>Keeps <paramref name="run"/> when it beats the level's best (or is its first); whether it did.</summary>
-    public bool Offer(int group, int level, GhostRun run)
+    /// <summary>
+    /// Keeps <paramref name="run"/> when it beats the level's best (or is its first); whether it did.
+    /// The runs of the level's earlier versions go with it.
+    /// </summary>
+    public bool Offer(string levelKey, GhostRun run)
     {
         if (run.Seconds <= 0 || double.IsNaN(run.Seconds)) return false;
-        var key = KeyOf(group, level);
-        if (_best.TryGetValue(key, out var best) && best.Seconds <= run.Seconds) return false;
-        _best[key] = run;
+        if (_best.TryGetValue(levelKey, out var best) && best.Seconds <= run.Seconds) return false;
+        var name = LevelName(levelKey);
+        if (name is not null)
+            foreach (var old in _best.Keys.Where(k => k != levelKey && LevelName(k) == name).ToList()) _best.Remove(old);
+        // Kept as the file keeps it, so the ghost of this session is the ghost of the next.
+        _best[levelKey] = run with { Poses = GhostPoses.Decode(GhostPoses.Encode(run.Poses))! };
         Write();
         return true;
     }
+
+    /// <summary>Drops the runs of levels that none of <paramref name="levelNames"/> is (a level taken out of the game); written only when one went.</summary>
+    public void KeepOnly(IReadOnlySet<string> levelNames)
+    {
+        var orphans = _best.Keys.Where(k => LevelName(k) is { } name && !levelNames.Contains(name)).ToList();
+        foreach (var key in orphans) _best.Remove(key);
+        if (orphans.Count > 0) Write();
+    }
+
+    // The level file of a key; null for a level made in code, kept by its place.
+    private static string? LevelName(string key) =>
+        key.LastIndexOf(BottleHop.Engine.Content.TemplateSource.KeySeparator) is var at and > 0 ? key[..at] : null;
 
     private void Load()
     {
@@ -78,7 +102,8 @@ public sealed class GhostRunStore
     private static GhostRun? ReadRun(JsonNode? node)
     {
         if (node is not JsonObject o || Number(o["seconds"]) is not { } seconds || seconds <= 0
-            || Numbers(o["jumps"]) is not { } jumps || Numbers(o["poses"]) is not { } poses || poses.Length % GhostRun.PoseSize != 0) return null;
+            || Numbers(o["jumps"]) is not { } jumps || o["poses"] is not JsonValue p || p.GetValueKind() != JsonValueKind.String
+            || GhostPoses.Decode(p.GetValue<string>()) is not { } poses) return null;
         return new GhostRun(seconds, jumps, poses);
     }
 
@@ -106,7 +131,7 @@ public sealed class GhostRunStore
             {
                 ["seconds"] = Math.Round(run.Seconds, 4),
                 ["jumps"] = JsonSerializer.SerializeToNode(run.JumpTimes),
-                ["poses"] = JsonSerializer.SerializeToNode(run.Poses),
+                ["poses"] = GhostPoses.Encode(run.Poses),
             };
         var root = new JsonObject { ["format"] = FormatVersion, ["runs"] = runs };
         _file.Write(Encoding.UTF8.GetBytes(root.ToJsonString()));

@@ -1,3 +1,4 @@
+using BottleHop.Engine.Actions;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.Tweens;
 
@@ -10,6 +11,7 @@ public sealed class DoRotate : Component
     public int loopAmount = 1;
 
     /// <summary>Starts a new tween on every call; the shorter way round to the target angle.</summary>
+    [ContentCallable]
     public void Rotate() =>
         Transform.LocalRotateTo(zRotateAmount, duration, RotateMode.Shortest)
             .SetLoops(loopAmount, loopType)

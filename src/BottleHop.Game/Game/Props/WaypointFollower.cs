@@ -1,3 +1,4 @@
+using BottleHop.Engine.Actions;
 using System.Numerics;
 using BottleHop.Engine.Audio;
 using BottleHop.Engine.Content;
@@ -40,12 +41,14 @@ public sealed class WaypointFollower : Component, IContentChecked
         if (Vector2.Distance(rbody2d.position, target) < ARRIVAL_DISTANCE) Advance();
     }
 
+    [ContentCallable]
     public void ShouldMove(bool value)
     {
         if (value && !shouldMove && onStartSound is not null) onStartSound.Play();
         shouldMove = value;
     }
 
+    [ContentCallable]
     public void JumpToNextWaypoint()
     {
         if (waypoints.Length == 0) return;

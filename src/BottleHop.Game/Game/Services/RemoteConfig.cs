@@ -8,7 +8,10 @@ using BottleHop.Engine.Storage;
 /// <summary>
 /// The desktop remote configuration. Values come from <see cref="SourceOverride"/> (the command
 /// line's) or else <see cref="Source"/> (the settings'): an http or https address, or a JSON file;
-/// with neither, from "remote-config.json" in the player's data folder when there is one. An answer is one JSON object of keys to numbers, booleans or text.
+/// with neither, from "remote-config.json" in the player's data folder when there is one. An answer
+/// is one JSON object of keys to numbers, booleans or text, as UTF-8; a key whose value is anything
+/// else (null, an object, a list) is left out with a warning and the rest of the answer stands, as a
+/// value of the wrong kind for its key is refused alone when it is read.
 /// Fetching happens on another thread with a time limit of <see cref="Timeout"/> and a size limit
 /// of <see cref="MaxAnswerBytes"/>; callers continue through the main-thread dispatcher. A slow,
 /// failing, oversized or malformed answer is a failed fetch: logged, and the values stay as they
@@ -122,19 +125,19 @@ public sealed class RemoteConfig
             {
                 var local = _dataFolder is null ? null : Path.Combine(_dataFolder, LocalFileName);
                 if (local is null || !File.Exists(local)) return (null, FetchFailureReason.Invalid, null);
-                return (Parse(DataFile.ReadWhole(local, MaxAnswerBytes)), default, null);
+                return (Parse(DataFile.ReadWhole(local, MaxAnswerBytes), source), default, null);
             }
             if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && !uri.IsFile)
             {
                 if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
                     return (null, FetchFailureReason.Invalid, $"only http and https addresses are fetched, not '{uri.Scheme}'");
                 var answer = await Download(uri).ConfigureAwait(false);
-                var values = Parse(answer);
+                var values = Parse(answer, source);
                 WriteCache(source, now, answer);
                 return (values, default, null);
             }
             // A file is read afresh every time: it is the developer's own copy, not a download to spare.
-            return (Parse(DataFile.ReadWhole(source, MaxAnswerBytes)), default, null);
+            return (Parse(DataFile.ReadWhole(source, MaxAnswerBytes), source), default, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or OperationCanceledException or FormatException)
         {
@@ -158,19 +161,22 @@ public sealed class RemoteConfig
         return buffer[..length];
     }
 
-    /// <summary>One JSON object, read as strictly as a data file; every value a number, a boolean or text.</summary>
-    private static Dictionary<string, ConfigValue> Parse(ReadOnlySpan<byte> answer)
+    /// <summary>One JSON object, read as strictly as a data file; a key whose value is not a number, a boolean or text is left out, with a warning.</summary>
+    private Dictionary<string, ConfigValue> Parse(ReadOnlySpan<byte> answer, string? source)
     {
         if (DataFileJson.ParseObject(answer, out var problem) is not { } root) throw new FormatException($"the answer is not a JSON object of keys and values: {problem}");
         var values = new Dictionary<string, ConfigValue>(StringComparer.Ordinal);
         foreach (var (key, node) in root)
         {
-            values[key] = node?.GetValueKind() switch
+            switch (node?.GetValueKind())
             {
-                JsonValueKind.String => ConfigValue.Remote(node.GetValue<string>()),
-                JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => ConfigValue.Remote(node.ToJsonString()),
-                _ => throw new FormatException($"the value of '{key}' is not a number, a boolean or text"),
-            };
+                case JsonValueKind.String: values[key] = ConfigValue.Remote(node.GetValue<string>()); break;
+                case JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False: values[key] = ConfigValue.Remote(node.ToJsonString()); break;
+                default:
+                    _runtime.Dispatcher.Post(() => _runtime.Log.Warning(
+                        $"Remote configuration from {Describe(source)}: the value of '{key}' is not a number, a boolean or text; it is left out."));
+                    break;
+            }
         }
         return values;
     }
@@ -189,7 +195,7 @@ public sealed class RemoteConfig
                 problem = $"\"fetched\" is no date";
             else
             {
-                try { values = Parse(Encoding.UTF8.GetBytes(answer)); }
+                try { values = Parse(Encoding.UTF8.GetBytes(answer), source); }
                 catch (FormatException e) { problem = e.Message; }
                 // Another address's answer, or one too old (or from the future), is only a reason to download again.
                 if (from != source || now - fetched >= expiry || fetched > now) values = null;

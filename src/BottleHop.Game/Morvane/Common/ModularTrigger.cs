@@ -27,6 +27,7 @@ public sealed class ModularTrigger : Component, IPointerPressHandler
     /// <summary>Runs scheduled so far in this copy of the level.</summary>
     public int Calls => calls;
 
+    [ContentCallable]
     public void ResetCalls() => calls = 0;
 
     private bool IsMaxCalled() => maxCalls == -1 || calls < maxCalls;
