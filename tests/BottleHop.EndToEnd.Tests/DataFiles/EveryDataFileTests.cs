@@ -68,9 +68,9 @@ public sealed class EveryDataFileTests : IDisposable
             _runs = new GhostRunStore(_files.Open(GhostRunStore.FileName, GhostRunStore.What, GhostRunStore.MaxBytes));
         }
 
-        public void Earn() => _runs.Offer(1, 2, new GhostRun(4.25, [0.5f], [0, 0, 0, 1, 1, 0]));
+        public void Earn() => _runs.Offer("level-2", new GhostRun(4.25, [0.5f], [0, 0, 0, 1, 1, 0]));
         public void Retry() => _files.RetryDue();
-        public bool Earned(string f) => new GhostRunStore(f, new EngineLog { Sink = null }).Best(1, 2)?.Seconds == 4.25;
+        public bool Earned(string f) => new GhostRunStore(f, new EngineLog { Sink = null }).Best("level-2")?.Seconds == 4.25;
     }
 
     private sealed class Leaderboard : IOwner
@@ -111,6 +111,7 @@ public sealed class EveryDataFileTests : IDisposable
 
     public static TheoryData<Keeper, string> Cases()
     {
+        var pose = GhostPoses.Encode([0, 0, 0]);
         Keeper[] keepers =
         [
             new(PreferenceStore.FileName, PreferenceStore.MaxBytes,
@@ -120,10 +121,10 @@ public sealed class EveryDataFileTests : IDisposable
                 """{"format": "1", "ints": [7], "floats": {"volume": "loud"}, "strings": {}}""",
                 (f, l, n) => new Store(f, l, n)),
             new(GhostRunStore.FileName, GhostRunStore.MaxBytes,
-                """{"format": 1, "runs": {"1:1": {"seconds": 3.5, "jumps": [0.5], "poses": [0, 0, 0]}}}""",
-                """{"format": 1, "runs": {"1:1": {"seconds": 3.5, "seconds": 2, "jumps": [0.5], "poses": [0, 0, 0]}}}""",
-                """{"format": 1, "runs": {"\ud800": {"seconds": 3.5, "jumps": [0.5], "poses": [0, 0, 0]}}}""",
-                """{"format": 1, "runs": {"1:1": {"seconds": "fast", "jumps": {}, "poses": [true]}}}""",
+                """{"format": 2, "runs": {"level-1": {"seconds": 3.5, "jumps": [0.5], "poses": "POSE"}}}""".Replace("POSE", pose),
+                """{"format": 2, "runs": {"level-1": {"seconds": 3.5, "seconds": 2, "jumps": [0.5], "poses": "POSE"}}}""".Replace("POSE", pose),
+                """{"format": 2, "runs": {"\ud800": {"seconds": 3.5, "jumps": [0.5], "poses": "POSE"}}}""".Replace("POSE", pose),
+                """{"format": 2, "runs": {"level-1": {"seconds": "fast", "jumps": {}, "poses": [true]}}}""",
                 (f, l, n) => new Ghosts(f, l, n)),
             new(LocalGamesServices.FileName, LocalGamesServices.MaxBytes,
                 """{"board": [{"score": 7, "reached": "2026-05-01T10:00:00.0000000Z"}]}""",
