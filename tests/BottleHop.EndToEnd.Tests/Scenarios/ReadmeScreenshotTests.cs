@@ -40,7 +40,7 @@ public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
         Keep(shot, "level");
 
         // The README's picture is a player's: its corner is the one this run shows, with no log console's button.
-        var readme = PngImage.Load(Path.Combine(Artifacts.Folder, "..", "..", "docs", "screenshots", "level.png"));
+        var readme = PngImage.Load(Path.Combine(Artifacts.Root, "docs", "screenshots", "level.png"));
         var difference = CornerDifference(shot, readme);
         Assert.True(difference < 12, $"The README's level picture differs from a player's run in its bottom-left corner by {difference:0.#} per channel ({shot.Path}).");
         // What a player's start prints: no note about glyph sizes, no consent language it could not name.
