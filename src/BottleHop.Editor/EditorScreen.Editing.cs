@@ -31,7 +31,7 @@ public sealed partial class EditorScreen
         _playing = false;
         _editUi.SetActive(true);
         _playUi.SetActive(false);
-        Runtime.Input.HoldKeys(this);
+        Runtime.Input.Claim(this, InputLayer.Window);
         Time.TimeScale = 0;
         Time.Paused = false;
         SetCameraRig(enabled: false);
@@ -45,8 +45,8 @@ public sealed partial class EditorScreen
         var input = Runtime.Input;
         // While a field of the inspector is typed into, the keys are its own: the editor lets go of them.
         var typing = _inspector.HasKeyboardFocus;
-        if (typing && input.KeyHolder == this) input.ReleaseKeys(this);
-        else if (!typing && input.KeyHolder is null) input.HoldKeys(this);
+        if (typing && input.KeyHolder == this) input.Release(this);
+        else if (!typing && input.KeyHolder is null) input.Claim(this, InputLayer.Window);
         // A dialog has the keyboard: it is answered first, and the pointer belongs to it too.
         if (input.KeyHolder is { } holder && holder != this) return;
         if (_editor.Revision != _shownRevision) Changed();

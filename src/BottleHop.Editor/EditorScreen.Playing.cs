@@ -14,7 +14,7 @@ public sealed partial class EditorScreen
         _editUi.SetActive(false);
         _playUi.SetActive(true);
         _grid.HideAll();
-        Runtime.Input.ReleaseKeys(this);
+        Runtime.Input.Release(this);
     }
 
     private bool ShowLevelForPlay()

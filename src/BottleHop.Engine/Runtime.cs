@@ -58,7 +58,7 @@ public sealed class Runtime
         Dispatcher = new MainThreadDispatcher(Log);
         // An object switched off ends its routines at once, so switching it back on does not revive them.
         Lifecycle.ObjectDeactivated += Routines.StopAllOf;
-        Input = new InputState();
+        Input = new InputState(() => Clock.RealTimeExact);
         Layers = new LayerTable();
         var assemblies = options.ContentAssemblies.Append(typeof(Runtime).Assembly);
         Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers, options.SharedFiles);
@@ -307,7 +307,7 @@ public sealed class Runtime
 
     private IReadOnlyList<string> ReadBuildList()
     {
-        const string name = "scenes/build";
+        const string name = SceneManager.BuildListName;
         if (!Content.Exists(name)) return [];
         using var doc = Content.ReadJson(name);
         if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != System.Text.Json.JsonValueKind.Array)

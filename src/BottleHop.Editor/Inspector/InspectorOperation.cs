@@ -1,4 +1,4 @@
-using System.Reflection;
+using BottleHop.Engine.Actions;
 using BottleHop.Engine.Scenes;
 
 /// <summary>
@@ -16,24 +16,18 @@ public sealed record InspectorOperation(string Method, Type? Parameter)
     private static string Friendly(Type t) =>
         t == typeof(bool) ? "on/off" : t == typeof(int) ? "whole" : t == typeof(float) ? "number" : t == typeof(string) ? "text" : t.Name;
 
-    /// <summary>Every operation of the components <paramref name="types"/>, and the object's own SetActive.</summary>
+    /// <summary>The operations content may call on an object with the components <paramref name="types"/> (its own SetActive first), taking at most one argument.</summary>
     public static IReadOnlyList<InspectorOperation> Of(IEnumerable<Type> types)
     {
-        var operations = new List<InspectorOperation> { new($"{nameof(SceneObject)}.{nameof(SceneObject.SetActive)}", typeof(bool)) };
-        foreach (var type in types.Distinct())
-            foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public).OrderBy(m => m.MetadataToken))
+        var operations = new List<InspectorOperation>();
+        foreach (var type in types.Prepend(typeof(SceneObject)).Distinct())
+            foreach (var m in ContentOperations.Of(type))
             {
-                if (m.IsSpecialName || m.IsGenericMethodDefinition || m.DeclaringType is not { } declaring
-                    || declaring == typeof(object) || declaring == typeof(Component) || declaring == typeof(Transform)) continue;
                 var parameters = m.GetParameters();
-                if (parameters.Length > 1 || (parameters.Length == 1 && !Callable(parameters[0].ParameterType))) continue;
-                var operation = new InspectorOperation($"{type.Name}.{m.Name}", parameters.Length == 0 ? null : parameters[0].ParameterType);
+                if (parameters.Length > 1 || (parameters.Length == 1 && !ContentOperations.CanCarry(parameters[0].ParameterType))) continue;
+                var operation = new InspectorOperation(ContentOperations.NameOf(m, type), parameters.Length == 0 ? null : parameters[0].ParameterType);
                 if (!operations.Contains(operation)) operations.Add(operation);
             }
         return operations;
     }
-
-    // The argument kinds a call can carry.
-    private static bool Callable(Type t) =>
-        t == typeof(bool) || t == typeof(int) || t == typeof(float) || t == typeof(string) || InspectorValues.IsObject(t);
 }

@@ -10,7 +10,7 @@ namespace BottleHop.Engine.Storage;
 /// ever read and nothing can make the open wait, and flushing a folder so a rename in it survives
 /// a power cut. On systems without these calls the answers are the safe defaults.
 /// </summary>
-internal static class FileSystemChecks
+public static class FileSystemChecks
 {
     private const int AtFdCwd = -100;
     private const int AtSymlinkNoFollow = 0x100;
@@ -25,6 +25,7 @@ internal static class FileSystemChecks
     private const int OpenNonBlocking = 0x800;
     private const int OpenNoFollow = 0x20000;
     private const int OpenCloseOnExec = 0x80000;
+    private const int AtEmptyPath = 0x1000;
 
     /// <summary>What is at <paramref name="path"/> after following links: a regular file, something else (pipe, device, socket, folder), or nothing.</summary>
     public static PathKind KindOf(string path) => KindOf(path, followLinks: true);
@@ -76,44 +77,68 @@ internal static class FileSystemChecks
         if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         var fd = open(path, OpenReadOnly | OpenNonBlocking | OpenCloseOnExec);
         if (fd < 0) throw ErrorOf(Marshal.GetLastPInvokeError(), path);
+        return RegularOrRefused(fd, path, FileAccess.Read);
+    }
+
+    // The open file itself is looked at: what the path named may have changed since any check.
+    private static FileStream RegularOrRefused(int fd, string path, FileAccess access)
+    {
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         var buffer = new byte[StatxSize];
-        if (statx(fd, "", 0x1000 /* AT_EMPTY_PATH */, StatxType, buffer) != 0
-            || (BitConverter.ToUInt16(buffer, StatxModeOffset) & TypeMask) != RegularFile)
+        if (statx(fd, "", AtEmptyPath, StatxType, buffer) != 0 || (BitConverter.ToUInt16(buffer, StatxModeOffset) & TypeMask) != RegularFile)
         {
             handle.Dispose();
             throw new IOException($"{path} is not a regular file");
         }
-        return new FileStream(handle, FileAccess.Read);
+        return new FileStream(handle, access);
     }
 
     /// <summary>
-    /// Opens or creates <paramref name="path"/> for reading and writing without following a link
-    /// and without waiting on a pipe; anything but a regular file is refused.
+    /// Opens or creates the lock file at <paramref name="path"/> without following a link and
+    /// without waiting on a pipe; anything but a regular file is refused. One that exists in a
+    /// folder that cannot be written is opened for reading: a lock needs no more.
     /// </summary>
-    public static FileStream OpenOrCreateNoFollow(string path)
+    public static FileStream OpenLockFile(string path)
     {
         if (!OperatingSystem.IsLinux())
         {
-            if (KindOfEntry(path) is not (PathKind.Missing or PathKind.RegularFile)) throw new IOException($"{path} is not a regular file");
+            if (KindOfEntry(path) is not (PathKind.Missing or PathKind.RegularFile)) throw new IOException($"{path} is not a plain file");
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         const int readWrite = 2, create = 0x40;
-        var fd = open(path, readWrite | create | OpenNoFollow | OpenNonBlocking | OpenCloseOnExec, 0x1B6 /* 0666 */);
-        // A link at the path fails with ELOOP: it is named as what it is.
+        var flags = OpenNoFollow | OpenNonBlocking | OpenCloseOnExec;
+        var fd = open(path, readWrite | create | flags, 0x1B6 /* 0666 */);
+        var error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+        // Read-only (EACCES, EROFS): an existing lock file can still be locked through a read-only open.
+        if (fd < 0 && error is 13 or 30)
+        {
+            fd = open(path, OpenReadOnly | flags);
+            if (fd < 0) error = Marshal.GetLastPInvokeError();
+        }
+        // ELOOP: a link stands at the path.
+        if (fd < 0) throw error == 40 ? new IOException($"{path} is a link, not a plain file") : ErrorOf(error, path);
+        return RegularOrRefused(fd, path, FileAccess.Read);
+    }
+
+    /// <summary>
+    /// Opens or creates <paramref name="path"/> for appending without following a link and without
+    /// waiting on a pipe; anything but a regular file is refused.
+    /// </summary>
+    public static FileStream OpenForAppending(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            if (KindOfEntry(path) is not (PathKind.Missing or PathKind.RegularFile)) throw new IOException($"{path} is not a plain file");
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        }
+        const int writeOnly = 1, create = 0x40, append = 0x400;
+        var fd = open(path, writeOnly | create | append | OpenNoFollow | OpenNonBlocking | OpenCloseOnExec, 0x1B6 /* 0666 */);
         if (fd < 0)
         {
             var error = Marshal.GetLastPInvokeError();
-            throw error == 40 ? new IOException($"{path} is a link") : ErrorOf(error, path);
+            throw error == 40 ? new IOException($"{path} is a link, not a plain file") : ErrorOf(error, path);
         }
-        var handle = new SafeFileHandle(fd, ownsHandle: true);
-        var buffer = new byte[StatxSize];
-        if (statx(fd, "", 0x1000, StatxType, buffer) != 0 || (BitConverter.ToUInt16(buffer, StatxModeOffset) & TypeMask) != RegularFile)
-        {
-            handle.Dispose();
-            throw new IOException($"{path} is not a regular file");
-        }
-        return new FileStream(handle, FileAccess.ReadWrite);
+        return RegularOrRefused(fd, path, FileAccess.Write);
     }
 
     /// <summary>Takes an exclusive lock on an open file without waiting; false when another process holds it.</summary>
@@ -167,4 +192,4 @@ internal static class FileSystemChecks
     private static extern int close(int fd);
 }
 
-internal enum PathKind { Missing, RegularFile, Link, Other }
+public enum PathKind { Missing, RegularFile, Link, Other }

@@ -130,6 +130,7 @@ public static class LevelPlayback
         var runtime = GameSetup.Create(options with { DataFolder = null }, new HeadlessBackend());
         runtime.Log.Sink = null;
         if (AuthoredLevels(runtime) is { } authored) return authored;
+        GameSetup.RequireScenes(runtime);
         runtime.Scenes.LoadScene(GameSetup.GameSceneIndex);
         return LevelManager.Instance.groupCoreObjects
             .SelectMany((room, g) => Enumerable.Range(0, room.levels.Length).Select(l => (g, l, room.groupName))).ToList();

@@ -25,6 +25,20 @@ public sealed class SkinShop : Component
     /// <summary>Where the random unlock draws from; a test gives its own.</summary>
     public Random RandomSource { get; set; } = Random.Shared;
 
+    // The unlock button spends gems and the carousel picks the worn skin: both are wired here, by
+    // the shop itself, never by the screen file.
+    protected override void Awake()
+    {
+        unlockSkinButton?.onClick.AddListener(TrySkinUnlock);
+        simpleScrollSnap?.OnPanelCentered.AddListener(OnSkinSelect);
+    }
+
+    protected override void OnDestroy()
+    {
+        unlockSkinButton?.onClick.RemoveListener(TrySkinUnlock);
+        simpleScrollSnap?.OnPanelCentered.RemoveListener(OnSkinSelect);
+    }
+
     public void OnOpen()
     {
         simpleScrollSnap?.GoToPanel(SkinManager.Instance.selectedSkinIndex);

@@ -193,10 +193,14 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(100);
     }
 
-    /// <summary>Presses and releases a key by its X name ("space", "Escape", "r"). The pointer rests on the window so the key goes to it without a window manager.</summary>
-    public void PressKey(string key)
+    /// <summary>
+    /// Presses and releases a key by its X name ("space", "Escape", "r"). The pointer rests on the
+    /// window (at <paramref name="pointerAt"/>, by default the canvas centre) so the key goes to it
+    /// without a window manager.
+    /// </summary>
+    public void PressKey(string key, Vector2? pointerAt = null)
     {
-        MoveTo(new Vector2(CanvasWidth / 2f, CanvasHeight / 2f));
+        MoveTo(pointerAt ?? new Vector2(CanvasWidth / 2f, CanvasHeight / 2f));
         Xdotool("key", "--delay", "100", key);
         Thread.Sleep(100);
     }

@@ -35,6 +35,35 @@ public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public void Space_hops_the_bottle_with_the_pointer_resting_on_the_pause_button()
+    {
+        using var game = GameWindow.Start(display.Require(), "space-over-pause", output, "--ads", "off", "--level", "1:1");
+        // The bottle landed on its shelf, where a key makes it hop.
+        ClassicBottle.WaitStanding(game, "level", StepTimeout);
+
+        game.PressKey("space", pointerAt: HudPauseButton);
+
+        // The first hop of a run earns a gem, written through to the store at once.
+        var store = Path.Combine(game.DataFolder, "preferences.json");
+        var deadline = DateTime.UtcNow + StepTimeout;
+        while (GemsIn(store) < 1 && DateTime.UtcNow < deadline) Thread.Sleep(100);
+        var after = game.Screenshot("after-space");
+        Assert.True(GemsIn(store) == 1, $"No hop: the first-hop gem was not earned ({after.Path}).");
+        Assert.False(IsRed(after.At(PauseRibbon)), $"Space pressed the pause button under the pointer ({after.Path}).");
+        Assert.Equal(0, game.Terminate(ExitTimeout));
+    }
+
+    private static int GemsIn(string store)
+    {
+        try
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(store));
+            return json.RootElement.GetProperty("ints").TryGetProperty("Currency_Gem", out var gems) ? gems.GetInt32() : 0;
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException) { return 0; }
+    }
+
+    [SkippableFact]
     public void F11_toggles_fullscreen_and_the_window_comes_back_where_it_was()
     {
         var displayName = display.Require();

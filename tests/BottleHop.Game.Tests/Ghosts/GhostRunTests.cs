@@ -129,7 +129,7 @@ public sealed class GhostRunTests : IDisposable
         Assert.Single(consent.Windows);
         consent.Accept();
         first.RunFrames(2);
-        Assert.False(MasterCanvas.Instance!.CoversLevel);
+        Assert.Equal(BottleHop.Engine.Input.InputLayer.Level, first.Runtime.Input.Keyboard);
         first.Runtime.Scenes.FindFirst<Player>()!.ToggleAutoPlay();
         var win = TimeToWin(first);
         Assert.InRange(win, timed - 0.1, timed + 0.1);

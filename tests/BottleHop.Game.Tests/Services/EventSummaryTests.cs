@@ -99,4 +99,43 @@ public sealed class EventSummaryTests : IDisposable
         Directory.CreateDirectory(_folder);
         Assert.StartsWith("No events recorded in here.", EventSummary.Describe(EventLog.Read(_folder, out var damaged), damaged, "here"));
     }
+
+    [Theory]
+    [InlineData("""{"time":"2026-03-01T12:00:00Z","time":"x","service":"analytics","event":"e","fields":{}}""")]
+    [InlineData("""{"time":"2026-03-01T12:00:00Z","service":7,"event":"e","fields":{}}""")]
+    [InlineData("""{"time":"2026-03-01T12:00:00Z","service":"analytics","event":"e","fields":[]}""")]
+    [InlineData("""{"time":"2026-03-01T12:00:00Z","service":"analytics","event":"\ud800","fields":{}}""")]
+    [InlineData("""{"time":"2026-03-01T12:00:00Z","service":"analytics","event":"e","fields":{"a":1,"a":2}}""")]
+    [InlineData("""{"time":"not a time","service":"analytics","event":"e","fields":{}}""")]
+    [InlineData("""[1, 2]""")]
+    [InlineData("""{"time":"2026-03-01T12:00:00Z","service":"analytics","event":"e","fields":{}} and more""")]
+    public void A_line_the_summary_cannot_use_is_skipped_and_counted_and_the_rest_is_summarised(string bad)
+    {
+        File.WriteAllLines(Path.Combine(_folder, EventLog.FileName),
+        [
+            """{"time":"2026-03-01T12:00:00Z","service":"consent","event":"answer","fields":{"hasConsent":true,"state":"set"}}""",
+            bad,
+            """{"time":"2026-03-01T12:00:01Z","service":"analytics","event":"progression","fields":{"status":"start","progression01":"Level-0001"}}""",
+        ]);
+
+        var summary = EventSummary.Describe(EventLog.Read(_folder, out var damaged), damaged, "here");
+
+        Assert.Contains("2 events", summary);
+        Assert.Contains("1 damaged lines skipped", summary);
+    }
+
+    [Theory]
+    [InlineData("""{"hasConsent":"yes","state":7}""")]
+    [InlineData("""{"revenue":1e400,"currency":5,"extra":{"adUnitIdentifier":3}}""")]
+    [InlineData("""{"revenue":"lots","extra":[]}""")]
+    public void Fields_of_unexpected_kinds_never_stop_the_summary(string fields)
+    {
+        File.WriteAllLines(Path.Combine(_folder, EventLog.FileName),
+        [
+            $$"""{"time":"2026-03-01T12:00:00Z","service":"consent","event":"answer","fields":{{fields}}}""",
+            $$"""{"time":"2026-03-01T12:00:01Z","service":"attribution","event":"ad-revenue","fields":{{fields}}}""",
+        ]);
+
+        Assert.Contains("2 events", EventSummary.Describe(EventLog.Read(_folder, out var damaged), damaged, "here"));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BottleHop.Engine.Input;
 using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 
@@ -59,7 +60,7 @@ public sealed class GhostReplay : Component
     {
         if (_player is null || !_player.Exists() || _finished) return;
         if (_player.isDead || _step >= MaxSteps) { _finished = true; return; }
-        if (MasterCanvas.Instance is { CoversLevel: true } && !_player.isWinning)
+        if (Runtime.Input.Keyboard != InputLayer.Level && !_player.isWinning)
         {
             _coveredSteps++;
             return;

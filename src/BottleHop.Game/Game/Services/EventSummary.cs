@@ -35,7 +35,7 @@ public static class EventSummary
     {
         var answer = records.LastOrDefault(r => r.Service == EventLog.Consent);
         if (answer is null) return "Consent: no answer recorded.";
-        var given = answer.Fields["hasConsent"]?.GetValue<bool>() == true;
+        var given = answer.Fields["hasConsent"]?.GetValueKind() == System.Text.Json.JsonValueKind.True;
         return $"Consent: {(given ? "given" : "not given")} ({answer.Text("state")}), {Stamp(answer.Time)} UTC.";
     }
 
@@ -143,7 +143,7 @@ public static class EventSummary
     {
         // Each impression's ad unit stands for its format (one unit per format).
         var paid = records.Where(r => r.Service == EventLog.Attribution && r.Event == "ad-revenue")
-            .Select(r => (Value: r.Number("revenue") ?? 0, Currency: r.Text("currency") ?? "?", Unit: (r.Fields["extra"] as JsonObject)?["adUnitIdentifier"]?.GetValue<string>())).ToList();
+            .Select(r => (Value: r.Number("revenue") ?? 0, Currency: r.Text("currency") ?? "?", Unit: (r.Fields["extra"] as JsonObject)?["adUnitIdentifier"] is JsonValue unit && unit.GetValueKind() == System.Text.Json.JsonValueKind.String ? unit.GetValue<string>() : null)).ToList();
         if (paid.Count == 0)
             paid = records.Where(r => r.Service == EventLog.AppServices && r.Event == "purchase")
                 .Select(r => (Value: r.Number("value") ?? 0, Currency: r.Text("currency") ?? "?", Unit: r.Text("adUnitIdentifier"))).ToList();
