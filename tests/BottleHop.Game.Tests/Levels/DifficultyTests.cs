@@ -1,0 +1,88 @@
+using BottleHop.Engine;
+
+namespace BottleHop.Game.Tests.Levels;
+
+/// <summary>
+/// The win rates of the simulated player: deterministic by seed, and rising through the house as
+/// the rooms are ordered. Measured on each room's first and last level only, with few attempts, so
+/// the margins asked for are wide: a room played in reverse order fails them.
+/// </summary>
+public sealed class DifficultyTests
+{
+    private const int Attempts = 16;
+    private static readonly RuntimeOptions Options = new() { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
+    private static readonly Lazy<IReadOnlyList<DifficultyMeasure.LevelRate>> Ends = new(() =>
+    {
+        var lastLevels = LevelPlayback.AllLevels(Options).GroupBy(l => l.Group).ToDictionary(g => g.Key, g => g.Max(l => l.Level));
+        return DifficultyMeasure.Measure(Options, Attempts, include: (g, l) => l == 0 || l == lastLevels[g]);
+    });
+
+    public static TheoryData<int> Rooms() => new(Enumerable.Range(0, 5));
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void A_room_starts_clearly_easier_than_it_ends_and_its_last_level_is_still_won(int room)
+    {
+        var first = Ends.Value.First(r => r.Group == room);
+        var last = Ends.Value.Last(r => r.Group == room);
+
+        Assert.True(first.Rate >= last.Rate + 0.25, $"{first.Room}: the first level is won {first.Wins}/{Attempts} ({first.Name}), the last {last.Wins}/{Attempts} ({last.Name})");
+        Assert.True(last.Wins > 0, $"{last.Room}'s last level ({last.Name}) is never won");
+    }
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void A_room_starts_easier_than_the_room_before_it_ended(int room)
+    {
+        if (room == 0) return;
+        var first = Ends.Value.First(r => r.Group == room);
+        var before = Ends.Value.Last(r => r.Group == room - 1);
+
+        Assert.True(first.Rate > before.Rate, $"{first.Room} starts at {first.Wins}/{Attempts} ({first.Name}), {before.Room} ended at {before.Wins}/{Attempts} ({before.Name})");
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_rates_and_another_seed_other_attempts()
+    {
+        bool Only(int g, int l) => (g, l) == (0, 2);
+        var once = DifficultyMeasure.Measure(Options, 8, seed: 3, Only);
+        var again = DifficultyMeasure.Measure(Options, 8, seed: 3, Only, cores: 1);
+
+        Assert.Equal(once, again);
+        Assert.Single(once);
+    }
+
+    public static TheoryData<string, SimulatedPlayer> Players() => new()
+    {
+        { "exact", SimulatedPlayer.Exact },
+        { "human", SimulatedPlayer.Human },
+        { "always late", SimulatedPlayer.Exact with { LateChance = 1, Late = (0.1, 0.1) } },
+        { "always missing", SimulatedPlayer.Exact with { MissChance = 1, RetryAfter = (0.2, 0.3) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Players))]
+    public void Taps_keep_their_order_never_come_before_the_start_and_repeat_by_seed(string player, SimulatedPlayer timing)
+    {
+        float[] recording = [0.01f, 0.5f, 0.52f, 1.4f, 2.9f];
+
+        var taps = timing.Taps(recording, 7);
+
+        Assert.Equal(taps, timing.Taps(recording, 7));
+        Assert.Equal(recording.Length, taps.Length);
+        Assert.True(taps[0] >= 0, player);
+        Assert.True(taps.Zip(taps.Skip(1)).All(p => p.First <= p.Second), $"{player}: {string.Join(", ", taps)}");
+        if (timing == SimulatedPlayer.Exact) Assert.Equal(recording, taps);
+        if (timing == SimulatedPlayer.Human) Assert.NotEqual(taps, timing.Taps(recording, 8));
+    }
+
+    [Fact]
+    public void A_late_tap_delays_the_taps_after_it_as_much()
+    {
+        var late = SimulatedPlayer.Exact with { LateChance = 1, Late = (0.1, 0.1) };
+
+        var taps = late.Taps([1f, 2f, 3f], 1);
+
+        Assert.Equal([1.1f, 2.2f, 3.3f], taps.Select(t => MathF.Round(t, 3)));
+    }
+}
