@@ -48,14 +48,14 @@ internal static class CommandLineSyntax
             return null;
         },
     };
-    public const string EditNeedsLevel = "edit needs ROOM:LEVEL, numbered from 1 (edit 1:3), or --new ROOM (edit --new 1).";
+    public const string EditNeedsLevel = "edit needs ROOM:LEVEL, numbered from 1 (edit 1:3), or --new ROOM (edit --new 1), or a level file (edit levels/upstairs/Level09).";
     private static readonly Argument<string?> Edited = new("ROOM:LEVEL") { Arity = ArgumentArity.ZeroOrOne };
     private static readonly Command Edit = new("edit") { Edited, NewLevel };
     private static readonly Command VerifyLevels = new("verify-levels");
     private static readonly Command RecordLevel = new("record-level") { Recorded };
     private static readonly Command Events = new("events");
-    private static readonly Option<int?> Attempts = Counted("--attempts", "attempts");
-    private static readonly Option<int?> Seed = Counted("--seed", "seed");
+    private static readonly Option<int?> Attempts = Counted("--attempts");
+    private static readonly Option<int?> Seed = Counted("--seed");
     private static readonly Option<string?> Picture = Value<string?>("--picture", "FILE", text =>
         string.IsNullOrWhiteSpace(text) ? (null, "--picture needs a file name.")
         : text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? (text, null)
@@ -129,8 +129,8 @@ internal static class CommandLineSyntax
 
     private static Option<bool> Flag(string name, params string[] aliases) => new(name, aliases) { Arity = ArgumentArity.Zero, Recursive = true };
 
-    private static Option<int?> Counted(string name, string what) => Value<int?>(name, "N", text =>
-        text is null ? (null, $"{name} needs a number of {what}s.")
+    private static Option<int?> Counted(string name) => Value<int?>(name, "N", text =>
+        text is null ? (null, $"{name} needs a number.")
         : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? (n, null)
         : (null, $"{name} needs a positive whole number, not '{text}'."));
 

@@ -33,8 +33,15 @@ internal static class LevelTools
             if (only is { } one && (group, level) != one) continue;
             var result = LevelPlayback.Play(options, group, level);
             if (result.Won) passed++; else failed++;
-            Console.WriteLine($"{(result.Won ? "PASS" : "FAIL")} {room} {level + 1}: {Describe(result)}");
+            Console.WriteLine($"{(result.Won ? "PASS" : "FAIL")} {room} {level + 1}: {result.Describe()}");
         }
+        // A level saved while its recording did not win stays out of the playing order, and fails here until it wins.
+        if (only is null)
+            foreach (var name in LevelLocation.Unlisted(options.ContentRoot))
+            {
+                failed++;
+                Console.WriteLine($"FAIL {name}: not in the playing order: saved while its recording did not win; finish it with edit {name}");
+            }
         Console.WriteLine($"{passed} passed, {failed} failed");
         return failed == 0 ? 0 : 1;
     }
@@ -75,14 +82,4 @@ internal static class LevelTools
         }
         return rates.Any(r => !r.Measured) ? 1 : 0;
     }
-
-    private static string Describe(LevelPlayback.Result result) => result.Outcome switch
-    {
-        LevelPlayback.Outcome.Won => $"won after {result.Seconds:0.0} s and {result.Jumps} jumps",
-        LevelPlayback.Outcome.Fell => $"the bottle fell at x {result.BottlePosition.X:0.00} after {result.Jumps} jumps",
-        LevelPlayback.Outcome.NoBottle => "the level has no bottle",
-        LevelPlayback.Outcome.Broken => $"the content is broken: {result.Problem}",
-        LevelPlayback.Outcome.NoRecording => "no winning recording yet: play it in the editor and keep a winning run, or run record-level",
-        _ => $"not won within {result.Seconds:0} s ({result.Jumps} jumps, bottle at x {result.BottlePosition.X:0.00})",
-    };
 }

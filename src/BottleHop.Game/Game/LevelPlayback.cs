@@ -19,6 +19,17 @@ public static class LevelPlayback
     public sealed record Result(Outcome Outcome, double Seconds, int Jumps, Vector3 BottlePosition, string? Problem = null)
     {
         public bool Won => Outcome == Outcome.Won;
+
+        /// <summary>The outcome in a line for a level author.</summary>
+        public string Describe() => Outcome switch
+        {
+            Outcome.Won => $"won after {Seconds:0.0} s and {Jumps} jumps",
+            Outcome.Fell => $"the bottle fell at x {BottlePosition.X:0.00} after {Jumps} jumps",
+            Outcome.NoBottle => "the level has no bottle",
+            Outcome.Broken => $"the content is broken: {Problem}",
+            Outcome.NoRecording => "no winning recording yet: play it in the editor and keep a winning run, or run record-level",
+            _ => $"not won within {Seconds:0} s ({Jumps} jumps, bottle at x {BottlePosition.X:0.00})",
+        };
     }
 
     /// <summary>
@@ -43,6 +54,16 @@ public static class LevelPlayback
             runtime.Scenes.SceneLoaded += UseRecording;
         }
         GameSetup.Start(runtime, new GameStart { Level = (group, level), Autoplay = true });
+        return Run(runtime, stopAt);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="runtime"/>, started on a level with autoplay on a headless backend of
+    /// <see cref="FrameSeconds"/>, until the level is won, the bottle falls, or <paramref name="stopAt"/>
+    /// game seconds have passed.
+    /// </summary>
+    public static Result Run(Runtime runtime, double stopAt = TimeoutSeconds)
+    {
         runtime.Tick(FrameSeconds);
         Player? player = null;
         while (true)
@@ -137,6 +158,7 @@ public static class LevelPlayback
         var runtime = GameSetup.Create(options with { DataFolder = null }, new HeadlessBackend());
         runtime.Log.Sink = null;
         if (AuthoredLevels(runtime) is { } authored) return authored;
+        GameSetup.RequireScenes(runtime);
         runtime.Scenes.LoadScene(GameSetup.GameSceneIndex);
         return LevelManager.Instance.groupCoreObjects
             .SelectMany((room, g) => Enumerable.Range(0, room.levels.Length).Select(l => (g, l, room.groupName))).ToList();

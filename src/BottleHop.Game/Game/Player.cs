@@ -18,7 +18,6 @@ public sealed partial class Player : Component
     private const float MAX_FORWARD_SPEED = 0.88f;
     private const float GROUND_RECHECK_DELAY = 0.2f;
     private const float CEILING_CREEP_DIVISOR = 9f;
-    private const double BUTTON_DOUBLE_CLICK_SECONDS = 0.5;
 
     [Authored] private AudioSource? jumpSound;
     [Authored] private AudioSource? deathSound;
@@ -120,17 +119,10 @@ public sealed partial class Player : Component
     private void HandleInput()
     {
         var input = Runtime.Input;
-        // A menu over the level keeps every key and tap (letterbox bars included) from the bottle.
-        var canvas = MasterCanvas.Instance;
-        if (canvas is not null && canvas.CoversLevel) return;
-        // The rest of a quick double click on a button (Next, Restart) is not a hop in the level it loaded.
-        var tapped = input.PointerPressed && Time.RealTimeExact - input.LastUiClickRealTime >= BUTTON_DOUBLE_CLICK_SECONDS;
-        var jumpRequest = tapped || input.KeyPressed(KeyCode.Space) || input.ButtonPressed(GamepadButton.South);
-        if (jumpCondition > 0 && jumpRequest)
-        {
-            if (input.IsPointerOverUi()) return;
-            Jump();
-        }
+        // Keys reach the bottle wherever the pointer rests; a tap only where no UI takes it.
+        if (input.Keyboard != InputLayer.Level) return;
+        var jumpRequest = input.LevelTapped || input.KeyPressed(KeyCode.Space) || input.ButtonPressed(GamepadButton.South);
+        if (jumpCondition > 0 && jumpRequest) Jump();
         if (input.KeyPressed(KeyCode.R) || input.ButtonPressed(GamepadButton.North)) LevelManager.Instance.RestartLevel(editorForceSameScene);
         if (input.KeyPressed(KeyCode.A)) ToggleAutoPlay();
     }

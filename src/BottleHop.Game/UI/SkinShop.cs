@@ -30,6 +30,23 @@ public sealed class SkinShop : Component
     private const float POP_GROWTH = 0.3f;
     private const float POP_SECONDS = 0.4f;
 
+    /// <summary>Where the random unlock draws from; a test gives its own.</summary>
+    public Random RandomSource { get; set; } = Random.Shared;
+
+    // The unlock button spends gems and the carousel picks the worn skin: both are wired here, by
+    // the shop itself, never by the screen file.
+    protected override void Awake()
+    {
+        unlockSkinButton?.onClick.AddListener(TrySkinUnlock);
+        simpleScrollSnap?.OnPanelCentered.AddListener(OnSkinSelect);
+    }
+
+    protected override void OnDestroy()
+    {
+        unlockSkinButton?.onClick.RemoveListener(TrySkinUnlock);
+        simpleScrollSnap?.OnPanelCentered.RemoveListener(OnSkinSelect);
+    }
+
     public void OnOpen()
     {
         simpleScrollSnap?.GoToPanel(SkinManager.Instance.selectedSkinIndex);
@@ -111,9 +128,10 @@ public sealed class SkinShop : Component
         }
         else
         {
+            // Only a skin the player does not own yet: gems are never spent on one already theirs.
             var candidates = skins.Where(s => !s.IsUnlocked && s.purchaseMethod == PurchaseMethod.InGameCurrency).ToList();
             if (candidates.Count == 0) return;
-            var pick = candidates[Random.Shared.Next(candidates.Count)];
+            var pick = candidates[RandomSource.Next(candidates.Count)];
             if (!pick.TrySkinUnlock()) return;
             simpleScrollSnap?.GoToPanel(skins.IndexOf(pick));
             Celebrate(pick);

@@ -13,6 +13,8 @@ public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(15);
     // The red ribbon at the top of the pause screen's panel.
     private static readonly Vector2 PauseRibbon = new(200, 290);
+    // The centre of the HUD's pause button, in the top left corner over a level.
+    private static readonly Vector2 HudPauseButton = new(75, 75);
 
     private static bool IsRed((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 110 && c.B < 130;
 
@@ -32,6 +34,36 @@ public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
         MenuJourneyTests.WaitFor(game, "resumed", shot => !IsRed(shot.At(PauseRibbon)), StepTimeout, "the level again");
 
         Assert.Equal(0, game.Terminate(ExitTimeout));
+    }
+
+    [SkippableFact]
+    public void Space_hops_the_bottle_with_the_pointer_resting_on_the_pause_button()
+    {
+        using var game = GameWindow.Start(display.Require(), "space-over-pause", output, "--ads", "off", "--level", "1:1");
+        MenuJourneyTests.WaitFor(game, "level", shot => ClassicBottle.Find(shot) is not null, StepTimeout, "the bottle of the level");
+        // Time for the bottle to land on its shelf, where a key makes it hop.
+        Thread.Sleep(1500);
+
+        game.PressKey("space", pointerAt: HudPauseButton);
+
+        // The first hop of a run earns a gem, written through to the store at once.
+        var store = Path.Combine(game.DataFolder, "preferences.json");
+        var deadline = DateTime.UtcNow + StepTimeout;
+        while (GemsIn(store) < 1 && DateTime.UtcNow < deadline) Thread.Sleep(100);
+        var after = game.Screenshot("after-space");
+        Assert.True(GemsIn(store) == 1, $"No hop: the first-hop gem was not earned ({after.Path}).");
+        Assert.False(IsRed(after.At(PauseRibbon)), $"Space pressed the pause button under the pointer ({after.Path}).");
+        Assert.Equal(0, game.Terminate(ExitTimeout));
+    }
+
+    private static int GemsIn(string store)
+    {
+        try
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(store));
+            return json.RootElement.GetProperty("ints").TryGetProperty("Currency_Gem", out var gems) ? gems.GetInt32() : 0;
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException) { return 0; }
     }
 
     [SkippableFact]

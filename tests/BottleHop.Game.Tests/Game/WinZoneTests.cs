@@ -9,6 +9,9 @@ public sealed class WinZoneTests
     private static Vector2 GoalOf(BottleFixture f) =>
         f.Game.Runtime.Scenes.FindFirst<WinZone>()!.Transform.Position2D + new Vector2(0, 0.3f);
 
+    private static int Completions(BottleFixture f) =>
+        EventLog.Read(f.Game.DataFolder, out _).Count(r => r.Event == "progression" && r.Text("status") == "complete");
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0.5f)]
@@ -32,6 +35,12 @@ public sealed class WinZoneTests
 
         Assert.Equal(1f, win.canvasGroup!.alpha);
         Assert.Equal(progress + 1, LevelManager.Instance.highestLevelIndexUnlocked);
+        // Coming back into the goal is no second win: one completion, however long it stays.
+        f.Body.position = GoalOf(f) + new Vector2(0, 1);
+        f.Game.RunFrames(3);
+        f.Body.position = GoalOf(f);
+        f.Game.RunSeconds(2.5);
+        Assert.Equal(1, Completions(f));
     }
 
     [Fact]

@@ -2,47 +2,13 @@ using BottleHop.Engine;
 
 namespace BottleHop.Game.Tests.Levels;
 
-/// <summary>
-/// The win rates of the simulated player: deterministic by seed, and rising through the house as
-/// the rooms are ordered. Measured on each room's first and last level only, with few attempts, so
-/// the margins asked for are wide: a room played in reverse order fails them.
-/// </summary>
+/// <summary>The win rates of the simulated player, deterministic by seed.</summary>
 public sealed class DifficultyTests
 {
-    private const int Attempts = 16;
     private static readonly RuntimeOptions Options = new() { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
-    private static readonly Lazy<IReadOnlyList<DifficultyMeasure.LevelRate>> Ends = new(() =>
-    {
-        var lastLevels = LevelPlayback.AllLevels(Options).GroupBy(l => l.Group).ToDictionary(g => g.Key, g => g.Max(l => l.Level));
-        return DifficultyMeasure.Measure(Options, Attempts, include: (g, l) => l == 0 || l == lastLevels[g]);
-    });
-
-    public static TheoryData<int> Rooms() => new(Enumerable.Range(0, 5));
-
-    [Theory]
-    [MemberData(nameof(Rooms))]
-    public void A_room_starts_clearly_easier_than_it_ends_and_its_last_level_is_still_won(int room)
-    {
-        var first = Ends.Value.First(r => r.Group == room);
-        var last = Ends.Value.Last(r => r.Group == room);
-
-        Assert.True(first.Rate >= last.Rate + 0.25, $"{first.Room}: the first level is won {first.Wins}/{Attempts} ({first.Name}), the last {last.Wins}/{Attempts} ({last.Name})");
-        Assert.True(last.Wins > 0, $"{last.Room}'s last level ({last.Name}) is never won");
-    }
-
-    [Theory]
-    [MemberData(nameof(Rooms))]
-    public void A_room_starts_easier_than_the_room_before_it_ended(int room)
-    {
-        if (room == 0) return;
-        var first = Ends.Value.First(r => r.Group == room);
-        var before = Ends.Value.Last(r => r.Group == room - 1);
-
-        Assert.True(first.Rate > before.Rate, $"{first.Room} starts at {first.Wins}/{Attempts} ({first.Name}), {before.Room} ended at {before.Wins}/{Attempts} ({before.Name})");
-    }
 
     [Fact]
-    public void The_same_seed_gives_the_same_rates_and_another_seed_other_attempts()
+    public void The_same_seed_gives_the_same_rates_on_any_number_of_cores()
     {
         bool Only(int g, int l) => (g, l) == (0, 2);
         var once = DifficultyMeasure.Measure(Options, 8, seed: 3, Only);

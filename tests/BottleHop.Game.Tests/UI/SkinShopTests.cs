@@ -61,6 +61,7 @@ public sealed class SkinShopTests
     {
         using var game = Game(100, "Cola", "Milk", "Ketchup");
         var shop = OpenShop(game);
+        shop.RandomSource = new Random(3);
         Assert.True(shop.unlockSkinButton!.SceneObject.ActiveSelf);
         string[] offered = ["Potion", "Soda", "Gold"];
 
@@ -102,6 +103,32 @@ public sealed class SkinShopTests
         game.RunSeconds(0.5);
         Assert.Equal(1f, picture.LocalScale.X, 3);
         Assert.All(Enumerable.Range(0, Skins.Count).Where(i => i != bought), i => Assert.Equal(1f, Panel(shop, i).unlockedImage!.Transform.LocalScale.X));
+    }
+
+    /// <summary>Always draws the same end of the range.</summary>
+    private sealed class FixedPick(bool last) : Random
+    {
+        public override int Next(int maxValue) => last ? maxValue - 1 : 0;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_random_unlock_buys_only_skins_not_yet_owned_and_charges_nothing_once_all_are(bool drawLast)
+    {
+        using var game = Game(600, "Cola", "Soda", "Gold");
+        var shop = OpenShop(game);
+        shop.RandomSource = new FixedPick(drawLast);
+        var gemSkins = Skins.Where(s => s.purchaseMethod == PurchaseMethod.InGameCurrency).ToList();
+
+        for (var press = 1; press <= 5; press++)
+        {
+            shop.TrySkinUnlock();
+            game.RunFrames(1);
+            var owned = Math.Min(3 + press, gemSkins.Count);
+            Assert.Equal(owned, gemSkins.Count(s => s.IsUnlocked));
+            Assert.Equal(600 - 100 * (owned - 3), shop.gem!.balance);
+        }
     }
 
     [Fact]
