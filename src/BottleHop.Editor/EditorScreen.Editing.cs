@@ -17,6 +17,9 @@ public sealed partial class EditorScreen
     private bool _savedOnce;
     private Drag _drag;
     private Vector2 _lastPointer;
+    // Where the pointer went down: an object moves only once the pointer has left it, so a click that selects moves nothing.
+    private Vector2 _pressedAt;
+    private const float DragThreshold = 4;
     private Vector2 _grabOffset;
     private Vector2 _dragTo;
     private Rect _stretchFrom;
@@ -63,7 +66,11 @@ public sealed partial class EditorScreen
         else if (input.SecondaryPointerPressed && _placing is not null) _placing = null;
         else if (input.SecondaryPointerHeld && !input.SecondaryPointerPressed && _drag == Drag.None) _camera.Drag(pointer - _lastPointer);
 
-        if (input.PointerPressed && !OnPanel(pointer)) Press(world);
+        if (input.PointerPressed && !OnPanel(pointer))
+        {
+            _pressedAt = pointer;
+            Press(world);
+        }
         else if (input.PointerHeld && _drag != Drag.None) DragTo(pointer, world);
         if ((input.PointerReleased || !input.PointerHeld) && _drag != Drag.None) Release();
         _lastPointer = pointer;
@@ -120,7 +127,7 @@ public sealed partial class EditorScreen
             case Drag.Pan:
                 _camera.Drag(pointer - _lastPointer);
                 break;
-            case Drag.Move when live is not null:
+            case Drag.Move when live is not null && Vector2.Distance(pointer, _pressedAt) > DragThreshold:
                 _dragTo = new Vector2(LevelEditor.Snap(world.X + _grabOffset.X), LevelEditor.Snap(world.Y + _grabOffset.Y));
                 live.Transform.Position = new Vector3(_dragTo, live.Transform.Position.Z);
                 break;
@@ -168,6 +175,7 @@ public sealed partial class EditorScreen
         else if (Pressed(KeyCode.Q)) TurnSelected(TurnStep);
         else if (Pressed(KeyCode.E)) TurnSelected(-TurnStep);
         else if (Pressed(KeyCode.F5)) Play();
+        else if (Pressed(PlayFromHereKey)) PlayFromSelection();
         else if (Pressed(KeyCode.Equal)) _camera.ZoomAbout(_camera.Screen / 2, ZoomStep);
         else if (Pressed(KeyCode.Minus)) _camera.ZoomAbout(_camera.Screen / 2, 1 / ZoomStep);
         else if (Pressed(KeyCode.Escape)) Cancel();

@@ -15,7 +15,7 @@ public sealed partial class EditorScreen
     private static readonly Color ProblemColor = new(0.55f, 0.12f, 0.10f, 0.92f);
     private static readonly Color NoteColor = new(0.20f, 0.24f, 0.32f, 0.92f);
 
-    public const string KeyHelp = "Click: select   Drag: move\nQ / E: turn   Del: delete\nCtrl+Z / Ctrl+Y: undo, redo\nCtrl+D: duplicate\nCtrl+S: save\nWheel, + / -: zoom\nArrows, right drag: pan\nF5: play   Esc: cancel, leave";
+    public const string KeyHelp = "Click: select   Drag: move\nQ / E: turn   Del: delete\nCtrl+Z / Ctrl+Y: undo, redo\nCtrl+D: duplicate\nCtrl+S: save\nWheel, + / -: zoom\nArrows, right drag: pan\nF5: play   F6: play from selected\nEsc: cancel, leave";
 
     private SceneObject _editUi = null!;
     private SceneObject _playUi = null!;
@@ -79,7 +79,7 @@ public sealed partial class EditorScreen
 
         _playUi = Canvas("Playtest UI");
         var hint = Panel(_playUi.Transform, "Hint", 0, 1222, 720, 58);
-        EditorUi.Label(hint.Transform, "Text", 10, 0, 700, 58, 22, TextAlign.Center).text = "Playing the level   F5 or Esc: back to editing";
+        EditorUi.Label(hint.Transform, "Text", 10, 0, 700, 58, 22, TextAlign.Center).text = "F5 or Esc: back to editing   R: again   F held: 4× speed";
         _playUi.SetActive(false);
     }
 

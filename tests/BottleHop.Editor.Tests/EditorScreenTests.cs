@@ -138,6 +138,50 @@ public sealed class EditorScreenTests : IDisposable
     }
 
     [Fact]
+    public void In_play_R_starts_again_after_a_fall_and_F_held_plays_four_times_as_fast()
+    {
+        // Nothing under the new level's bottle: it falls at once.
+        Press(KeyCode.F5);
+        _game.RunSeconds(4);
+        Assert.True(_game.Runtime.Scenes.FindFirst<Player>()!.isDead);
+        Press(KeyCode.R);
+        Assert.True(_screen.IsPlaying);
+        var bottle = _game.Runtime.Scenes.FindFirst<Player>()!;
+        Assert.False(bottle.isDead);
+        Assert.Equal(9.1f, bottle.Transform.Position.Y, 1);
+
+        var before = _game.Runtime.Clock.GameTimeExact;
+        _game.Backend.HeldKeys.Add(KeyCode.F);
+        _game.RunFrames(30);
+        _game.Backend.HeldKeys.Clear();
+        // The key is read in a frame's update, so it speeds up the frames after it.
+        Assert.InRange(_game.Runtime.Clock.GameTimeExact - before, 29 * 4 * _game.Backend.FrameSeconds, 30 * 4 * _game.Backend.FrameSeconds + 1e-6);
+    }
+
+    [Fact]
+    public void F6_plays_from_the_selected_shelf_and_its_win_is_not_kept_as_the_recording()
+    {
+        BuildShelfAndGoal();
+        TapWorld(new Vector2(0.3f, 9.05f));
+        Assert.Equal("Shelf 1", Editor.Selected);
+        Press(KeyCode.F6);
+        Assert.True(_screen.IsPlaying);
+        Assert.Equal(new Vector2(0.3f, 9.1f), _screen.PlayingFrom!.Value);
+        Assert.Equal(0.3f, _game.Runtime.Scenes.FindFirst<Player>()!.Transform.Position.X, 2);
+        for (var jump = 0; jump < 4 && !DialogOpen; jump++)
+        {
+            _game.Backend.PressKey(KeyCode.Space);
+            _game.RunSeconds(0.7);
+        }
+        Assert.True(DialogOpen);
+        Press(KeyCode.Enter);
+        Assert.False(_screen.IsPlaying);
+        Assert.False(Editor.HasRecording);
+        // The level itself is as it was: the bottle where it was placed.
+        Assert.Equal(new Vector2(0, 9.1f), Editor.PositionOf(LevelEditor.BottleName));
+    }
+
+    [Fact]
     public void Back_from_playing_the_view_the_selection_and_the_history_are_as_they_were()
     {
         PickInPalette("Shelf10");
