@@ -198,9 +198,9 @@ public sealed class InspectorModelTests : IDisposable
         var platform = LevelPath($"{_lift}/Platform");
         Assert.Contains(platform, _model.Targets());
         var operations = _model.OperationsOn(platform);
-        Assert.Contains(operations, o => o.Method == "WaypointFollower.ShouldMove" && o.Parameter == typeof(bool));
-        Assert.Contains(operations, o => o.Method == "SceneObject.SetActive");
-        Assert.DoesNotContain(operations, o => o.Method.EndsWith(".GetComponent", StringComparison.Ordinal));
+        // Exactly what a level may call on it, the list the level is checked against when it loads.
+        Assert.Equal(["SceneObject.SetActive(on/off)", "WaypointFollower.ShouldMove(on/off)", "WaypointFollower.JumpToNextWaypoint"],
+            operations.Select(o => o.ToString()));
         Assert.DoesNotContain(_model.OperationsOn(LevelPath("Shelf 1")), o => o.Method.StartsWith("WaypointFollower", StringComparison.Ordinal));
 
         _editor.Select(_zone);
