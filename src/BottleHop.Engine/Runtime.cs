@@ -58,11 +58,12 @@ public sealed class Runtime
         Dispatcher = new MainThreadDispatcher(Log);
         // An object switched off ends its routines at once, so switching it back on does not revive them.
         Lifecycle.ObjectDeactivated += Routines.StopAllOf;
-        Input = new InputState();
+        Input = new InputState(() => Clock.RealTimeExact);
         Layers = new LayerTable();
         var assemblies = options.ContentAssemblies.Append(typeof(Runtime).Assembly);
         Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers, options.SharedFiles);
-        Prefs = new PreferenceStore(Log, options.DataFolder is null ? null : Path.Combine(options.DataFolder, PreferenceStore.FileName), () => Clock.RealTimeExact);
+        DataFiles = new DataFiles(options.DataFolder, Log, () => Clock.RealTimeExact);
+        Prefs = new PreferenceStore(DataFiles.Open(PreferenceStore.FileName, PreferenceStore.What, PreferenceStore.MaxBytes));
         ReadLayers();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, ReadBuildList());
@@ -85,6 +86,8 @@ public sealed class Runtime
     public LayerTable Layers { get; }
     public ContentLibrary Content { get; }
     public PreferenceStore Prefs { get; }
+    /// <summary>Every file kept in the data folder; their failed writes are tried again at each frame's end and when the run ends.</summary>
+    public DataFiles DataFiles { get; }
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
@@ -202,6 +205,7 @@ public sealed class Runtime
         }
         LoadPendingScene();
         Prefs.FlushIfDirty();
+        DataFiles.RetryDue();
     }
 
     /// <summary>
@@ -226,6 +230,7 @@ public sealed class Runtime
             frames++;
         }
         Prefs.Save(evenWhileBackingOff: true);
+        DataFiles.Flush();
         return frames;
     }
 
@@ -302,7 +307,7 @@ public sealed class Runtime
 
     private IReadOnlyList<string> ReadBuildList()
     {
-        const string name = "scenes/build";
+        const string name = SceneManager.BuildListName;
         if (!Content.Exists(name)) return [];
         using var doc = Content.ReadJson(name);
         if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != System.Text.Json.JsonValueKind.Array)

@@ -14,6 +14,15 @@ public static class GameSetup
     public static Runtime Create(RuntimeOptions options, IPlatformBackend backend) =>
         new(options with { ContentAssemblies = [.. options.ContentAssemblies, Assembly] }, backend);
 
+    /// <summary>Stops with a content error naming the scene list when it lacks the boot or the game scene.</summary>
+    public static void RequireScenes(Runtime runtime)
+    {
+        var count = runtime.Scenes.SceneCountInBuild;
+        if (count > GameSceneIndex) return;
+        throw new BottleHop.Engine.Content.ContentException(runtime.Content.FileOf(SceneManager.BuildListName), null, "scenes",
+            $"the game needs its boot scene and its game scene (build indices 0 and {GameSceneIndex}); the list has {count}");
+    }
+
     /// <summary>
     /// Loads the boot scene (build index 0). When the game scene first arrives, <see cref="GameStart.Level"/>
     /// is loaded with every screen closed, or else the furthest unlocked level behind the home screen;
@@ -33,11 +42,18 @@ public static class GameSetup
             void PlayRecording() => runtime.Scenes.FindFirst<Player>()?.ToggleAutoPlay();
             // A level asked for by name is played at once; otherwise it waits, still, behind the home screen.
             if (start.Autoplay && start.Level is not null) levels.OnLevelLoaded += PlayRecording;
-            var (group, index) = start.Level ?? (levels.currentGroupIndex, levels.currentLevelIndex);
-            levels.LoadLevel(group, index);
-            if (start.Level is not null) MasterCanvas.Instance?.HideAllScreens();
-            else if (start.Autoplay) levels.OnLevelLoaded += PlayRecording;
+            if (start.Level is { } level)
+            {
+                levels.LoadLevel(level.Group, level.Level);
+                MasterCanvas.Instance?.HideAllScreens();
+            }
+            else
+            {
+                levels.ShowLevelBehindMenus(levels.currentGroupIndex, levels.currentLevelIndex);
+                if (start.Autoplay) levels.OnLevelLoaded += PlayRecording;
+            }
         }
+        RequireScenes(runtime);
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
         runtime.Scenes.LoadScene(0);
     }

@@ -22,7 +22,7 @@ public sealed record CommandLine
     public string? Language { get; init; }
     /// <summary>UTF-8 text file drawn in a panel over the game, to see how the window draws a script.</summary>
     public string? TextSample { get; init; }
-    /// <summary>The game's content folder instead of the one beside the binaries (for edit: the source content folder).</summary>
+    /// <summary>The game's content folder instead of the default one (see <see cref="ContentFolder"/>).</summary>
     public string? ContentDir { get; init; }
     /// <summary>edit --new: the room (0-based) a new level is made for.</summary>
     public int? EditRoom { get; init; }
@@ -31,7 +31,13 @@ public sealed record CommandLine
     public string? EditArgument { get; init; }
     /// <summary>hunt-softlocks: how many tap seeds each level is played with.</summary>
     public int? Seeds { get; init; }
-    /// <summary>A tool to run instead of the game: "verify-levels", "record-level", "hunt-softlocks", "events" or "edit".</summary>
+    /// <summary>edit levels/ROOM/LevelNN: a level file by its content name, in the playing order or not yet.</summary>
+    public string? EditedFile => EditArgument?.StartsWith("levels/", StringComparison.Ordinal) == true ? EditArgument : null;
+    /// <summary>measure-difficulty: attempts per level, the first seed, and a PNG file to draw the curve in.</summary>
+    public int? Attempts { get; init; }
+    public int? Seed { get; init; }
+    public string? Picture { get; init; }
+    /// <summary>A tool to run instead of the game: "verify-levels", "record-level", "hunt-softlocks", "measure-difficulty", "events" or "edit".</summary>
     public string? Tool { get; init; }
 
     /// <summary>How the simulated ad network behaves this run.</summary>
@@ -46,17 +52,23 @@ public sealed record CommandLine
                BottleHop record-level ROOM:LEVEL  search a recording of jump times that wins a level
                BottleHop hunt-softlocks [--seeds N]  play every level with N made-up tap timings (default 40)
                                                   and report where the bottle got stuck (with --level only that one)
+               BottleHop measure-difficulty [--attempts N] [--seed N] [--picture FILE.png]
+                                                  play every level (or --level ROOM:LEVEL) N times (100)
+                                                  as a player with human timing; a table of win rates,
+                                                  and the curve drawn in FILE.png
                BottleHop events [--data-dir DIR]  summarise the recorded analytics events: levels, ads, consent
                BottleHop edit ROOM:LEVEL          edit a level in the window (see docs/level-editor.md)
                BottleHop edit --new ROOM          make a new level of that room in the window
+               BottleHop edit levels/ROOM/LevelNN edit a level file by name (one saved out of the playing order)
 
         Playing:
           --level ROOM:LEVEL  play that level at once (numbered from 1: --level 1:3 is the third upstairs level)
           --autoplay          every level plays its recorded jumps (as the A key does)
           --lang CODE         use this language instead of the system's (de, pt-BR, iw-IL, hi ...)
           --data-dir DIR      keep the player's data in DIR instead of the user data folder
-          --content-dir DIR   read (and edit saves) the game's content in DIR; edit's default is the
-                              source content folder the game was built from
+          --content-dir DIR   read (and edit saves) the game's content in DIR instead of the content
+                              folder of the checkout the game was built in (when run from inside it),
+                              else the one beside the binaries
 
         Running without a window, pictures:
           --headless          run without a window (no drawing, no sound)
@@ -85,7 +97,7 @@ public sealed record CommandLine
         if (error is not null) return result;
         // The library reads no value, and so no fault, for an argument left out.
         if (result.Tool == "record-level" && result.Level is null) error = CommandLineSyntax.RecordLevelNeedsLevel;
-        if (result.Tool == "edit" && result.Level is null && result.EditRoom is null)
+        if (result.Tool == "edit" && result.Level is null && result.EditRoom is null && !(result.EditedFile is not null && !result.NewLevel))
             error = result.NewLevel && result.EditArgument is not null
                 ? $"edit --new needs a room number from 1 (edit --new 1), not '{result.EditArgument}'."
                 : result.EditArgument is not null ? $"edit needs ROOM:LEVEL, numbered from 1 (edit 1:3), not '{result.EditArgument}'." : CommandLineSyntax.EditNeedsLevel;

@@ -48,17 +48,21 @@ internal static class CommandLineSyntax
             return null;
         },
     };
-    public const string EditNeedsLevel = "edit needs ROOM:LEVEL, numbered from 1 (edit 1:3), or --new ROOM (edit --new 1).";
+    public const string EditNeedsLevel = "edit needs ROOM:LEVEL, numbered from 1 (edit 1:3), or --new ROOM (edit --new 1), or a level file (edit levels/upstairs/Level09).";
     private static readonly Argument<string?> Edited = new("ROOM:LEVEL") { Arity = ArgumentArity.ZeroOrOne };
     private static readonly Command Edit = new("edit") { Edited, NewLevel };
     private static readonly Command VerifyLevels = new("verify-levels");
-    private static readonly Option<int?> Seeds = Value<int?>("--seeds", "N", text =>
-        text is null ? (null, "--seeds needs a number of tap seeds.")
-        : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? (n, null)
-        : (null, $"--seeds needs a positive whole number, not '{text}'."));
+    private static readonly Option<int?> Seeds = Counted("--seeds");
     private static readonly Command HuntSoftLocks = new("hunt-softlocks") { Seeds };
     private static readonly Command RecordLevel = new("record-level") { Recorded };
     private static readonly Command Events = new("events");
+    private static readonly Option<int?> Attempts = Counted("--attempts");
+    private static readonly Option<int?> Seed = Counted("--seed");
+    private static readonly Option<string?> Picture = Value<string?>("--picture", "FILE", text =>
+        string.IsNullOrWhiteSpace(text) ? (null, "--picture needs a file name.")
+        : text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? (text, null)
+        : (null, $"--picture draws a PNG file; '{text}' does not end in .png."));
+    private static readonly Command MeasureDifficulty = new("measure-difficulty") { Attempts, Seed, Picture };
 
     public static RootCommand Root { get; } = Build();
 
@@ -77,7 +81,7 @@ internal static class CommandLineSyntax
             Help = Get(parsed, Help),
             Version = Get(parsed, Version),
             Frames = Get(parsed, Frames),
-            Seeds = Get(parsed, Seeds),
+            Seeds = tool == HuntSoftLocks.Name ? Get(parsed, Seeds) : null,
             Level = tool == RecordLevel.Name ? Get(parsed, Recorded) : tool == Edit.Name ? (newLevel ? null : CommandLine.ParseLevel(edited)) : Get(parsed, Level),
             EditRoom = newLevel ? CommandLine.ParseRoom(edited) : null,
             EditArgument = edited,
@@ -89,6 +93,9 @@ internal static class CommandLineSyntax
             RemoteConfig = Get(parsed, RemoteConfig),
             TextSample = Get(parsed, TextSample),
             Screenshot = Get(parsed, Screenshot),
+            Attempts = tool == MeasureDifficulty.Name ? Get(parsed, Attempts) : null,
+            Seed = tool == MeasureDifficulty.Name ? Get(parsed, Seed) : null,
+            Picture = tool == MeasureDifficulty.Name ? Get(parsed, Picture) : null,
         };
     }
 
@@ -115,6 +122,7 @@ internal static class CommandLineSyntax
         root.Subcommands.Add(VerifyLevels);
         root.Subcommands.Add(RecordLevel);
         root.Subcommands.Add(HuntSoftLocks);
+        root.Subcommands.Add(MeasureDifficulty);
         root.Subcommands.Add(Events);
         root.Subcommands.Add(Edit);
         // The game itself runs with no subcommand; the host decides what to run from the parsed values.
@@ -124,6 +132,11 @@ internal static class CommandLineSyntax
     }
 
     private static Option<bool> Flag(string name, params string[] aliases) => new(name, aliases) { Arity = ArgumentArity.Zero, Recursive = true };
+
+    private static Option<int?> Counted(string name) => Value<int?>(name, "N", text =>
+        text is null ? (null, $"{name} needs a number.")
+        : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? (n, null)
+        : (null, $"{name} needs a positive whole number, not '{text}'."));
 
     private static Option<string?> Text(string name, string helpName, string missing) =>
         Value<string?>(name, helpName, text => string.IsNullOrWhiteSpace(text) ? (null, missing) : (text, null));

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using BottleHop.Engine;
 using BottleHop.Engine.Content;
@@ -7,26 +6,23 @@ using BottleHop.Host.Window;
 namespace BottleHop.Host;
 
 /// <summary>
-/// <c>BottleHop edit ROOM:LEVEL</c> and <c>edit --new ROOM</c>: the level editor in the window. It
-/// works on the content folder given with --content-dir, else on the source content folder the
-/// game was built from (so a level saved from a build in a checkout lands in the checkout, not in
-/// the copy the next build replaces), else on the copy beside the binaries. It keeps no player
-/// data: its preferences live in memory only, so it runs beside a game and touches no progress.
+/// <c>BottleHop edit ROOM:LEVEL</c>, <c>edit --new ROOM</c> and <c>edit levels/ROOM/LevelNN</c>: the
+/// level editor in the window, on the content folder the game and the level tools use (see
+/// <see cref="ContentFolder"/>). It keeps no player data: its preferences live in memory only, so it
+/// runs beside a game and touches no progress.
 /// </summary>
 internal static class EditorRun
 {
-    private const string SourceContentKey = "BottleHop.SourceContent";
-
     public static int Execute(RuntimeOptions options, CommandLine command)
     {
-        var content = command.ContentDir is not null ? options.ContentRoot : SourceContent() ?? options.ContentRoot;
+        var content = options.ContentRoot;
         if (!File.Exists(Path.Combine(content, "scenes", "game.json")))
         {
             Console.Error.WriteLine($"{content} is not the game's content folder: it has no scenes/game.json.");
             return ExitCodes.BadCommandLine;
         }
-        var location = command.EditRoom is { } room
-            ? LevelLocation.New(content, room, out var problem)
+        var location = command.EditRoom is { } room ? LevelLocation.New(content, room, out var problem)
+            : command.EditedFile is { } name ? LevelLocation.Named(content, name, out problem)
             : LevelLocation.Existing(content, command.Level!.Value.Group, command.Level.Value.Level, out problem);
         if (location is null)
         {
@@ -34,13 +30,15 @@ internal static class EditorRun
             return ExitCodes.BadCommandLine;
         }
         LevelDocument document;
-        try { document = location.IsNew ? LevelDocument.Create(location) : LevelDocument.Open(location); }
+        try { document = File.Exists(location.FilePath) ? LevelDocument.Open(location) : LevelDocument.Create(location); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             Console.Error.WriteLine($"The level {location.FilePath} cannot be opened: {e.Message}");
             return 1;
         }
-        Console.WriteLine(location.IsNew ? $"New level {location.RootName}: saving writes {location.FilePath}" : $"Editing {location.FilePath}");
+        Console.WriteLine(!File.Exists(location.FilePath) ? $"New level {location.RootName}: saving writes {location.FilePath}"
+            : location.IsNew ? $"Editing {location.FilePath}, which is not in the playing order yet: it joins once saved with a winning recording"
+            : $"Editing {location.FilePath}");
 
         var backend = RaylibBackend.TryOpen(WindowRun.FailInsideWindowSystem, out var noWindow, largestScale: 2f);
         if (backend is null) return WindowRun.ReportNoWindow(noWindow!);
@@ -69,12 +67,5 @@ internal static class EditorRun
         {
             backend.Shutdown();
         }
-    }
-
-    /// <summary>The content folder of the source the game was built from, when it is still there.</summary>
-    private static string? SourceContent()
-    {
-        var folder = typeof(EditorRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == SourceContentKey)?.Value;
-        return folder is not null && File.Exists(Path.Combine(folder, "scenes", "game.json")) ? folder : null;
     }
 }

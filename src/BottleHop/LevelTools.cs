@@ -16,6 +16,7 @@ internal static class LevelTools
             {
                 "record-level" => Record(options, command.Level!.Value),
                 "hunt-softlocks" => Hunt(options, command.Seeds ?? DefaultSeeds, command.Level),
+                "measure-difficulty" => MeasureDifficulty(options, command),
                 _ => Verify(options, command.Level),
             };
         }
@@ -35,8 +36,15 @@ internal static class LevelTools
             if (only is { } one && (group, level) != one) continue;
             var result = LevelPlayback.Play(options, group, level);
             if (result.Won) passed++; else failed++;
-            Console.WriteLine($"{(result.Won ? "PASS" : "FAIL")} {room} {level + 1}: {Describe(result)}");
+            Console.WriteLine($"{(result.Won ? "PASS" : "FAIL")} {room} {level + 1}: {result.Describe()}");
         }
+        // A level saved while its recording did not win stays out of the playing order, and fails here until it wins.
+        if (only is null)
+            foreach (var name in LevelLocation.Unlisted(options.ContentRoot))
+            {
+                failed++;
+                Console.WriteLine($"FAIL {name}: not in the playing order: saved while its recording did not win; finish it with edit {name}");
+            }
         Console.WriteLine($"{passed} passed, {failed} failed");
         return failed == 0 ? 0 : 1;
     }
@@ -63,13 +71,28 @@ internal static class LevelTools
         return 0;
     }
 
-    private static string Describe(LevelPlayback.Result result) => result.Outcome switch
+    public const int DefaultAttempts = 100;
+
+    /// <summary>The win rate of every level (or of the one asked for) for a player with human timing, as a table in playing order.</summary>
+    private static int MeasureDifficulty(RuntimeOptions options, CommandLine command)
     {
-        LevelPlayback.Outcome.Won => $"won after {result.Seconds:0.0} s and {result.Jumps} jumps",
-        LevelPlayback.Outcome.Fell => $"the bottle fell at x {result.BottlePosition.X:0.00} after {result.Jumps} jumps",
-        LevelPlayback.Outcome.NoBottle => "the level has no bottle",
-        LevelPlayback.Outcome.Broken => $"the content is broken: {result.Problem}",
-        LevelPlayback.Outcome.NoRecording => "no winning recording yet: play it in the editor and keep a winning run, or run record-level",
-        _ => $"not won within {result.Seconds:0} s ({result.Jumps} jumps, bottle at x {result.BottlePosition.X:0.00})",
-    };
+        var attempts = command.Attempts ?? DefaultAttempts;
+        var seed = command.Seed ?? 1;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var rates = DifficultyMeasure.Measure(options, attempts, seed,
+            command.Level is { } only ? (g, l) => (g, l) == only : null);
+        Console.WriteLine($"| room | level | file's name | won | win rate |");
+        Console.WriteLine($"|---|---:|---|---:|---:|");
+        foreach (var r in rates)
+            Console.WriteLine(r.Measured
+                ? $"| {r.Room} | {r.Level + 1} | {r.Name} | {r.Wins}/{r.Attempts} | {r.Rate * 100:0} % |"
+                : $"| {r.Room} | {r.Level + 1} | {r.Name} | no recording | |");
+        Console.Error.WriteLine($"{rates.Count(r => r.Measured) * attempts} attempts (seed {seed}) in {clock.Elapsed.TotalSeconds:0} s on {Environment.ProcessorCount} cores");
+        if (command.Picture is { } picture)
+        {
+            DifficultyPicture.Draw(rates, $"Win rate per level, {attempts} attempts each by a player with human timing (seed {seed})", picture);
+            Console.Error.WriteLine($"The curve is drawn in {picture}.");
+        }
+        return rates.Any(r => !r.Measured) ? 1 : 0;
+    }
 }

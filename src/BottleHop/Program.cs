@@ -39,10 +39,10 @@ var options = new RuntimeOptions
     ContentAssemblies = [GameSetup.Assembly],
     // The level tools and headless games write no content: each file is parsed once, however many runtimes
     // read it (the level check's, a runtime per level). The editor writes levels and reads them back, so not it.
-    SharedFiles = command.Tool is "verify-levels" or "record-level" or "hunt-softlocks" || (command.Headless && command.Tool is null)
+    SharedFiles = command.Tool is "verify-levels" or "record-level" or "hunt-softlocks" or "measure-difficulty" || (command.Headless && command.Tool is null)
         ? new BottleHop.Engine.Content.ContentFileCache() : null,
 };
-if (command.ContentDir is { } content) options = options with { ContentRoot = Path.GetFullPath(content) };
+options = options with { ContentRoot = command.ContentDir is { } content ? Path.GetFullPath(content) : ContentFolder.Default() };
 // The editor keeps nothing of the player's and writes only into its content folder.
 if (command.Tool == "edit") return EditorRun.Execute(options, command);
 
@@ -60,13 +60,13 @@ if (dataFolder is null)
 }
 if (command.Tool == "events") return EventsCommand.Execute(dataFolder);
 // One copy of the game per data folder: a second one would write over the first one's progress.
-using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockWarning);
+// A lock that cannot be taken at all stops the game the same way: it never runs unlocked.
+using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem);
 if (folderLock is null)
 {
-    var running = $"Another copy of BottleHop is running with the data folder {dataFolder}. Close it first, or give this one its own folder with --data-dir DIR.";
-    Console.Error.WriteLine(running);
-    if (!command.Headless) WindowRun.ShowProblem("BottleHop is already running", running, command);
+    var why = lockProblem ?? $"Another copy of BottleHop is running with the data folder {dataFolder}. Close it first, or give this one its own folder with --data-dir DIR.";
+    Console.Error.WriteLine(why);
+    if (!command.Headless) WindowRun.ShowProblem(lockProblem is null ? "BottleHop is already running" : "BottleHop cannot lock its data folder", why, command);
     return ExitCodes.AlreadyRunning;
 }
-if (lockWarning is not null) Console.Error.WriteLine($"WARNING: {lockWarning}");
 return command.Headless ? HeadlessRun.Execute(options, command) : WindowRun.Execute(options, command);

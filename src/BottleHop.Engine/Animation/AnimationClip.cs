@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Text.Json;
+using BottleHop.Engine.Actions;
 using BottleHop.Engine.Content;
 
 namespace BottleHop.Engine.Animation;
@@ -47,12 +49,23 @@ public sealed class AnimationClip : Asset
         return last;
     }
 
+    /// <summary>Why no component could receive an event of that name, or null when one could.</summary>
+    private string? ReceiverProblem(string function)
+    {
+        var types = Runtime.Content.Types.All;
+        if (types.Any(t => ContentOperations.Of(t).Any(m => m.Name == function && AnimationEventSender.IsReceiver(m)))) return null;
+        return types.Any(t => t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(m => m.Name == function))
+            ? $"'{function}' is not callable from content (content may call only operations the code marks for it)"
+            : $"no component has an operation '{function}' that takes nothing or one string or number";
+    }
+
     private ClipEvent ReadEvent(AnimationEventData? data, string field, ValueReader reader)
     {
         if (data is null) throw reader.Fail(field, "an event is an object with \"time\" and \"function\"");
         if (!(data.time >= 0) || data.time > length)
             throw reader.Fail($"{field}.time", $"{data.time} is outside the clip (0 to its length {length})");
         if (string.IsNullOrWhiteSpace(data.function)) throw reader.Fail($"{field}.function", "an event names the method it calls");
+        if (ReceiverProblem(data.function) is { } problem) throw reader.Fail($"{field}.function", problem);
         object? argument = data.argument.ValueKind switch
         {
             JsonValueKind.Undefined => null,

@@ -1,20 +1,21 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
+using BottleHop.Engine.Actions;
 using BottleHop.Engine.Diagnostics;
 using BottleHop.Engine.Scenes;
 
 namespace BottleHop.Engine.Animation;
 
 /// <summary>
-/// Delivers a clip's event to every component of the animated object that has a method of the
-/// event's name taking nothing or one string, float or int. A method that takes an argument the
+/// Delivers a clip's event to every component of the animated object that has an operation of the
+/// event's name that content may call (<see cref="ContentOperations"/>), taking nothing or one
+/// string, float or int. A method that takes an argument the
 /// event does not give gets 0 or null; a method that takes nothing ignores the event's argument.
 /// Faults are logged, never thrown.
 /// </summary>
 internal static class AnimationEventSender
 {
-    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Receivers = new();
     private static readonly object Mismatch = new();
 
@@ -47,14 +48,10 @@ internal static class AnimationEventSender
 
     private static MethodInfo[] Candidates(Type type, string name) => Receivers.GetOrAdd((type, name), static key =>
     {
-        var found = new List<MethodInfo>();
-        for (var t = key.Item1; t is not null && t != typeof(Component); t = t.BaseType)
-            foreach (var m in t.GetMethods(Instance))
-                if (m.Name == key.Item2 && !m.IsGenericMethodDefinition && IsReceiver(m)) found.Add(m);
-        return found.ToArray();
+        return ContentOperations.Of(key.Item1).Where(m => m.Name == key.Item2 && IsReceiver(m)).ToArray();
     });
 
-    private static bool IsReceiver(MethodInfo m)
+    public static bool IsReceiver(MethodInfo m)
     {
         var parameters = m.GetParameters();
         return parameters.Length == 0

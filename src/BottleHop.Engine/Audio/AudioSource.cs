@@ -1,3 +1,4 @@
+using BottleHop.Engine.Actions;
 using BottleHop.Engine.Scenes;
 
 namespace BottleHop.Engine.Audio;
@@ -31,6 +32,7 @@ public class AudioSource : Component
 
     protected internal override void OnDisable() => Stop();
 
+    [ContentCallable]
     public void Play()
     {
         if (clip is null) return;
@@ -38,6 +40,7 @@ public class AudioSource : Component
         _voice = Runtime.Backend.Audio.Play(clip, volume, loop);
     }
 
+    [ContentCallable]
     public void Stop()
     {
         if (_voice < 0) return;

@@ -15,6 +15,7 @@ public sealed class ContentLibrary
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
     private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, TemplateSource> _sources = [];
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly Runtime _runtime;
     private readonly ContentFileCache? _sharedFiles;
@@ -110,6 +111,7 @@ public sealed class ContentLibrary
                 throw new ContentException(FileOf(name), null, null, "a template needs components, children or a template to copy; this one holds nothing to place");
             var root = new ObjectTreeReader(this, FileOf(name)).ReadRoots([doc.RootElement])[0];
             _templates[name] = root;
+            _sources.AddOrUpdate(root, SourceOf(name, doc.RootElement));
             return root;
         }
         finally { _loading.Remove(name); }
@@ -122,9 +124,18 @@ public sealed class ContentLibrary
     /// </summary>
     public SceneObject BuildTemplate(string name, string json)
     {
-        using var doc = JsonDocument.Parse(json, JsonOptions);
-        return new ObjectTreeReader(this, FileOf(name)).ReadRoots([doc.RootElement])[0];
+        using var doc = ParseChecked(FileOf(name), System.Text.Encoding.UTF8.GetBytes(json));
+        var root = new ObjectTreeReader(this, FileOf(name)).ReadRoots([doc.RootElement])[0];
+        _sources.AddOrUpdate(root, SourceOf(name, doc.RootElement));
+        return root;
     }
+
+    /// <summary>The content name and digest a template loaded or built by this library was read from; null for one made in code.</summary>
+    public TemplateSource? SourceOf(SceneObject template) => _sources.TryGetValue(template, out var source) ? source : null;
+
+    // The digest is of the template's JSON as written (the whole file but what lies outside its object), so a file saved again unchanged keeps it.
+    private static TemplateSource SourceOf(string name, JsonElement root) =>
+        new(name, TemplateSource.DigestOf(System.Text.Encoding.UTF8.GetBytes(root.GetRawText())));
 
     /// <summary>Builds the root objects of a scene file ({"objects": [...]}) afresh.</summary>
     public List<SceneObject> ReadScene(string name)
@@ -150,24 +161,41 @@ public sealed class ContentLibrary
     private static JsonDocument ParseFile(string file)
     {
         if (!File.Exists(file)) throw new ContentException(file, null, null, "no such content file");
-        JsonDocument doc;
+        byte[] bytes;
         try
         {
             // A pipe or a device would block the read or never end it.
             if (FileSystemChecks.KindOf(file) != PathKind.RegularFile) throw new ContentException(file, null, null, "is not a regular file");
-            // Bytes, not text: a byte that is no UTF-8 is an error, not a silent replacement character.
-            var bytes = File.ReadAllBytes(file);
-            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new ContentException(file, null, null, "is not UTF-8 text");
-            var start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
-            doc = JsonDocument.Parse(bytes.AsMemory(start), JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(file, null, null, $"not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}): {e.Message}", e);
+            bytes = File.ReadAllBytes(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(file, null, null, $"could not be read: {e.Message}", e);
+        }
+        return ParseChecked(file, bytes);
+    }
+
+    /// <summary>The document of a content file's bytes, or the content error saying why it cannot be one.</summary>
+    private static JsonDocument ParseChecked(string file, byte[] bytes)
+    {
+        // Bytes, not text: a byte that is no UTF-8 is an error, not a silent replacement character.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new ContentException(file, null, null, "is not UTF-8 text");
+        var start = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes.AsMemory(start), JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            // The duplicate-key check reports no place.
+            var where = e.LineNumber is { } line ? $" (line {line + 1}, position {e.BytePositionInLine + 1})" : "";
+            throw new ContentException(file, null, null, $"not valid JSON{where}: {e.Message}", e);
+        }
+        catch (InvalidOperationException e)
+        {
+            // The duplicate-key check decodes every key, and half a surrogate pair ("\udfaa") cannot be decoded.
+            throw new ContentException(file, null, null, $"a key is not valid text: {e.Message}", e);
         }
         // No content file is an empty object or a bare value: "{}" in place of a level or a settings
         // file is a broken file, not an empty room or default settings.

@@ -18,16 +18,16 @@ public sealed class TemplateList : IReadOnlyList<SceneObject>
 
     private TemplateList(Entry[] entries) => _entries = entries;
 
-    internal TemplateList(IReadOnlyList<Func<SceneObject>> builders)
+    internal TemplateList(IReadOnlyList<(string? Name, Func<SceneObject> Build)> builders)
     {
         _entries = new Entry[builders.Count];
-        for (var i = 0; i < builders.Count; i++) _entries[i] = new Entry(null, builders[i]);
+        for (var i = 0; i < builders.Count; i++) _entries[i] = new Entry(null, builders[i].Build, builders[i].Name);
     }
 
     public static TemplateList Create(ReadOnlySpan<SceneObject> templates)
     {
         var entries = new Entry[templates.Length];
-        for (var i = 0; i < templates.Length; i++) entries[i] = new Entry(templates[i], null);
+        for (var i = 0; i < templates.Length; i++) entries[i] = new Entry(templates[i], null, null);
         return new TemplateList(entries);
     }
 
@@ -44,8 +44,11 @@ public sealed class TemplateList : IReadOnlyList<SceneObject>
             ref var entry = ref _entries[index];
             return entry.Built ??= entry.Build!();
         }
-        set => _entries[index] = new Entry(value, null);
+        set => _entries[index] = new Entry(value, null, null);
     }
+
+    /// <summary>The content name of the template at <paramref name="index"/> when the list names it ({"$template": name}), without building it; null otherwise.</summary>
+    public string? NameAt(int index) => _entries[index].Name;
 
     /// <summary>A list of the same entries (the content library keeps each template it built, so both lists hand out the same one); setting an entry of one leaves the other's as it was.</summary>
     internal TemplateList Copy() => new((Entry[])_entries.Clone());
@@ -57,9 +60,10 @@ public sealed class TemplateList : IReadOnlyList<SceneObject>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private struct Entry(SceneObject? built, Func<SceneObject>? build)
+    private struct Entry(SceneObject? built, Func<SceneObject>? build, string? name)
     {
         public SceneObject? Built = built;
         public readonly Func<SceneObject>? Build = build;
+        public readonly string? Name = name;
     }
 }

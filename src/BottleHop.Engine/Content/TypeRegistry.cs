@@ -8,12 +8,14 @@ public sealed class TypeRegistry
 {
     private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
     private readonly HashSet<string> _ambiguous = [];
+    private readonly List<Type> _all = [];
 
     public TypeRegistry(IEnumerable<Assembly> assemblies)
     {
         foreach (var assembly in assemblies.Distinct())
             foreach (var type in assembly.GetTypes())
                 if (IsContentType(type)) Add(type);
+        _all.AddRange(_byName.Values.Distinct());
     }
 
     public static bool IsContentType(Type t) =>
@@ -26,6 +28,9 @@ public sealed class TypeRegistry
         if (_byName.TryGetValue(type.Name, out var other) && other != type) _ambiguous.Add(type.Name);
         else _byName[type.Name] = type;
     }
+
+    /// <summary>Every type content may name.</summary>
+    public IReadOnlyList<Type> All => _all;
 
     public Type? Find(string name, out string? problem)
     {

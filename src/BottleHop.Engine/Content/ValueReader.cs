@@ -45,7 +45,9 @@ internal sealed class ValueReader
             var fieldPath = fieldPrefix.Length == 0 ? property.Name : $"{fieldPrefix}.{property.Name}";
             if (!members.TryGetValue(property.Name, out var member))
                 throw Fail(fieldPath, $"{target.GetType().Name} has no authored field '{property.Name}'");
-            member.Set(target, Read(property.Value, member.Type, fieldPath, member.AllowsNull));
+            var value = Read(property.Value, member.Type, fieldPath, member.AllowsNull);
+            if (member.RangeProblem(value) is { } outOfRange) throw Fail(fieldPath, outOfRange);
+            member.Set(target, value);
         }
     }
 
@@ -186,7 +188,7 @@ internal sealed class ValueReader
     private TemplateList ReadTemplates(JsonElement json, string field)
     {
         Expect(json, JsonValueKind.Array, field, typeof(List<>));
-        var builders = new List<Func<SceneObject>>();
+        var builders = new List<(string?, Func<SceneObject>)>();
         var objectPath = ObjectPath;
         var index = 0;
         foreach (var item in json.EnumerateArray())
@@ -195,12 +197,12 @@ internal sealed class ValueReader
             if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("$template", out var t) && t.ValueKind == JsonValueKind.String)
             {
                 var name = t.GetString()!;
-                builders.Add(() => LoadTemplate(name, objectPath, itemField));
+                builders.Add((name, () => LoadTemplate(name, objectPath, itemField)));
             }
             else
             {
                 var read = (SceneObject)Read(item, typeof(SceneObject), itemField)!;
-                builders.Add(() => read);
+                builders.Add((null, () => read));
             }
         }
         return new TemplateList(builders);

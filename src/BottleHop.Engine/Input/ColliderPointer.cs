@@ -44,7 +44,7 @@ internal sealed class ColliderPointer
 
     private SceneObject? ObjectUnder(InputState input)
     {
-        if (input.IsPointerOverUi() || Camera.FindMain(_runtime) is not { } camera) return null;
+        if (input.Pointer != InputLayer.Level || Camera.FindMain(_runtime) is not { } camera) return null;
         var world = camera.ScreenToWorldPoint(new Vector3(input.PointerPosition, 0));
         if (_runtime.Physics.OverlapPoint(new Vector2(world.X, world.Y), _hits) == 0) return null;
         // The nearest of what overlaps is the one the player sees on top.

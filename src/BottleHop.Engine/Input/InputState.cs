@@ -1,4 +1,5 @@
 using System.Numerics;
+using BottleHop.Engine.Scenes;
 
 namespace BottleHop.Engine.Input;
 
@@ -12,7 +13,6 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _pressed = [];
     private readonly HashSet<KeyCode> _held = [];
     private readonly List<char> _typed = [];
-    private readonly List<object> _holders = [];
     private readonly HashSet<GamepadButton> _buttons = [];
 
     public Vector2 PointerPosition { get; private set; }
@@ -29,46 +29,131 @@ public sealed class InputState
     public float WheelDelta { get; private set; }
     public IReadOnlyList<char> TypedCharacters => _typed;
 
-    /// <summary>Real time of the last click that a UI element handled (a button's click); minus infinity before any.</summary>
-    public double LastUiClickRealTime { get; internal set; } = double.NegativeInfinity;
+    /// <summary>
+    /// A tap this soon after a click that the UI handled is the rest of a quick double click on a
+    /// control (Next, Restart): it belongs to the UI, not to the level the click loaded.
+    /// </summary>
+    public const double UiClickGuardSeconds = 0.5;
+
+    private readonly Func<double> _realTime;
+    private readonly List<Holding> _claims = [];
+    private double _lastUiClick = double.NegativeInfinity;
+    private InputLayer? _releasedThisFrame;
+
+    private readonly record struct Holding(Component Owner, InputLayer Layer, bool KeysToUi, long Since);
+    private long _frame;
+
+    /// <param name="realTime">Real seconds now, for the double-click guard; none means a clock that never moves.</param>
+    public InputState(Func<double>? realTime = null) => _realTime = realTime ?? (static () => 0);
 
     /// <summary>Set by the UI layer: whether the pointer is over a UI element that takes input.</summary>
     public Func<Vector2, bool>? PointerOverUi { get; set; }
 
     public bool IsPointerOverUi() => PointerOverUi?.Invoke(PointerPosition) ?? false;
 
-    /// <summary>The key went down this frame; false for everyone but the holder while a modal layer holds the keys.</summary>
+    /// <summary>The UI handled a click (a button pressed by the pointer or the keyboard) now.</summary>
+    internal void NoteUiClick() => _lastUiClick = _realTime();
+
+    /// <summary>
+    /// Who has the keyboard and the gamepad this frame: the highest layer that claims the input,
+    /// or <see cref="InputLayer.Level"/> when none does. Under a screen the keys go to the UI's
+    /// navigation; a window, an ad or a dialog reads them itself (<see cref="KeyPressedFor"/>). In
+    /// the frame a holder lets go its layer still has them, so the key that answered it is used up.
+    /// The pointer's place does not matter: a key reaches the level wherever the pointer rests.
+    /// </summary>
+    public InputLayer Keyboard
+    {
+        get
+        {
+            var layer = Top?.Layer ?? InputLayer.Level;
+            return _releasedThisFrame is { } released && released > layer ? released : layer;
+        }
+    }
+
+    /// <summary>
+    /// Who has the pointer this frame: the highest layer that claims the input (each of them covers
+    /// the level with UI that takes every tap); otherwise <see cref="InputLayer.Ui"/> while the
+    /// pointer is over a UI element that takes it, or within <see cref="UiClickGuardSeconds"/> of a
+    /// click the UI handled; otherwise <see cref="InputLayer.Level"/>.
+    /// </summary>
+    public InputLayer Pointer =>
+        Top is { } top ? top.Layer
+        : IsPointerOverUi() || _realTime() - _lastUiClick < UiClickGuardSeconds ? InputLayer.Ui
+        : InputLayer.Level;
+
+    /// <summary>A tap went down this frame and it is the level's (see <see cref="Pointer"/>).</summary>
+    public bool LevelTapped => PointerPressed && Pointer == InputLayer.Level;
+
+    /// <summary>
+    /// <paramref name="owner"/> covers what lies beneath at <paramref name="layer"/> until it lets
+    /// go or is destroyed; a later claim of the same layer lies over an earlier one. From
+    /// <see cref="InputLayer.Window"/> up the owner has the keyboard to itself, or, with
+    /// <paramref name="keysToUi"/>, the UI's navigation has it within the owner's subtree (a
+    /// window of buttons). Claiming again moves the claim to the top of its layer.
+    /// </summary>
+    public void Claim(Component owner, InputLayer layer, bool keysToUi = false)
+    {
+        if (layer < InputLayer.Screen) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Only a screen, a window, an ad or a dialog claims the input.");
+        _claims.RemoveAll(c => c.Owner == owner);
+        var at = _claims.FindLastIndex(c => c.Layer <= layer) + 1;
+        _claims.Insert(at, new Holding(owner, layer, keysToUi, _frame));
+        if (keysToUi) UiClaimed?.Invoke(owner);
+    }
+
+    /// <summary>A claim that gives its keys to the UI was made, or let go: the UI's navigation keeps the focus to return to.</summary>
+    internal event Action<Component>? UiClaimed, UiReleased;
+
+    /// <summary>Lets go of the owner's claim; what lies beneath has the input again from the next frame.</summary>
+    public void Release(Component owner)
+    {
+        var index = _claims.FindIndex(c => c.Owner == owner);
+        if (index < 0) return;
+        var (layer, keysToUi) = (_claims[index].Layer, _claims[index].KeysToUi);
+        _claims.RemoveAt(index);
+        if (keysToUi) UiReleased?.Invoke(owner);
+        if (layer >= InputLayer.Window) _releasedThisFrame = _releasedThisFrame is { } earlier && earlier > layer ? earlier : layer;
+    }
+
+    // A claim whose owner was destroyed without letting go (its scene unloaded) is gone.
+    private Holding? Top
+    {
+        get
+        {
+            for (var i = _claims.Count - 1; i >= 0; i--)
+            {
+                if (!_claims[i].Owner.IsDestroyed) return _claims[i];
+                _claims.RemoveAt(i);
+            }
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The window, ad or dialog that has the keyboard to itself, or null. While one holds it,
+    /// <see cref="KeyPressed"/> and <see cref="KeyHeld"/> answer false, so nothing beneath reacts to
+    /// a key; the holder reads its keys with <see cref="KeyPressedFor"/>.
+    /// </summary>
+    public Component? KeyHolder => Top is { Layer: >= InputLayer.Window } top ? top.Owner : null;
+
+    /// <summary>The key holder gives its keys to the UI's navigation within its own subtree.</summary>
+    public bool KeyHolderUsesUi => Top is { Layer: >= InputLayer.Window, KeysToUi: true };
+
+    /// <summary>
+    /// The UI's navigation has the keys: none holds them, or the holder gave them to it (and did
+    /// not just take a key for itself).
+    /// </summary>
+    /// <remarks>The key that opened a window is still down in the frame it opened; it is not the window's.</remarks>
+    internal bool UiHasKeys => KeysFree || (Top is { Layer: >= InputLayer.Window, KeysToUi: true } top && top.Since != _frame && Keyboard == top.Layer);
+
+    internal bool UiKeyPressed(KeyCode key) => UiHasKeys && _pressed.Contains(key);
+    internal bool UiKeyHeld(KeyCode key) => UiHasKeys && _held.Contains(key);
+    internal bool UiButtonPressed(GamepadButton button) => UiHasKeys && _buttons.Contains(button);
+
+    /// <summary>The key went down this frame; false for everyone but the holder while a window, an ad or a dialog holds the keys.</summary>
     public bool KeyPressed(KeyCode key) => KeysFree && _pressed.Contains(key);
     public bool KeyHeld(KeyCode key) => KeysFree && _held.Contains(key);
 
-    // The key that answered a modal layer is used up: it must not also reach what lies beneath in
-    // the frame the layer let go (an Escape that declines "Quit?" is not also a back key).
-    private bool KeysFree => KeyHolder is null && !_releasedThisFrame;
-    private bool _releasedThisFrame;
-
-    /// <summary>
-    /// The modal layer (a dialog, a full-screen advertisement) that has the keyboard to itself, or
-    /// null. While one holds it, <see cref="KeyPressed"/> and <see cref="KeyHeld"/> answer false,
-    /// so nothing beneath reacts to a key; the holder reads its keys with <see cref="KeyPressedFor"/>.
-    /// The pointer is not held: a modal layer covers what lies beneath with UI that takes it.
-    /// </summary>
-    public object? KeyHolder { get; private set; }
-
-    /// <summary>Gives the keyboard to <paramref name="holder"/>; a later holder takes it over until it lets go.</summary>
-    public void HoldKeys(object holder)
-    {
-        _holders.Remove(holder);
-        _holders.Add(holder);
-        KeyHolder = holder;
-    }
-
-    /// <summary>Lets go of the keyboard; the holder before it, if still holding, has it again.</summary>
-    public void ReleaseKeys(object holder)
-    {
-        if (!_holders.Remove(holder)) return;
-        KeyHolder = _holders.Count > 0 ? _holders[^1] : null;
-        _releasedThisFrame = true;
-    }
+    private bool KeysFree => Keyboard < InputLayer.Window;
 
     /// <summary>The key went down this frame, as the current key holder sees it.</summary>
     public bool KeyPressedFor(object holder, KeyCode key) => KeyHolder == holder && _pressed.Contains(key);
@@ -79,7 +164,7 @@ public sealed class InputState
     /// <summary>The gamepad button went down this frame, as the current key holder sees it.</summary>
     public bool ButtonPressedFor(object holder, GamepadButton button) => KeyHolder == holder && _buttons.Contains(button);
 
-    /// <summary>A gamepad button went down this frame (on any connected pad); false while a modal layer holds the keys.</summary>
+    /// <summary>A gamepad button went down this frame (on any connected pad); false while a window, an ad or a dialog holds the keys.</summary>
     public bool ButtonPressed(GamepadButton button) => KeysFree && _buttons.Contains(button);
 
     /// <summary>The pointer went down or moved this frame: the player is using the mouse or a touch.</summary>
@@ -107,7 +192,8 @@ public sealed class InputState
     public void SetFrame(Vector2 pointer, bool pressed, bool released, bool held, float wheel,
         IEnumerable<KeyCode> keysPressed, IEnumerable<KeyCode> keysHeld, IEnumerable<char> typed)
     {
-        _releasedThisFrame = false;
+        _releasedThisFrame = null;
+        _frame++;
         PointerActive = pressed || pointer != PointerPosition;
         PointerPosition = pointer;
         PointerPressed = pressed;

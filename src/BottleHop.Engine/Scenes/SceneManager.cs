@@ -9,6 +9,9 @@ namespace BottleHop.Engine.Scenes;
 /// </summary>
 public sealed class SceneManager
 {
+    /// <summary>The content file listing the scenes by build index ({"scenes": ["scenes/boot", ...]}).</summary>
+    public const string BuildListName = "scenes/build";
+
     private readonly Runtime _runtime;
     private readonly List<string> _buildList;
     private int? _pendingLoad;

@@ -1,3 +1,5 @@
+using BottleHop.Engine.Actions;
+
 namespace BottleHop.Engine.Scenes;
 
 /// <summary>
@@ -49,6 +51,7 @@ public sealed class SceneObject
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Activates or deactivates this object and so its whole subtree (hooks run at once).</summary>
+    [ContentCallable]
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;

@@ -1,12 +1,18 @@
 using System.Globalization;
+using System.Security.Cryptography;
 
 namespace BottleHop.Engine.Storage;
 
 /// <summary>
-/// Replaces a file whole: the bytes go to a temporary file of this process beside it, reach the
-/// disk, and are renamed over the file; then the folder is flushed so the rename survives a power
-/// cut. A reader sees the old file or the new one, never a part; two processes never share a
-/// temporary file; one left by a crash is never in the way.
+/// Replaces a file whole: the bytes go to a new temporary file beside it, reach the disk, and are
+/// renamed over the file; then the folder is flushed so the rename survives a power cut. A reader
+/// sees the old file or the new one, never a part.
+/// 1. The temporary file has a random name and is created exclusively: whatever already stands
+///    at that name (a link, a pipe, another process's file) makes the create fail rather than be
+///    written through, and the write tries another name.
+/// 2. The rename replaces the entry at the path itself: a link there is replaced by the file, and
+///    what it pointed at is never written.
+/// 3. A folder, pipe or device at the path is never replaced.
 /// </summary>
 public static class AtomicFileWriter
 {
@@ -17,26 +23,25 @@ public static class AtomicFileWriter
     public const string PauseVariable = "BOTTLEHOP_STORE_WRITE_PAUSE";
     public const string PauseNotice = "preference store write paused";
     private const string TemporaryEnding = ".tmp";
+    private const int NamesTried = 4;
     private static readonly double PauseSeconds =
         double.TryParse(Environment.GetEnvironmentVariable(PauseVariable), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 0;
-    private static int _sequence;
-
-    /// <summary>The number of this process's last temporary file; tests use it to know the next ones.</summary>
-    internal static int LastSequence => Volatile.Read(ref _sequence);
 
     public static void Write(string path, byte[] bytes)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $"{Path.GetFileName(path)}.{Environment.ProcessId}-{Interlocked.Increment(ref _sequence)}{TemporaryEnding}");
+        if (FileSystemChecks.KindOfEntry(full) == PathKind.Other) throw new IOException($"{path} is not a regular file (a folder, a named pipe or a device) and is left as it is");
+        var (temp, stream) = CreateTemporary(full);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 WriteBytes(stream, bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            File.Move(temp, full, overwrite: true);
         }
         catch
         {
@@ -45,6 +50,12 @@ public static class AtomicFileWriter
         }
         FileSystemChecks.FlushFolder(folder);
     }
+
+    /// <summary>Lets a test choose the random part of the temporary names written from its own flow, to plant something at them first.</summary>
+    internal static readonly AsyncLocal<Func<string>?> ChosenRandomPart = new();
+
+    /// <summary>The name a temporary file of <paramref name="path"/> gets: its own name, a random part, and the temporary ending.</summary>
+    internal static string TemporaryName(string path, string randomPart) => $"{path}.{randomPart}{TemporaryEnding}";
 
     /// <summary>Deletes temporary files that a crashed write of <paramref name="path"/> left beside it; any that cannot go are left, harmless.</summary>
     public static void RemoveLeftovers(string path)
@@ -55,9 +66,23 @@ public static class AtomicFileWriter
         try
         {
             foreach (var file in Directory.EnumerateFiles(folder, name + "*" + TemporaryEnding))
-                if (FileSystemChecks.KindOf(file) == PathKind.RegularFile) TryDelete(file);
+                if (FileSystemChecks.KindOfEntry(file) is PathKind.RegularFile or PathKind.Link) TryDelete(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static (string Path, FileStream Stream) CreateTemporary(string path)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var temp = TemporaryName(path, ChosenRandomPart.Value?.Invoke() ?? Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)));
+            try
+            {
+                // CreateNew is an exclusive create: it never opens what already stands there, link or not.
+                return (temp, new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None));
+            }
+            catch (IOException) when (attempt < NamesTried && FileSystemChecks.KindOfEntry(temp) != PathKind.Missing) { }
+        }
     }
 
     private static void WriteBytes(FileStream stream, byte[] bytes)

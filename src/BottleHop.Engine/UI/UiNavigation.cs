@@ -12,7 +12,8 @@ namespace BottleHop.Engine.UI;
 /// while one is shown, unless the focused control has a neighbour that way in its own row. A screen may choose where the focus starts (<see cref="Selectable.Select"/>),
 /// and Enter presses that control at once. A move only shows the focus when the player cannot
 /// see it yet (no control chosen, or the pointer was in use): the ring shows from the first key
-/// or button and hides when the pointer moves or presses.
+/// or button and hides when the pointer moves or presses. While a window or a dialog gives its
+/// keys to the UI, only its own controls and back key are reached.
 /// </summary>
 public sealed class UiNavigation
 {
@@ -20,30 +21,56 @@ public sealed class UiNavigation
     private readonly Runtime _runtime;
     private readonly List<Selectable> _reachable = [];
     private readonly PointerEventData _click = new();
+    private readonly Dictionary<Scenes.Component, Selectable?> _returns = [];
     private bool _showing;
 
     internal UiNavigation(UiSystem ui, Runtime runtime)
     {
         _ui = ui;
         _runtime = runtime;
+        runtime.Input.UiClaimed += Claimed;
+        runtime.Input.UiReleased += Released;
     }
 
     /// <summary>The control the keys act on; null when none is chosen or the chosen one went out of reach.</summary>
     public Selectable? Selected { get; private set; }
 
-    /// <summary>The control to draw the focus ring around this frame, if any; none while a dialog or an ad has the keys, as the ring would sit beneath it.</summary>
-    internal Selectable? FocusRing => _showing && _runtime.Input.KeyHolder is null && Selected is { IsActiveAndEnabled: true } s && s.IsInteractable() ? s : null;
+    /// <summary>The control to draw the focus ring around this frame, if any; none while an ad or a tool reads the keys itself, as the ring would sit beneath it.</summary>
+    internal Selectable? FocusRing => _showing && _runtime.Input.UiHasKeys && Selected is { IsActiveAndEnabled: true } s && s.IsInteractable() ? s : null;
 
-    internal void Select(Selectable? selectable) => Selected = selectable;
+    internal void Select(Selectable? selectable, bool showRing = false)
+    {
+        // A screen that opens beneath a window with the keys (the pause screen under a dialog)
+        // chooses where the focus goes once the window closes, not now.
+        var input = _runtime.Input;
+        if (selectable is not null && input.KeyHolderUsesUi && input.KeyHolder is { } holder
+            && !selectable.Transform.IsChildOf(holder.Transform) && _returns.ContainsKey(holder))
+        {
+            _returns[holder] = selectable;
+            return;
+        }
+        Selected = selectable;
+        if (showRing) _showing = true;
+    }
 
-    /// <summary>Reads the frame's keys and buttons; runs after the pointer's events when no input field has the keyboard.</summary>
+    // A window or dialog that takes the keys keeps the control that had the focus before it, so
+    // closing it puts the focus back on the control that opened it.
+    private void Claimed(Scenes.Component owner) => _returns[owner] = Selected;
+
+    private void Released(Scenes.Component owner)
+    {
+        if (_returns.Remove(owner, out var back) && back is { IsActiveAndEnabled: true }) Selected = back;
+    }
+
+    /// <summary>Reads the frame's keys and buttons; runs after the pointer's events when no input field has the keyboard, and only on the keys the UI has (see <see cref="InputState.Keyboard"/>).</summary>
     internal void Process(InputState input)
     {
         if (input.PointerActive) _showing = false;
+        if (!input.UiHasKeys) return;
         var direction = Direction(input);
-        var tab = input.KeyPressed(KeyCode.Tab);
-        var submit = input.KeyPressed(KeyCode.Enter) || input.ButtonPressed(GamepadButton.South);
-        var cancel = input.KeyPressed(KeyCode.Escape) || input.ButtonPressed(GamepadButton.East);
+        var tab = input.UiKeyPressed(KeyCode.Tab);
+        var submit = input.UiKeyPressed(KeyCode.Enter) || input.UiButtonPressed(GamepadButton.South);
+        var cancel = input.UiKeyPressed(KeyCode.Escape) || input.UiButtonPressed(GamepadButton.East);
 
         if (direction is MoveDirection.Left or MoveDirection.Right && _ui.FindMoveTarget() is { } carousel && !HasRowNeighbour(direction.Value))
         {
@@ -60,7 +87,7 @@ public sealed class UiNavigation
             if (current is null) Selected = _reachable.Count > 0 ? _reachable[0] : null;
             else if (submit) Press(current);
             else if (!wasShowing) { }
-            else if (tab) Selected = Step(current, input.KeyHeld(KeyCode.LeftShift) || input.KeyHeld(KeyCode.RightShift) ? -1 : 1);
+            else if (tab) Selected = Step(current, input.UiKeyHeld(KeyCode.LeftShift) || input.UiKeyHeld(KeyCode.RightShift) ? -1 : 1);
             else Selected = Nearest(current, direction!.Value) ?? current;
         }
         if (cancel) _showing = true;
@@ -91,16 +118,16 @@ public sealed class UiNavigation
     }
 
     private static MoveDirection? Direction(InputState input) =>
-        input.KeyPressed(KeyCode.Left) || input.ButtonPressed(GamepadButton.DPadLeft) ? MoveDirection.Left
-        : input.KeyPressed(KeyCode.Right) || input.ButtonPressed(GamepadButton.DPadRight) ? MoveDirection.Right
-        : input.KeyPressed(KeyCode.Up) || input.ButtonPressed(GamepadButton.DPadUp) ? MoveDirection.Up
-        : input.KeyPressed(KeyCode.Down) || input.ButtonPressed(GamepadButton.DPadDown) ? MoveDirection.Down
+        input.UiKeyPressed(KeyCode.Left) || input.UiButtonPressed(GamepadButton.DPadLeft) ? MoveDirection.Left
+        : input.UiKeyPressed(KeyCode.Right) || input.UiButtonPressed(GamepadButton.DPadRight) ? MoveDirection.Right
+        : input.UiKeyPressed(KeyCode.Up) || input.UiButtonPressed(GamepadButton.DPadUp) ? MoveDirection.Up
+        : input.UiKeyPressed(KeyCode.Down) || input.UiButtonPressed(GamepadButton.DPadDown) ? MoveDirection.Down
         : null;
 
     private void Press(Selectable target)
     {
         if (target is not IPointerClickHandler click) return;
-        _runtime.Input.LastUiClickRealTime = _runtime.Clock.RealTimeExact;
+        _runtime.Input.NoteUiClick();
         _ui.Events.CountHandler();
         try { click.OnPointerClick(_click); }
         catch (Exception e) { _runtime.Log.Error($"UI OnPointerClick of {target} failed: {e}"); }

@@ -77,6 +77,7 @@ internal sealed class UiSystem
     {
         EnsureLayout();
         var height = Screen.Y;
+        if (KeyScope is { } scope) return UiMoveTargets.Last<T>(scope, height);
         for (var i = _canvases.Count - 1; i >= 0; i--)
             if (RootOf(_canvases[i]) is { } root && UiMoveTargets.Last<T>(root, height) is { } target) return target;
         return null;
@@ -88,10 +89,15 @@ internal sealed class UiSystem
         into.Clear();
         EnsureLayout();
         var height = Screen.Y;
-        for (var i = 0; i < _canvases.Count; i++)
-            if (RootOf(_canvases[i]) is { } root) UiReachable.Collect(root, height, into);
+        if (KeyScope is { } scope) UiReachable.Collect(scope, height, into);
+        else
+            for (var i = 0; i < _canvases.Count; i++)
+                if (RootOf(_canvases[i]) is { } root) UiReachable.Collect(root, height, into);
         into.RemoveAll(s => !IsUncovered(s));
     }
+
+    // A window or dialog that gives its keys to the UI keeps them to its own subtree.
+    private RectTransform? KeyScope => _runtime.Input.KeyHolderUsesUi ? _runtime.Input.KeyHolder?.Transform as RectTransform : null;
 
     // A control under an overlay (a panel with its own backdrop over a screen) is not reachable:
     // the pointer at its centre would hit the overlay instead.
@@ -110,9 +116,8 @@ internal sealed class UiSystem
         if (!_runtime.Backend.Draws) return;
         var list = _runtime.UiDrawList;
         list.Clear();
-        var height = Screen.Y;
         for (var i = 0; i < _canvases.Count; i++)
-            if (RootOf(_canvases[i]) is { } root) UiDrawer.Draw(list, root, height, Navigation.FocusRing);
+            if (RootOf(_canvases[i]) is { } root) UiDrawer.Draw(list, root, Screen, Navigation.FocusRing);
     }
 
     /// <summary>Lays out before the first question of a frame, so the pointer test is right even before the UI's own stage (a canvas loaded this frame, the bottle asking in its update).</summary>

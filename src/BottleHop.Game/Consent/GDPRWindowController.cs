@@ -1,3 +1,4 @@
+using BottleHop.Engine.Input;
 using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
@@ -10,9 +11,10 @@ using BottleHop.Engine.UI;
 /// </summary>
 public sealed class GDPRWindowController : Component
 {
-    // The level waits behind the window: Space and taps must not hop the bottle meanwhile.
-    protected override void OnEnable() => MasterCanvas.Instance?.AddWindowOver(this);
-    protected override void OnDisable() => MasterCanvas.Instance?.RemoveWindowOver(this);
+    // The window has the keys and the pointer: the level and the screen it was opened from wait
+    // behind it, and its own buttons are what Tab, Enter and Escape reach.
+    protected override void OnEnable() => Runtime.Input.Claim(this, InputLayer.Window, keysToUi: true);
+    protected override void OnDisable() => Runtime.Input.Release(this);
 
     public Text? headerText;
     public Text? mainText;

@@ -22,18 +22,50 @@ public sealed class LevelManager : Singleton<LevelManager>
     private readonly WonLevels _wonLevels = new();
     public LevelButtonImage[] levelButtons = [];
 
+    /// <summary>
+    /// What the best run of the level on show is kept under: its file's name and a digest of what the
+    /// file holds (<see cref="TemplateSource.Key"/>), so the key follows the level wherever its room
+    /// places it and changes when it is edited; a level made in code is kept by its place.
+    /// </summary>
+    public string CurrentLevelKey { get; private set; } = "";
+
+    /// <summary>The files of every level of every room, read from the lists without building a level.</summary>
+    public IReadOnlySet<string> LevelNames() =>
+        groupCoreObjects.SelectMany(g => Enumerable.Range(0, g.levels.Length).Select(g.levels.NameAt)).OfType<string>().ToHashSet(StringComparer.Ordinal);
+
     /// <summary>Raised at the end of every level load.</summary>
     public event Action? OnLevelLoaded;
 
     protected override void OnEnable() => LoadProgress();
 
-    /// <summary>Replaces the current level (and bottle) with level <paramref name="levelIndex"/> of room <paramref name="groupIndex"/>.</summary>
+    /// <summary>Replaces the current level (and bottle) with level <paramref name="levelIndex"/> of room <paramref name="groupIndex"/>: a new attempt begins.</summary>
     public void LoadLevel(int groupIndex, int levelIndex)
+    {
+        if (!BuildLevel(groupIndex, levelIndex)) return;
+        StartPlayTimer();
+        ReportLevelStarted(GetAccumulatedCurrentLevel());
+        Prefs.SetInt(LEVEL_ATTEMPTS_KEY, Prefs.GetInt(LEVEL_ATTEMPTS_KEY) + 1);
+        OnLevelLoaded?.Invoke();
+    }
+
+    /// <summary>
+    /// Builds a level to stand still behind the menus (at launch, or going home from the pause
+    /// screen). No attempt begins: the play timer stays stopped and nothing is counted or reported
+    /// until the player picks a level, which loads it afresh.
+    /// </summary>
+    public void ShowLevelBehindMenus(int groupIndex, int levelIndex)
+    {
+        StopPlayTimer();
+        if (!BuildLevel(groupIndex, levelIndex)) return;
+        OnLevelLoaded?.Invoke();
+    }
+
+    private bool BuildLevel(int groupIndex, int levelIndex)
     {
         if (!IsPlayable(groupIndex, levelIndex))
         {
             Log.Error($"There is no level {levelIndex + 1} in room {groupIndex + 1}; the current level stays.");
-            return;
+            return false;
         }
         var group = groupCoreObjects[groupIndex];
         SceneObject level;
@@ -42,12 +74,13 @@ public sealed class LevelManager : Singleton<LevelManager>
         catch (ContentException e)
         {
             Log.Failure($"Loading level {levelIndex + 1} of room {groupIndex + 1}", e);
-            return;
+            return false;
         }
         CleanLevel();
         spawnedObjects = [];
         currentLevelIndex = levelIndex;
         currentGroupIndex = groupIndex;
+        CurrentLevelKey = Runtime.Content.SourceOf(level)?.Key ?? $"{groupIndex}:{levelIndex}";
 
         foreach (var template in new[] { group.core, group.background, level })
             if (template is not null) spawnedObjects.Add(Runtime.Instantiate(template));
@@ -55,10 +88,7 @@ public sealed class LevelManager : Singleton<LevelManager>
 
         // A level plays the same whenever it is loaded, so its recorded jumps replay exactly.
         Runtime.RestartFixedSteps();
-        StartPlayTimer();
-        ReportLevelStarted(GetAccumulatedCurrentLevel());
-        Prefs.SetInt(LEVEL_ATTEMPTS_KEY, Prefs.GetInt(LEVEL_ATTEMPTS_KEY) + 1);
-        OnLevelLoaded?.Invoke();
+        return true;
     }
 
     private static SceneObject GhostTemplate()

@@ -19,6 +19,18 @@ public static class LevelPlayback
     public sealed record Result(Outcome Outcome, double Seconds, int Jumps, Vector3 BottlePosition, string? Problem = null)
     {
         public bool Won => Outcome == Outcome.Won;
+
+        /// <summary>The outcome in a line for a level author.</summary>
+        public string Describe() => Outcome switch
+        {
+            Outcome.Won => $"won after {Seconds:0.0} s and {Jumps} jumps",
+            Outcome.Fell => $"the bottle fell at x {BottlePosition.X:0.00} after {Jumps} jumps",
+            Outcome.NoBottle => "the level has no bottle",
+            Outcome.Broken => $"the content is broken: {Problem}",
+            Outcome.NoRecording => "no winning recording yet: play it in the editor and keep a winning run, or run record-level",
+            Outcome.SoftLocked => $"the bottle got stuck: {Problem}",
+            _ => $"not won within {Seconds:0} s ({Jumps} jumps, bottle at x {BottlePosition.X:0.00})",
+        };
     }
 
     /// <summary>
@@ -45,17 +57,25 @@ public static class LevelPlayback
             {
                 if (scene.BuildIndex != GameSetup.GameSceneIndex) return;
                 runtime.Scenes.SceneLoaded -= UseRecording;
-                var levels = LevelManager.Instance.groupCoreObjects.ElementAtOrDefault(group)?.levels;
-                SceneObject? template = null;
                 // A level that cannot be built is reported by its load, which follows.
-                try { if (levels is not null && level >= 0 && level < levels.Length) template = levels[level]; }
+                try { if (BottleTemplate(group, level) is { } bottle) bottle.jsonString = recording(bottle.jsonString); }
                 catch (BottleHop.Engine.Content.ContentException) { }
-                var bottle = template?.GetComponentInChildren<Player>(includeInactive: true);
-                if (bottle is not null) bottle.jsonString = recording(bottle.jsonString);
             }
             runtime.Scenes.SceneLoaded += UseRecording;
         }
         GameSetup.Start(runtime, new GameStart { Level = (group, level), Autoplay = true });
+        return Run(runtime, stopAt, watch);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="runtime"/>, started on a level with autoplay on a headless backend of
+    /// <see cref="FrameSeconds"/>, until the level is won, the bottle falls, or <paramref name="stopAt"/>
+    /// game seconds have passed.
+    /// </summary>
+    public static Result Run(Runtime runtime, double stopAt = TimeoutSeconds) => Run(runtime, () => stopAt, watch: null);
+
+    private static Result Run(Runtime runtime, Func<double> stopAt, SoftLockWatch? watch)
+    {
         runtime.Tick(FrameSeconds);
         Player? player = null;
         while (true)
@@ -82,6 +102,38 @@ public static class LevelPlayback
 
         Result Finish(Outcome outcome, string? problem = null) =>
             new(outcome, runtime.Clock.GameTimeExact, player!.jumpTimes.Count, player.Transform.Position, problem);
+    }
+
+    /// <summary>
+    /// The name and the jump times of every level's own recording, in the order of
+    /// <see cref="AllLevels"/>: no times for a level without a recording, null for one whose file
+    /// cannot be built or whose recording cannot be read.
+    /// </summary>
+    public static IReadOnlyList<(string Name, float[]? JumpTimes)> Recordings(RuntimeOptions options)
+    {
+        // Listed first: the list is read on a runtime of its own, which would take the place of this one's game.
+        var levels = AllLevels(options);
+        var runtime = GameSetup.Create(options with { DataFolder = null }, new HeadlessBackend());
+        runtime.Log.Sink = null;
+        runtime.Scenes.LoadScene(GameSetup.GameSceneIndex);
+        return levels.Select(l =>
+        {
+            try
+            {
+                var bottle = BottleTemplate(l.Group, l.Level);
+                var name = LevelManager.Instance.groupCoreObjects[l.Group].levels[l.Level].Name;
+                return (name, bottle is null ? null : Player.ReadJumpTimes(bottle.jsonString is { Length: > 0 } json ? json : "[]"));
+            }
+            catch (Exception e) when (e is BottleHop.Engine.Content.ContentException or JsonException) { return ($"{l.Room} {l.Level + 1}", null); }
+        }).ToList();
+    }
+
+    /// <summary>The bottle of the level's template in the loaded game scene (building it if need be), or null when there is no such level or bottle.</summary>
+    private static Player? BottleTemplate(int group, int level)
+    {
+        var levels = LevelManager.Instance.groupCoreObjects.ElementAtOrDefault(group)?.levels;
+        if (levels is null || level < 0 || level >= levels.Length) return null;
+        return levels[level].GetComponentInChildren<Player>(includeInactive: true);
     }
 
     /// <summary>
@@ -120,6 +172,7 @@ public static class LevelPlayback
         var runtime = GameSetup.Create(options with { DataFolder = null }, new HeadlessBackend());
         runtime.Log.Sink = null;
         if (AuthoredLevels(runtime) is { } authored) return authored;
+        GameSetup.RequireScenes(runtime);
         runtime.Scenes.LoadScene(GameSetup.GameSceneIndex);
         return LevelManager.Instance.groupCoreObjects
             .SelectMany((room, g) => Enumerable.Range(0, room.levels.Length).Select(l => (g, l, room.groupName))).ToList();

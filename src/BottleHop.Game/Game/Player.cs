@@ -18,7 +18,6 @@ public sealed partial class Player : Component
     private const float MAX_FORWARD_SPEED = 0.88f;
     private const float GROUND_RECHECK_DELAY = 0.2f;
     private const float CEILING_CREEP_DIVISOR = 9f;
-    private const double BUTTON_DOUBLE_CLICK_SECONDS = 0.5;
     /// <summary>The steepest surface, in degrees, the bottle stands on and hops from (the tilting shelves lean 35); steeper is a side it slides along.</summary>
     public const float GROUND_MAX_SLOPE = Collider2D.SideSlopeDegrees;
     /// <summary>A contact whose normal points back this far is the side of something in the hop's way.</summary>
@@ -133,17 +132,10 @@ public sealed partial class Player : Component
         // At the goal the bottle has done its part: no tap may carry it past the flag before the win shows.
         if (isWinning) return;
         var input = Runtime.Input;
-        // A menu over the level keeps every key and tap (letterbox bars included) from the bottle.
-        var canvas = MasterCanvas.Instance;
-        if (canvas is not null && canvas.CoversLevel) return;
-        // The rest of a quick double click on a button (Next, Restart) is not a hop in the level it loaded.
-        var tapped = input.PointerPressed && Time.RealTimeExact - input.LastUiClickRealTime >= BUTTON_DOUBLE_CLICK_SECONDS;
-        var jumpRequest = tapped || input.KeyPressed(KeyCode.Space) || input.ButtonPressed(GamepadButton.South);
-        if (jumpCondition > 0 && jumpRequest)
-        {
-            if (input.IsPointerOverUi()) return;
-            Jump();
-        }
+        // Keys reach the bottle wherever the pointer rests; a tap only where no UI takes it.
+        if (input.Keyboard != InputLayer.Level) return;
+        var jumpRequest = input.LevelTapped || input.KeyPressed(KeyCode.Space) || input.ButtonPressed(GamepadButton.South);
+        if (jumpCondition > 0 && jumpRequest) Jump();
         if (input.KeyPressed(KeyCode.R) || input.ButtonPressed(GamepadButton.North)) LevelManager.Instance.RestartLevel(editorForceSameScene);
         // Playback from the middle of a level would meet its moving props at other moments than it was recorded with.
         if (input.KeyPressed(KeyCode.A)) LevelManager.Instance.RestartWithRecording();

@@ -1,10 +1,11 @@
+using BottleHop.Engine.Input;
 using BottleHop.Engine.Scenes;
 using Morvane;
 
 /// <summary>
 /// Asks before the game ends: the home screen's back key (Escape, B) asks; the window's close
-/// button asks while a level is in play (the bottle out and no screen over it) and quits at once
-/// otherwise. Progress is written
+/// button asks while a level is in play (the bottle out and no screen over it), pausing it, and
+/// quits at once otherwise. Progress is written
 /// through as it is made and the store is saved on the way out, so either answer keeps it.
 /// </summary>
 public sealed class QuitConfirmation : Component
@@ -27,6 +28,9 @@ public sealed class QuitConfirmation : Component
     {
         if (_asking) return false;
         if (!IsLevelInPlay()) return true;
+        // The level pauses first: nothing falls, fails or opens an ad while the question waits,
+        // and staying comes back to the pause screen.
+        Runtime.Scenes.FindFirst<LevelHud>()?.Pause();
         Ask();
         return false;
     }
@@ -46,10 +50,5 @@ public sealed class QuitConfirmation : Component
         Runtime.App.Quit();
     }
 
-    private bool IsLevelInPlay()
-    {
-        if (Runtime.Scenes.FindFirst<Player>() is null) return false;
-        var canvas = MasterCanvas.Instance;
-        return canvas is null || !canvas.allScreens.Any(s => s.canvasGroup is { blocksRaycasts: true });
-    }
+    private bool IsLevelInPlay() => Runtime.Scenes.FindFirst<Player>() is not null && Runtime.Input.Keyboard == InputLayer.Level;
 }

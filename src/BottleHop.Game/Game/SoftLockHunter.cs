@@ -81,8 +81,8 @@ public static class SoftLockHunter
 
     private static float[] ReadTimes(string recorded)
     {
-        if (recorded.Length == 0) return [];
-        try { return JsonSerializer.Deserialize<float[]>(recorded) ?? []; }
+        // A level without a usable recording is hunted from its start.
+        try { return recorded.Length == 0 ? [] : Player.ReadJumpTimes(recorded); }
         catch (JsonException) { return []; }
     }
 }

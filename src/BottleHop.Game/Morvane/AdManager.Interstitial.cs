@@ -9,10 +9,10 @@ public sealed partial class AdManager
 
     public bool IsInterstitialReady() => Network.IsInterstitialReady(_interstitialAdUnitId);
 
-    /// <summary>Shows a ready interstitial (clearing the interstitial slots first); with none ready, nothing happens.</summary>
+    /// <summary>Shows a ready interstitial (clearing the interstitial slots first); with none ready, or under a dialog, nothing happens.</summary>
     public void ShowInterstitial()
     {
-        if (!IsInterstitialReady()) return;
+        if (!IsInterstitialReady() || UnderDialog) return;
         ResetInterstitialActions();
         Network.ShowInterstitial(_interstitialAdUnitId);
     }
@@ -20,7 +20,7 @@ public sealed partial class AdManager
     /// <summary>As <see cref="ShowInterstitial"/>; with none ready, the display-failed slot is called 0.1 s of game time later. Chain the callbacks on the result.</summary>
     public AdManager ShowInterstitialWithCallback()
     {
-        if (IsInterstitialReady()) ShowInterstitial();
+        if (IsInterstitialReady() && !UnderDialog) ShowInterstitial();
         else StartRoutine(ExecuteInterstitialFailedCallbackExplicitly());
         return this;
     }

@@ -11,7 +11,7 @@ public sealed partial class AdManager
 
     public void ShowRewarded()
     {
-        if (!IsRewardedAdReady()) return;
+        if (!IsRewardedAdReady() || UnderDialog) return;
         ResetRewardedActions();
         Network.ShowRewardedAd(_rewardedAdUnitId);
     }
@@ -19,7 +19,7 @@ public sealed partial class AdManager
     /// <summary>As <see cref="ShowRewarded"/>; with none ready, the display-failed slot is called 0.1 s of game time later and no reward follows. Chain the callbacks on the result.</summary>
     public AdManager ShowRewardedWithCallback()
     {
-        if (IsRewardedAdReady()) ShowRewarded();
+        if (IsRewardedAdReady() && !UnderDialog) ShowRewarded();
         else StartRoutine(ExecuteRewardedFailedCallbackExplicitly());
         return this;
     }

@@ -49,6 +49,9 @@ public sealed partial class AdManager : Singleton<AdManager>
     private AdNetwork Network => AdNetwork.For(Runtime);
 
     /// <summary>Whole seconds of closed play since the last reset.</summary>
+    // No full-screen ad opens beneath a dialog: no one would see it, and its impression would be counted.
+    private bool UnderDialog => Runtime.Input.Keyboard == BottleHop.Engine.Input.InputLayer.Dialog;
+
     public static int PlayTime => (int)State.playTime;
     /// <summary>Whole seconds of play including the running interval, as last refreshed.</summary>
     public static int PlayTimeUpdate => (int)State.playTimeUpdate;

@@ -1,4 +1,5 @@
 using BottleHop.Engine.Scenes;
+using BottleHop.Engine.UI;
 
 namespace Morvane;
 
@@ -7,10 +8,38 @@ public sealed class AdManagerDemo : Component
 {
     private const string NOT_ENOUGH_TIME = "Gameplay time not enough to show ad.";
 
+    // Showing ads is the game's: the demo wires its own buttons rather than letting the screen file name these operations.
+    public Button? showBannerButton;
+    public Button? hideBannerButton;
+    public Button? startTimerButton;
+    public Button? stopTimerButton;
+    public Button? showInterstitialButton;
+    public Button? showInterstitialCallbackButton;
+    public Button? showRewardedButton;
+    public Button? showRewardedCallbackButton;
+
     // Made once and reused for every press.
     private Action<string, AdInfo>? _interstitialDisplayed, _interstitialHidden, _rewardedHidden;
     private Action<string, AdReward, AdInfo>? _rewardPaid;
     private Action<string, AdErrorInfo?, AdInfo?>? _rewardedFailed;
+
+    private (Button?, Action)[] Wiring() =>
+    [
+        (showBannerButton, ShowBanner), (hideBannerButton, HideBanner),
+        (startTimerButton, StartGameplayTimer), (stopTimerButton, StopGamePlayTimer),
+        (showInterstitialButton, ShowInterstitial), (showInterstitialCallbackButton, ShowInterstitialWithCallback),
+        (showRewardedButton, ShowRewarded), (showRewardedCallbackButton, ShowRewardedWithCallback),
+    ];
+
+    protected override void Awake()
+    {
+        foreach (var (button, press) in Wiring()) button?.onClick.AddListener(press);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var (button, press) in Wiring()) button?.onClick.RemoveListener(press);
+    }
 
     public void ShowBanner()
     {

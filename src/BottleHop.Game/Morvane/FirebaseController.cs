@@ -133,18 +133,30 @@ public sealed class FirebaseController : Singleton<FirebaseController>
         {
             var key = AppSettings.Instance.remoteConfigAdTimerVariables![1].variableName;
             var current = Prefs.GetInt(key, AdSettings.Instance.interstitialAdInterval);
-            AdSettings.Instance.interstitialAdInterval = GetRemoteConfigDataForKey(key, current);
+            AdSettings.Instance.interstitialAdInterval = GetSeconds(key, current);
             Prefs.SetInt(key, AdSettings.Instance.interstitialAdInterval);
         }
         if (Config.GetValue(ReviewPerLevelAttemptsKey).TryGetLong(out var review))
             Prefs.SetInt(ReviewPerLevelAttemptsKey, unchecked((int)review));
         else
             Refused(ReviewPerLevelAttemptsKey, "a whole number");
-        Prefs.SetInt(AppOpenAdDelayKey, GetRemoteConfigDataForKey(AppOpenAdDelayKey, 60));
+        Prefs.SetInt(AppOpenAdDelayKey, GetSeconds(AppOpenAdDelayKey, 60));
     }
 
+    // A whole number that does not fit is refused rather than cut to its low bits, which would make another number of it.
     public int GetRemoteConfigDataForKey(string key, int defaultValue) =>
-        Read(key, defaultValue, "a whole number", (ConfigValue v, out int r) => { var ok = v.TryGetLong(out var l); r = unchecked((int)l); return ok; });
+        Read(key, defaultValue, "a whole number within 32 bits", (ConfigValue v, out int r) => TryGetInt(v, int.MinValue, out r));
+
+    /// <summary>An interval or delay in seconds: a whole number from 0 up, within 32 bits.</summary>
+    private int GetSeconds(string key, int defaultValue) =>
+        Read(key, defaultValue, $"a whole number of seconds from 0 to {int.MaxValue}", (ConfigValue v, out int r) => TryGetInt(v, 0, out r));
+
+    private static bool TryGetInt(ConfigValue value, int min, out int result)
+    {
+        var ok = value.TryGetLong(out var whole) && whole >= min && whole <= int.MaxValue;
+        result = ok ? (int)whole : 0;
+        return ok;
+    }
 
     public long GetRemoteConfigDataForKey(string key, long defaultValue) =>
         Read(key, defaultValue, "a whole number", (ConfigValue v, out long r) => v.TryGetLong(out r));

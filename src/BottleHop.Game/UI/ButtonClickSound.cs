@@ -1,3 +1,4 @@
+using BottleHop.Engine.Actions;
 using BottleHop.Engine.Audio;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
@@ -13,6 +14,6 @@ public sealed class ButtonClickSound : Component
     {
         if (clickSound is null) return;
         foreach (var button in SceneObject.GetComponentsInChildren<Button>(includeInactive: true))
-            button.onClick.calls.Add(new AuthoredCall { target = clickSound.SceneObject, method = "AudioSource.Play" });
+            button.onClick.calls.Add(ActionCall.Create(clickSound.SceneObject, "AudioSource.Play"));
     }
 }

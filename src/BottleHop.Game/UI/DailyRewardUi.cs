@@ -1,3 +1,4 @@
+using BottleHop.Engine.Actions;
 using Morvane;
 using System.Numerics;
 using BottleHop.Engine.Animation;
@@ -42,10 +43,13 @@ public sealed class DailyRewardUi : UiScreenBase
     [Authored] private Text? txtBack;
     // A gift doubled after unpacking replays the unpack animation; its end must not pay again.
     private bool _unpacked;
+    // The unpack clip's end is content's to signal; it pays only for an unpack the player started here.
+    private bool _unpackStarted;
 
     public override void OnOpen()
     {
         _unpacked = false;
+        _unpackStarted = false;
         if (BackImage() is { } image)
         {
             image.color = backButtonStartColor;
@@ -84,13 +88,15 @@ public sealed class DailyRewardUi : UiScreenBase
     public void StartUnpackingGiftBox()
     {
         unpackBox?.onClick.RemoveListener(StartUnpackingGiftBox);
+        _unpackStarted = true;
         StopShake();
         animator?.SetTrigger("Unpack");
     }
 
+    [ContentCallable]
     public void UnpackingEnded()
     {
-        if (_unpacked) return;
+        if (_unpacked || !_unpackStarted) return;
         _unpacked = true;
         back?.onClick.AddListener(NavigateToMainMenu);
         if (BackImage() is { } image)
@@ -103,6 +109,7 @@ public sealed class DailyRewardUi : UiScreenBase
         DailyRewardTime.Save(Runtime, DailyRewardTime.LocalNow(Runtime) + interval);
     }
 
+    [ContentCallable]
     public void PlayOpenSound() => unboxGiftSound?.Play();
 
     public void DoubleReward()

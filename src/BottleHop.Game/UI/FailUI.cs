@@ -4,13 +4,18 @@ using BottleHop.Engine.UI;
 
 /// <summary>
 /// The fail screen: restart, home, skip or 20 gems by a rewarded advertisement, rating, the
-/// leaderboard and the publisher's page; it hosts the skin shop.
+/// leaderboard and the publisher's page; it hosts the skin shop. The advertisement buttons show
+/// only while an advertisement is ready, so they follow a load that answers after the screen
+/// opened and a show that used the advertisement up; a press that still gets no advertisement
+/// says so in <see cref="adNotice"/>.
 /// </summary>
 public sealed class FailUI : UiScreenBase
 {
     private const int GEMS_BUTTON_HELD_BACK_OPENINGS = 3;
     private const int REWARDED_GEMS = 20;
     private const string QUICK_SKIP_KEY = "QuickLevelSkip";
+    public const string AD_NOT_SHOWN_TEXT = "The video could not be shown. Please try again later.";
+    private const float AD_NOTICE_SECONDS = 3f;
 
     public Button? restartButton;
     public Button? mainMenuButton;
@@ -22,7 +27,11 @@ public sealed class FailUI : UiScreenBase
     public UiScreenBase? mainMenu;
     public SkinShop? skinShop;
     public Animator? animator;
+    public Text? adNotice;
     private int _rewardedGemButtonInterval;
+    // Whether this opening has had its gems turn (an advertisement was ready for it), and whether that turn offers the gems.
+    private bool _gemsTurnTaken;
+    private bool _gemsOffered;
 
     // The buttons this screen answers while it is open, attached in OnOpen and detached in OnClose.
     private (Button?, Action)[] Handlers => [(mainMenuButton, NavigateToHome), (restartButton, RestartLevel), (skipButton, SkipLevel), (rewardedGemsButton, Reward20Gems), (leaderboardButton, HandleLeaderboardButton), (instagramButton, HandleInstagramClick), (starButton, HandleStarButtonClick)];
@@ -31,6 +40,8 @@ public sealed class FailUI : UiScreenBase
     {
         base.OnOpen();
         Attach(Handlers);
+        HideAdNotice();
+        _gemsTurnTaken = false;
         HandleGemsRewardButtonRender();
         Handle1SkipLevelButtonRender();
         skinShop?.OnOpen();
@@ -40,6 +51,8 @@ public sealed class FailUI : UiScreenBase
     public override void OnClose()
     {
         Detach(Handlers);
+        CancelInvoke(nameof(HideAdNotice));
+        HideAdNotice();
         skinShop?.OnClose();
         base.OnClose();
     }
@@ -56,23 +69,35 @@ public sealed class FailUI : UiScreenBase
         OnClose();
     }
 
+    protected override void Update()
+    {
+        if (!IsShown) return;
+        if (!_gemsTurnTaken) HandleGemsRewardButtonRender();
+        else rewardedGemsButton?.SceneObject.SetActive(_gemsOffered && CanReward());
+        Handle1SkipLevelButtonRender();
+    }
+
     /// <summary>With an advertisement ready, the gems button is held back for three openings and shown on the fourth.</summary>
     public void HandleGemsRewardButtonRender()
     {
-        var show = false;
-        if (AdManager.Instance.IsRewardedAdReady())
+        _gemsOffered = false;
+        if (QuickSkipAllowed()) _gemsTurnTaken = _gemsOffered = true;
+        else if (AdManager.Instance.IsRewardedAdReady())
         {
+            _gemsTurnTaken = true;
             if (_rewardedGemButtonInterval < GEMS_BUTTON_HELD_BACK_OPENINGS) _rewardedGemButtonInterval++;
             else
             {
-                show = true;
+                _gemsOffered = true;
                 _rewardedGemButtonInterval = 0;
             }
         }
-        rewardedGemsButton?.SceneObject.SetActive(show);
+        rewardedGemsButton?.SceneObject.SetActive(_gemsOffered);
     }
 
-    public void Handle1SkipLevelButtonRender() => skipButton?.SceneObject.SetActive(AdManager.Instance.IsRewardedAdReady());
+    public void Handle1SkipLevelButtonRender() => skipButton?.SceneObject.SetActive(CanReward());
+
+    private bool CanReward() => QuickSkipAllowed() || AdManager.Instance.IsRewardedAdReady();
 
     public void HandleLeaderboardButton() => LeaderboardManager.ShowLeaderboard();
 
@@ -83,15 +108,31 @@ public sealed class FailUI : UiScreenBase
     public void Reward20Gems()
     {
         if (QuickSkipAllowed()) { GrantGems(); return; }
-        if (!AdManager.Instance.IsRewardedAdReady()) return;
-        AdManager.Instance.ShowRewardedWithCallback().OnRewardedAdReceivedReward((_, _, _) => GrantGems());
+        if (!AdManager.Instance.IsRewardedAdReady()) { ShowAdNotice(); return; }
+        AdManager.Instance.ShowRewardedWithCallback()
+            .OnRewardedAdReceivedReward((_, _, _) => GrantGems())
+            .OnRewardedAdDisplayFailed((_, _, _) => ShowAdNotice());
     }
 
     public void SkipLevel()
     {
         if (QuickSkipAllowed()) { Skip(); return; }
-        AdManager.Instance.ShowRewardedWithCallback().OnRewardedAdReceivedReward((_, _, _) => Skip());
+        AdManager.Instance.ShowRewardedWithCallback()
+            .OnRewardedAdReceivedReward((_, _, _) => Skip())
+            .OnRewardedAdDisplayFailed((_, _, _) => ShowAdNotice());
     }
+
+    // A press that got no advertisement: said for a moment, while the screen is still up.
+    private void ShowAdNotice()
+    {
+        if (!IsShown || adNotice is null) return;
+        adNotice.text = AD_NOT_SHOWN_TEXT;
+        adNotice.SceneObject.SetActive(true);
+        CancelInvoke(nameof(HideAdNotice));
+        Invoke(nameof(HideAdNotice), AD_NOTICE_SECONDS);
+    }
+
+    private void HideAdNotice() => adNotice?.SceneObject.SetActive(false);
 
     private bool QuickSkipAllowed() => Runtime.App.IsDebugBuild && Prefs.HasKey(QUICK_SKIP_KEY);
 
@@ -100,6 +141,7 @@ public sealed class FailUI : UiScreenBase
         if (skinShop is null) return;
         skinShop.gem?.Deposit(REWARDED_GEMS);
         skinShop.UpdateGemLabel();
+        _gemsOffered = false;
         rewardedGemsButton?.SceneObject.SetActive(false);
     }
 

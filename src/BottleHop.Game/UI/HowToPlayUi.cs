@@ -8,11 +8,13 @@ public sealed class HowToPlayUi : UiScreenBase, ICancelHandler
     public Button? letsPlay;
     public UiScreenBase? LevelChapterSelect;
     private UiScreenBase? _openedFrom;
+    private Selectable? _openedBy;
 
     public override void OnOpen()
     {
         // The screen that opens this one closes itself right after, so it is still showing here.
         _openedFrom = MasterCanvas.Instance?.allScreens.FirstOrDefault(s => s != this && s.IsShown);
+        _openedBy = UiQueries.Focused(Runtime);
         base.OnOpen();
         letsPlay?.onClick.AddListener(NavigateToLevelChapterSelect);
         Prefs.SetInt(HOW_TO_PLAY_SHOWN_KEY, 1);
@@ -28,6 +30,8 @@ public sealed class HowToPlayUi : UiScreenBase, ICancelHandler
     {
         if (_openedFrom is null) { NavigateToLevelChapterSelect(); return; }
         _openedFrom.OnOpen();
+        // Back on the control that opened this screen, not on the first one of the screen.
+        if (_openedBy is { IsActiveAndEnabled: true } opener && opener.Transform.IsChildOf(_openedFrom.Transform)) opener.Select();
         OnClose();
     }
 

@@ -18,6 +18,7 @@ public sealed class InfoSettingsUi : UiScreenBase
     public Button? adDemoButton;
     public UiScreenBase? adDemo;
     [Authored] private RectTransform? _manageDataButtonRect;
+    public Button? manageDataButton;
     public Button? volumeDownButton;
     public Button? volumeUpButton;
     public Text? volumeLabel;
@@ -37,6 +38,7 @@ public sealed class InfoSettingsUi : UiScreenBase
         AudioManager.Instance.SoundToggled += HandleSoundButtonRender;
         howToPlayButton?.onClick.AddListener(NavigateToHowToPlay);
         ghostToggle?.onClick.AddListener(ToggleGhosts);
+        manageDataButton?.onClick.AddListener(OnManageDataButtonPressed);
         HandleSoundButtonRender();
         HandleVolumeRender();
         HandleGhostButtonRender();
@@ -53,6 +55,7 @@ public sealed class InfoSettingsUi : UiScreenBase
         AudioManager.Instance.SoundToggled -= HandleSoundButtonRender;
         howToPlayButton?.onClick.RemoveListener(NavigateToHowToPlay);
         ghostToggle?.onClick.RemoveListener(ToggleGhosts);
+        manageDataButton?.onClick.RemoveListener(OnManageDataButtonPressed);
         base.OnClose();
     }
 

@@ -40,8 +40,8 @@ public sealed class LevelHud : Component
     private int _shownLevel = -1;
     private int _shownGems = -1;
 
-    /// <summary>A bottle is out and no screen or window (the consent window, a dialog) covers the level.</summary>
-    public bool LevelInPlay => _player.Exists() && MasterCanvas.Instance is not { CoversLevel: true } && !IsCovered();
+    /// <summary>A bottle is out and nothing (a screen, a window, an ad, a dialog) has the input over the level.</summary>
+    public bool LevelInPlay => _player.Exists() && Runtime.Input.Keyboard == InputLayer.Level && !IsCovered();
 
     /// <summary>The restart offer is up: the bottle is stuck.</summary>
     public bool OffersRestart => stuckOffer is { ActiveSelf: true };

@@ -61,25 +61,6 @@ public sealed class MasterCanvas : Component
         scaler.matchWidthOrHeight = aspect < HEIGHT_MATCH_ASPECT ? 1f : 0f;
     }
 
-    private readonly HashSet<Component> _windowsOver = [];
-
-    /// <summary>A window on a canvas of its own (the consent window) covers the level while it is shown, as a menu screen does.</summary>
-    public void AddWindowOver(Component window) => _windowsOver.Add(window);
-
-    public void RemoveWindowOver(Component window) => _windowsOver.Remove(window);
-
-    /// <summary>A menu screen or a window shows over the level: no key or tap may reach the bottle.</summary>
-    public bool CoversLevel
-    {
-        get
-        {
-            if (_windowsOver.Count > 0) return true;
-            foreach (var screen in allScreens)
-                if (screen.IsShown) return true;
-            return false;
-        }
-    }
-
     public void HideAllScreens()
     {
         foreach (var screen in allScreens) HideCanvasGroup(screen);

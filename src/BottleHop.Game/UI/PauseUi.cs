@@ -64,11 +64,11 @@ public sealed class PauseUi : UiScreenBase
         LevelManager.Instance.RestartLevel(false);
     }
 
-    /// <summary>Home, with the level loaded afresh behind it, standing still as at the start of a run.</summary>
+    /// <summary>Home, with the level built afresh behind it, standing still as at the start of a run; the attempt ends here.</summary>
     public void NavigateToMainMenu()
     {
         var levels = LevelManager.Instance;
-        levels.LoadLevel(levels.currentGroupIndex, levels.currentLevelIndex);
+        levels.ShowLevelBehindMenus(levels.currentGroupIndex, levels.currentLevelIndex);
         mainMenu?.OnOpen();
         OnClose();
     }

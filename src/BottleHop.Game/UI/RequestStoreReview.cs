@@ -1,4 +1,6 @@
+using BottleHop.Engine.Actions;
 using BottleHop.Engine.Scenes;
+using BottleHop.Engine.UI;
 
 /// <summary>The rate-the-game panel the canvas opens after a win once enough levels were played.</summary>
 public sealed class RequestStoreReview : Component
@@ -8,11 +10,27 @@ public sealed class RequestStoreReview : Component
     public SceneObject[] starts = [];
     public SceneObject? ios_panel;
     public SceneObject? android_panel;
+    // Both record the answer for good, and submitting opens the store: wired here, not by the screen file.
+    public Button? submitButton;
+    public Button? noThanksButton;
     private int selectedStar;
+
+    protected override void Awake()
+    {
+        submitButton?.onClick.AddListener(SUBMIT);
+        noThanksButton?.onClick.AddListener(NOTHANKS);
+    }
+
+    protected override void OnDestroy()
+    {
+        submitButton?.onClick.RemoveListener(SUBMIT);
+        noThanksButton?.onClick.RemoveListener(NOTHANKS);
+    }
 
     public void OpenClosePanel(bool active) => android_panel?.SetActive(active);
 
     /// <summary>Shows the first <paramref name="id"/> stars of the rating row.</summary>
+    [ContentCallable]
     public void OPENSTAR(int id)
     {
         selectedStar = id;
@@ -26,6 +44,7 @@ public sealed class RequestStoreReview : Component
         Runtime.App.OpenUrl(StoreLinks.ReviewPage(Runtime));
     }
 
+    [ContentCallable]
     public void CANCEL() => OpenClosePanel(false);
 
     public void NOTHANKS()

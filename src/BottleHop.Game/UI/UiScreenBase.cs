@@ -1,3 +1,4 @@
+using BottleHop.Engine.Input;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
@@ -44,8 +45,11 @@ public abstract class UiScreenBase : Component
         foreach (var (button, handler) in handlers) button?.onClick.RemoveListener(handler);
     }
 
+    // A shown screen covers the level: the bottle gets neither its keys nor its taps.
     private void SetGroup(bool visible)
     {
+        if (visible) Runtime.Input.Claim(this, InputLayer.Screen);
+        else Runtime.Input.Release(this);
         if (canvasGroup is null) return;
         canvasGroup.alpha = visible ? 1f : 0f;
         canvasGroup.interactable = visible;

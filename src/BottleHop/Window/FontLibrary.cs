@@ -28,7 +28,7 @@ internal sealed class FontLibrary : IDisposable
         BoldPath = bold;
         _regular = new Face(regular);
         _bold = new Face(bold);
-        if (regular is null) log.Warning("No TrueType font was found; text is drawn with the built-in font.");
+        if (regular is null) log.Warning("No installed TrueType font has the Latin letters; text is drawn with the built-in font.");
         else log.Info($"Text font: {regular}; bold: {bold ?? "imitated"}");
     }
 

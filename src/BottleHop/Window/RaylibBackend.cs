@@ -3,6 +3,7 @@ using System.Numerics;
 using BottleHop.Engine;
 using BottleHop.Engine.Application;
 using BottleHop.Engine.Audio;
+using BottleHop.Engine.Diagnostics;
 using BottleHop.Engine.Input;
 
 using BottleHop.Host.Window.Scripts;
@@ -96,7 +97,7 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.SetWindowMinSize(InitialWidth / 4, InitialHeight / 4);
         WindowIcon.Set();
         var backend = new RaylibBackend(dataFolder) { _visibility = WindowVisibility.Watch() };
-        var remembered = dataFolder is null ? null : WindowPlacement.Read(dataFolder)?.FitTo(Monitors());
+        var remembered = dataFolder is null ? null : WindowPlacement.Read(dataFolder, new EngineLog())?.FitTo(Monitors());
         if (remembered is not null)
         {
             Raylib.SetWindowSize(remembered.Width, remembered.Height);
@@ -171,6 +172,8 @@ public sealed class RaylibBackend : IPlatformBackend
         _fonts = new FontLibrary(runtime.Log);
         _shapedText = new ShapedTextPainter(runtime.Log, _fonts.RegularPath, _fonts.BoldPath);
         _painter = new CommandPainter(_textures, new TextPainter(_fonts, _shapedText));
+        // The line breaking rules and data take a fifth of a second to load: loaded beside the start, not on the frame that first wraps a text.
+        _ = Task.Run(LineBreaks.Prepare);
         _audio = new RaylibAudio(runtime.Log);
         if (MouseButtonLatch.Install() is { } problem) runtime.Log.Warning($"Clicks shorter than a frame may be missed: {problem}.");
     }
@@ -323,8 +326,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (_closed) return;
         _closed = true;
         RememberWindowed();
-        if (_dataFolder is not null && _windowed is { } windowed && !(windowed with { Fullscreen = IsFullscreen }).Write(_dataFolder))
-            Console.Error.WriteLine($"The window's size and place could not be saved in {_dataFolder}.");
+        if (_dataFolder is not null && _windowed is { } windowed) (windowed with { Fullscreen = IsFullscreen }).Write(_dataFolder, _runtime?.Log ?? new EngineLog());
         _textures?.Dispose();
         _shapedText?.Dispose();
         _fonts?.Dispose();

@@ -55,14 +55,26 @@ public sealed class GameWindow : IDisposable
         StartFrom(null, display, name, log, arguments);
 
     /// <summary>As <see cref="Start"/>, but the game in <paramref name="gameFolder"/> (a <see cref="GameCopy"/>), or the tests' own when null.</summary>
-    public static GameWindow StartFrom(string? gameFolder, string display, string name, ITestOutputHelper log, params string[] arguments)
+    public static GameWindow StartFrom(string? gameFolder, string display, string name, ITestOutputHelper log, params string[] arguments) =>
+        StartFrom(gameFolder, display, name, log, arguments, environment: null);
+
+    /// <summary>
+    /// As <see cref="Start"/>, with the system's locale set to <paramref name="locale"/> (LANG, LC_ALL), as a player's desktop
+    /// sets it, on a machine with only the fonts the README's set-up installs (<see cref="ReadmeFonts"/>).
+    /// </summary>
+    public static GameWindow StartInLocale(string display, string name, string locale, ITestOutputHelper log, params string[] arguments) =>
+        StartFrom(null, display, name, log, arguments,
+            new Dictionary<string, string> { ["LANG"] = locale, ["LC_ALL"] = locale, ["FONTCONFIG_FILE"] = ReadmeFonts.ConfigFile });
+
+    private static GameWindow StartFrom(string? gameFolder, string display, string name, ITestOutputHelper log, string[] arguments,
+        IReadOnlyDictionary<string, string>? environment)
     {
         var dataFolder = Directory.CreateTempSubdirectory("bottlehop-e2e-").FullName;
         var store = new BottleHop.Engine.Storage.PreferenceStore(new BottleHop.Engine.Diagnostics.EngineLog(() => 0),
             Path.Combine(dataFolder, BottleHop.Engine.Storage.PreferenceStore.FileName));
         store.SetInt("cons", 1);
         store.Save();
-        return Launch(display, name, dataFolder, log, arguments, gameFolder: gameFolder);
+        return Launch(display, name, dataFolder, log, arguments, gameFolder: gameFolder, environment: environment);
     }
 
     /// <summary>
@@ -73,7 +85,7 @@ public sealed class GameWindow : IDisposable
         Launch(display, name, dataFolder, log, arguments, ownsDataFolder: false);
 
     private static GameWindow Launch(string display, string name, string dataFolder, ITestOutputHelper log, string[] arguments,
-        bool ownsDataFolder = true, string? gameFolder = null)
+        bool ownsDataFolder = true, string? gameFolder = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = GameExecutable.StartInfo(gameFolder);
         info.ArgumentList.Add("--data-dir");
@@ -82,6 +94,7 @@ public sealed class GameWindow : IDisposable
         info.Environment["DISPLAY"] = display;
         // The software renderer would otherwise take every core.
         info.Environment["LP_NUM_THREADS"] = "2";
+        foreach (var (variable, value) in environment ?? new Dictionary<string, string>()) info.Environment[variable] = value;
         var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
         var game = new GameWindow(display, name, dataFolder, process, log) { _ownsDataFolder = ownsDataFolder };
         process.OutputDataReceived += game.Collect;
@@ -180,10 +193,14 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(100);
     }
 
-    /// <summary>Presses and releases a key by its X name ("space", "Escape", "r"). The pointer rests on the window so the key goes to it without a window manager.</summary>
-    public void PressKey(string key)
+    /// <summary>
+    /// Presses and releases a key by its X name ("space", "Escape", "r"). The pointer rests on the
+    /// window (at <paramref name="pointerAt"/>, by default the canvas centre) so the key goes to it
+    /// without a window manager.
+    /// </summary>
+    public void PressKey(string key, Vector2? pointerAt = null)
     {
-        MoveTo(new Vector2(CanvasWidth / 2f, CanvasHeight / 2f));
+        MoveTo(pointerAt ?? new Vector2(CanvasWidth / 2f, CanvasHeight / 2f));
         Xdotool("key", "--delay", "100", key);
         Thread.Sleep(100);
     }

@@ -1,3 +1,4 @@
+using BottleHop.EndToEnd.Tests.Harness;
 using BottleHop.Host;
 
 namespace BottleHop.EndToEnd.Tests.Host;
@@ -7,6 +8,10 @@ public class CommandLineTests
     [Theory]
     [InlineData(new[] { "record-level" }, "record-level needs ROOM:LEVEL")]
     [InlineData(new[] { "record-level", "x" }, "record-level needs ROOM:LEVEL")]
+    [InlineData(new[] { "measure-difficulty", "--attempts", "0" }, "--attempts needs a positive whole number, not '0'.")]
+    [InlineData(new[] { "measure-difficulty", "--seed" }, "--seed needs a number.")]
+    [InlineData(new[] { "measure-difficulty", "--picture", "curve.jpg" }, "does not end in .png")]
+    [InlineData(new[] { "--attempts", "5" }, "Unknown option '--attempts'")]
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'.")]
     [InlineData(new[] { "--headless", "--frames", "2", "extra" }, "Unknown option 'extra'.")]
     [InlineData(new[] { "--data-dir", "--no-such-option" }, "--data-dir needs a folder.")]
@@ -16,6 +21,20 @@ public class CommandLineTests
         CommandLine.Parse(args, out var error);
 
         Assert.Contains(problem, error);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--headless", "--frames", "2", "extra")]
+    public void The_executable_stops_an_unknown_option_with_exit_2_and_names_it(params string[] args)
+    {
+        var start = GameExecutable.StartInfo();
+
+        // No display: the command line is read before any window would open.
+        var result = Tool.Run(start.FileName, [.. start.ArgumentList, .. args], display: "", TimeSpan.FromSeconds(60));
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains($"Unknown option '{args[^1]}'.", result.Error);
     }
 
     [Theory]

@@ -11,8 +11,12 @@ public class ProblemScreenTests(XDisplay display, ITestOutputHelper output)
 
     [SkippableTheory]
     [InlineData("levels/upstairs/Level01", "{}", 0)]
+    [InlineData("levels/upstairs/Level01", "{\"name\": \"Upstairs 1\", \"\\uDFAA\": 0, \"children\": []}", 0)]
     [InlineData("settings/layers", "{\"layers\": [6]}", 1)]
-    public void A_broken_content_file_is_shown_on_screen_with_the_way_to_quit(string name, string text, int exitCode)
+    [InlineData("settings/layers", "{\"layers\": [6]}", 1, "1:1")]
+    [InlineData("scenes/build", "{\"scenes\": []}", 1)]
+    [InlineData("scenes/build", "{\"scenes\": [\"scenes/boot\"], \"scenes\": []}", 1, "1:1")]
+    public void A_broken_content_file_is_shown_on_screen_with_the_way_to_quit(string name, string text, int exitCode, string level = "")
     {
         var displayName = display.Require();
         var copy = Directory.CreateTempSubdirectory("bottlehop-e2e-game-").FullName;
@@ -21,10 +25,11 @@ public class ProblemScreenTests(XDisplay display, ITestOutputHelper output)
         {
             CopyFolder(AppContext.BaseDirectory, copy);
             File.WriteAllText(Path.Combine(copy, "content", name + ".json"), text);
-            var shot = Artifacts.PathFor($"content-error-{Path.GetFileName(name)}.png");
+            var shot = Artifacts.PathFor($"content-error-{Path.GetFileName(name)}-{Guid.NewGuid():N}.png");
             var start = GameExecutable.StartInfo(copy);
 
-            var result = Tool.Run(start.FileName, [.. start.ArgumentList, "--data-dir", data, "--frames", "90", "--screenshot", shot], displayName, Patience);
+            string[] asked = level.Length > 0 ? ["--level", level] : [];
+            var result = Tool.Run(start.FileName, [.. start.ArgumentList, .. asked, "--data-dir", data, "--frames", "90", "--screenshot", shot], displayName, Patience);
             output.WriteLine($"{shot}\n{result.Output}{result.Error}");
 
             Assert.Equal(exitCode, result.ExitCode);
@@ -47,13 +52,18 @@ public class ProblemScreenTests(XDisplay display, ITestOutputHelper output)
     public void A_data_folder_that_cannot_be_written_is_said_on_screen_and_reported_once()
     {
         var displayName = display.Require();
-        var notAFolder = Path.GetTempFileName();
+        // A read-only disk of its own: the lock is still taken (through a read-only open), nothing can be saved.
+        var data = Directory.CreateTempSubdirectory("bottlehop-e2e-readonly-").FullName;
+        Skip.IfNot(Environment.UserName == "root" && Tool.Exists("mount") && Tool.Run("mount", ["-t", "tmpfs", "-o", "size=256k", "tmpfs", data], null, Patience).ExitCode == 0,
+            "a read-only disk of its own needs a tmpfs mount (root)");
         try
         {
+            File.WriteAllText(Path.Combine(data, "instance.lock"), "");
+            Assert.Equal(0, Tool.Run("mount", ["-o", "remount,ro", data], null, Patience).ExitCode);
             var shot = Artifacts.PathFor("cannot-save.png");
             var start = GameExecutable.StartInfo();
 
-            var result = Tool.Run(start.FileName, [.. start.ArgumentList, "--data-dir", notAFolder, "--frames", "240", "--screenshot", shot], displayName, Patience);
+            var result = Tool.Run(start.FileName, [.. start.ArgumentList, "--data-dir", data, "--frames", "240", "--screenshot", shot], displayName, Patience);
             output.WriteLine($"{shot}\n{result.Output}{result.Error}");
 
             Assert.Equal(0, result.ExitCode);
@@ -62,6 +72,26 @@ public class ProblemScreenTests(XDisplay display, ITestOutputHelper output)
             // A red strip across the top of the canvas carries the notice.
             var strip = Enumerable.Range(0, image.Width).Select(x => image[x, 8]).Count(p => p.R > 110 && p.G < 80 && p.B < 90);
             Assert.True(strip > image.Width * 0.9, $"No notice strip along the top ({strip} of {image.Width}; {shot}).");
+        }
+        finally
+        {
+            Tool.Run("umount", [data], null, Patience);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_data_folder_that_cannot_be_locked_stops_the_game_with_the_reason_and_never_runs_unlocked()
+    {
+        var notAFolder = Path.GetTempFileName();
+        try
+        {
+            var start = GameExecutable.StartInfo();
+
+            var result = Tool.Run(start.FileName, [.. start.ArgumentList, "--headless", "--data-dir", notAFolder, "--frames", "5"], null, Patience);
+
+            Assert.Equal(BottleHop.Host.ExitCodes.AlreadyRunning, result.ExitCode);
+            Assert.Contains($"The data folder {notAFolder} cannot be locked", result.Error);
             Assert.Equal("", File.ReadAllText(notAFolder));
         }
         finally

@@ -1,3 +1,4 @@
+using BottleHop.Engine.Diagnostics;
 using BottleHop.Host.Window;
 
 namespace BottleHop.EndToEnd.Tests.Window;
@@ -8,6 +9,7 @@ public sealed class WindowPlacementTests : IDisposable
     private static readonly MonitorArea Left = new("DP-1", 0, 0, 1920, 1080);
     private static readonly MonitorArea Right = new("HDMI-1", 1920, 0, 1280, 1024);
     private readonly string _folder = Directory.CreateTempSubdirectory("bottlehop-window-").FullName;
+    private readonly EngineLog _log = new() { Sink = null };
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
@@ -16,10 +18,10 @@ public sealed class WindowPlacementTests : IDisposable
     {
         var placement = new WindowPlacement(2100, 40, 540, 960, true, "HDMI-1");
 
-        Assert.True(placement.Write(_folder));
+        Assert.True(placement.Write(_folder, _log));
 
-        Assert.Equal(placement, WindowPlacement.Read(_folder));
-        Assert.False(File.Exists(Path.Combine(_folder, WindowPlacement.FileName + ".tmp")));
+        Assert.Equal(placement, WindowPlacement.Read(_folder, _log));
+        Assert.Equal([WindowPlacement.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
     [Theory]
@@ -33,7 +35,7 @@ public sealed class WindowPlacementTests : IDisposable
     {
         if (text is not null) File.WriteAllText(Path.Combine(_folder, WindowPlacement.FileName), text);
 
-        Assert.Null(WindowPlacement.Read(_folder));
+        Assert.Null(WindowPlacement.Read(_folder, _log));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using BottleHop.Engine.Animation;
+using BottleHop.Engine.Content;
 
 namespace BottleHop.Engine.Tests.Animation;
 
@@ -64,20 +65,33 @@ public sealed class AnimationEventTests : IDisposable
     }
 
     [Fact]
-    public void An_event_nobody_receives_or_with_the_wrong_argument_is_logged_and_play_goes_on()
+    public void An_event_no_component_here_receives_or_with_the_wrong_argument_is_logged_and_play_goes_on()
     {
         WithClip("""
             { "type": "AnimationClip", "length": 0.2,
               "events": [ { "time": 0, "function": "Count", "argument": 2.5 },
-                          { "time": 0.1, "function": "Vanish" },
-                          { "time": 0.2, "function": "Ping" } ] }
+                          { "time": 0.1, "function": "Ping" } ] }
             """);
         var animator = _world.Animated("Gift", "anim/Controller", o => o.AddComponent<EventRecorder>());
+        var bare = _world.Animated("Box", "anim/Controller");
 
         _world.RunFrames(20);
 
         Assert.Equal(["Ping"], animator.GetComponent<EventRecorder>()!.Calls);
         Assert.Contains(_world.Harness.Errors, e => e.Contains("EventRecorder.Count takes a Int32, but the event passes the number 2.5"));
-        Assert.Contains(_world.Harness.Warnings, w => w.Contains("'Vanish'") && w.Contains("no receiver on 'Gift'"));
+        Assert.Contains(_world.Harness.Warnings, w => w.Contains("'Ping'") && w.Contains("no receiver on 'Box'"));
+    }
+
+    [Theory]
+    [InlineData("Vanish", "no component has an operation 'Vanish'")]
+    [InlineData("Hidden", "'Hidden' is not callable from content")]
+    public void A_clip_whose_event_names_no_operation_content_may_call_is_refused_when_it_loads(string function, string problem)
+    {
+        WithClip($$"""{ "type": "AnimationClip", "length": 1, "events": [ { "time": 0.5, "function": "{{function}}" } ] }""");
+
+        var e = Assert.Throws<ContentException>(() => _world.Runtime.Content.LoadAsset<AnimationClip>("anim/Clip"));
+
+        Assert.Equal("events[0].function", e.Field);
+        Assert.Contains(problem, e.Problem);
     }
 }

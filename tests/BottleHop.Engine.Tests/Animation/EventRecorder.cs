@@ -1,3 +1,4 @@
+using BottleHop.Engine.Actions;
 using BottleHop.Engine.Scenes;
 
 namespace BottleHop.Engine.Tests.Animation;
@@ -7,8 +8,10 @@ public sealed class EventRecorder : Component
 {
     public readonly List<string> Calls = [];
 
-    public void Ping() => Calls.Add("Ping");
-    public void Say(string text) => Calls.Add($"Say:{text}");
-    public void Count(int n) => Calls.Add($"Count:{n}");
-    public void Weigh(float kilos) => Calls.Add($"Weigh:{kilos}");
+    [ContentCallable] public void Ping() => Calls.Add("Ping");
+    [ContentCallable] public void Say(string text) => Calls.Add($"Say:{text}");
+    [ContentCallable] public void Count(int n) => Calls.Add($"Count:{n}");
+    [ContentCallable] public void Weigh(float kilos) => Calls.Add($"Weigh:{kilos}");
+    /// <summary>Public, but code's alone.</summary>
+    public void Hidden() => Calls.Add("Hidden");
 }

@@ -16,21 +16,38 @@ public sealed class PreferenceFileKindTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void A_link_to_the_store_is_followed_and_stays_a_link()
+    public void A_link_at_the_store_is_read_and_replaced_by_the_store_and_what_it_points_at_is_never_written()
     {
         var real = _folder.File("elsewhere.json");
         var first = new PreferenceStore(_log, real);
         first.SetInt("gems", 40);
         first.Save();
+        var before = File.ReadAllBytes(real);
         File.CreateSymbolicLink(StorePath, real);
 
         var linked = new PreferenceStore(_log, StorePath);
+        Assert.Equal(40, linked.GetInt("gems"));
         linked.SetInt("gems", 41);
         linked.Save();
 
-        Assert.Equal(real, new FileInfo(StorePath).LinkTarget);
-        Assert.Equal(41, new PreferenceStore(_log, real).GetInt("gems"));
+        Assert.Null(new FileInfo(StorePath).LinkTarget);
+        Assert.Equal(41, new PreferenceStore(_log, StorePath).GetInt("gems"));
+        Assert.Equal(before, File.ReadAllBytes(real));
         Assert.Empty(_log.Warnings.Concat(_log.Errors));
+    }
+
+    [Fact]
+    public void A_dangling_link_at_the_store_never_creates_what_it_points_at()
+    {
+        var target = _folder.File("missing-target.json");
+        File.CreateSymbolicLink(StorePath, target);
+
+        var store = new PreferenceStore(_log, StorePath);
+        store.SetInt("gems", 1);
+        store.Save();
+
+        Assert.False(File.Exists(target));
+        Assert.Equal(1, new PreferenceStore(_log, StorePath).GetInt("gems"));
     }
 
     [Fact]
@@ -63,6 +80,21 @@ public sealed class PreferenceFileKindTests : IDisposable
 
         Assert.True(store.IsReadOnly);
         Assert.Equal("x", File.ReadAllText(Path.Combine(StorePath, "inside")));
+    }
+
+    [Fact]
+    public void A_write_that_fails_at_its_rename_leaves_no_temporary_file_behind()
+    {
+        // A folder that takes the target's place once the write has looked at it: the bytes reach their temporary file and the rename over it fails.
+        AtomicFileWriter.ChosenRandomPart.Value = () =>
+        {
+            Directory.CreateDirectory(StorePath);
+            return "late";
+        };
+
+        Assert.ThrowsAny<IOException>(() => AtomicFileWriter.Write(StorePath, [1, 2, 3]));
+
+        Assert.Equal([StorePath], Directory.GetFileSystemEntries(Path.GetDirectoryName(StorePath)!));
     }
 
     [Fact]
@@ -100,10 +132,10 @@ public sealed class PreferenceFileKindTests : IDisposable
         store.SetInt("gems", 40);
         store.Save();
         var saved = File.ReadAllBytes(StorePath);
-        // A folder where this process's next temporary file would go makes that write fail (with room
-        // for the saves other tests of this process make meanwhile).
-        foreach (var n in Enumerable.Range(AtomicFileWriter.LastSequence + 1, 500))
-            Directory.CreateDirectory($"{StorePath}.{Environment.ProcessId}-{n}.tmp");
+        // Folders at every name the next writes could take make them fail.
+        var names = 0;
+        AtomicFileWriter.ChosenRandomPart.Value = () => $"taken{names++ % 4}";
+        foreach (var n in Enumerable.Range(0, 4)) Directory.CreateDirectory(AtomicFileWriter.TemporaryName(StorePath, $"taken{n}"));
 
         store.SetInt("gems", 0);
         store.Save();

@@ -102,17 +102,19 @@ public sealed class AdSeamTests
         Assert.Equal(1f, ads.Game.Runtime.Clock.TimeScale);
     }
 
-    [Fact]
-    public void A_won_level_before_the_quick_ad_time_shows_no_interstitial()
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(10, true)]
+    public void A_won_level_shows_an_interstitial_once_the_quick_ad_time_of_play_has_passed(int seconds, bool shown)
     {
         using var ads = new AdGame().Start((0, 0));
-        ads.RunSeconds(5);
+        ads.RunSeconds(seconds);
 
         GameManager.Instance.OnWin();
         ads.RunFrames(2);
 
-        Assert.Null(ads.Network.ShowingAd);
-        Assert.Equal(5, AdManager.PlayTime);
+        Assert.Equal(seconds, AdManager.PlayTime);
+        Assert.Equal(shown, ads.Network.ShowingAd is { Rewarded: false });
     }
 
     [Fact]

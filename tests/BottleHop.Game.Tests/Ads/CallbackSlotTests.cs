@@ -62,6 +62,25 @@ public sealed class CallbackSlotTests
     }
 
     [Fact]
+    public void With_no_interstitial_ready_its_display_failed_callback_runs_once_a_tenth_of_a_second_of_game_time_later()
+    {
+        using var ads = new AdGame(s => s.fillRate = 0).Start();
+        ads.Game.Runtime.Clock.TimeScale = 0.5f;
+        var failures = new List<(string Unit, AdErrorInfo? Error, double At)>();
+        var shownAt = ads.GameTime;
+
+        ads.Ads.ShowInterstitialWithCallback().OnInterstitialAdDisplayFailed((unit, error, _) => failures.Add((unit, error, ads.GameTime)));
+        ads.RunSeconds(0.15);
+        Assert.Empty(failures);
+        ads.RunSeconds(1);
+
+        var failure = Assert.Single(failures);
+        Assert.Equal(("interstitial-main", (AdErrorInfo?)null), (failure.Unit, failure.Error));
+        Assert.InRange(failure.At - shownAt, 0.1 - 1e-9, 0.1 + 1 / 120.0 + 1e-6);
+        Assert.Null(ads.Network.ShowingAd);
+    }
+
+    [Fact]
     public void Interstitial_callbacks_stay_in_their_slots_after_they_run_until_a_ready_show_clears_them()
     {
         using var ads = new AdGame().Start();

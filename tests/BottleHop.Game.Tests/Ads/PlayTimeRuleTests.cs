@@ -1,3 +1,4 @@
+using BottleHop.Game.Tests.UI;
 using Morvane;
 
 namespace BottleHop.Game.Tests.Ads;
@@ -94,5 +95,46 @@ public sealed class PlayTimeRuleTests
         AdManager.LogPlaySession();
         AdManager.LogPlaySession();
         Assert.True(ads.Ads.IsTimeToShowInterstitial());
+    }
+
+    [Fact]
+    public void Time_on_menus_is_not_play_time_and_a_short_first_attempt_gets_no_interstitial()
+    {
+        using var ads = new AdGame().Start();
+        var prefs = ads.Game.Runtime.Prefs;
+        ads.RunSeconds(20);
+
+        Assert.False(AdManager.IsGameTimerRunning, "the level behind the home screen started the play timer");
+        Assert.Equal(0, AdManager.PlayTime);
+        Assert.Equal(0, prefs.GetInt("LevelAttempts"));
+
+        LevelManager.Instance.LoadLevel(0, 0);
+        ads.RunSeconds(3);
+        LevelManager.Instance.OnFail();
+        ads.RunFrames(1);
+
+        Assert.Null(ads.Network.ShowingAd);
+        Assert.Equal(3, AdManager.PlayTime);
+        Assert.Equal(1, prefs.GetInt("LevelAttempts"));
+    }
+
+    [Fact]
+    public void Going_home_from_the_pause_screen_ends_the_attempt_and_starts_none()
+    {
+        using var ads = new AdGame().Start((0, 0));
+        var prefs = ads.Game.Runtime.Prefs;
+        var attempts = prefs.GetInt("LevelAttempts");
+        ads.RunSeconds(4);
+        var pause = ads.Game.Screen<PauseUi>();
+        pause.OnOpen();
+        ads.RunFrames(1);
+        ads.Game.Tap(pause.homeButton!);
+        ads.RunFrames(1);
+        ads.RunSeconds(20);
+
+        Assert.False(AdManager.IsGameTimerRunning);
+        Assert.InRange(AdManager.PlayTime, 4, 5);
+        Assert.Equal(attempts, prefs.GetInt("LevelAttempts"));
+        Assert.Equal([ads.Game.Screen<MainMenuUi>()], ads.Game.OpenScreens());
     }
 }

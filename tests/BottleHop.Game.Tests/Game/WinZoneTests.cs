@@ -9,6 +9,9 @@ public sealed class WinZoneTests
     private static Vector2 GoalOf(BottleFixture f) =>
         f.Game.Runtime.Scenes.FindFirst<WinZone>()!.Transform.Position2D + new Vector2(0, 0.3f);
 
+    private static int Completions(BottleFixture f) =>
+        EventLog.Read(f.Game.DataFolder, out _).Count(r => r.Event == "progression" && r.Text("status") == "complete");
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0.5f)]
@@ -32,6 +35,35 @@ public sealed class WinZoneTests
 
         Assert.Equal(1f, win.canvasGroup!.alpha);
         Assert.Equal(progress + 1, LevelManager.Instance.highestLevelIndexUnlocked);
+        // Coming back into the goal is no second win: one completion, however long it stays.
+        f.Body.position = GoalOf(f) + new Vector2(0, 1);
+        f.Game.RunFrames(3);
+        f.Body.position = GoalOf(f);
+        f.Game.RunSeconds(2.5);
+        Assert.Equal(1, Completions(f));
+    }
+
+    [Fact]
+    public void A_win_bursts_confetti_once_at_the_goal_and_once_over_the_win_screen()
+    {
+        using var f = new BottleFixture();
+        var goal = f.Game.Runtime.Scenes.FindFirst<WinZone>()!.winParticles!;
+        var screen = MasterCanvas.Instance!.winUI!.confetti!;
+        Assert.Equal(0, goal.ParticleCount);
+
+        f.Body.position = GoalOf(f);
+        f.Game.RunFrames(3);
+        f.Body.position = GoalOf(f) + new Vector2(0, 1);
+        f.Game.RunFrames(3);
+        f.Body.position = GoalOf(f);
+        f.Game.RunFrames(3);
+
+        Assert.Equal(goal.burstCount, goal.ParticleCount);
+        Assert.Equal(0, screen.ParticleCount);
+        f.Game.RunSeconds(2.1);
+        Assert.Equal(screen.burstCount, screen.ParticleCount);
+        f.Game.RunSeconds(3);
+        Assert.Equal(0, goal.ParticleCount + screen.ParticleCount);
     }
 
     [Fact]

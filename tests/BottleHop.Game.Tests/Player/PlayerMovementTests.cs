@@ -44,12 +44,22 @@ public sealed class PlayerMovementTests
         Assert.Equal(1, f.Jumps);
     }
 
-    [Fact]
-    public void A_tap_on_the_menu_makes_no_jump_and_ignores_keys_of_that_frame()
+    public static TheoryData<string, Action<BottleHop.Engine.HeadlessBackend>, int> OverUi => new()
+    {
+        { "a tap on it", b => b.Tap(new Vector2(360, 640)), 0 },
+        { "Space", b => b.PressKey(KeyCode.Space), 1 },
+        { "the gamepad's A", b => b.PressButton(GamepadButton.South), 1 },
+        { "a tap on it and Space at once", b => { b.Tap(new Vector2(360, 640)); b.PressKey(KeyCode.Space); }, 1 },
+    };
+
+    /// <summary>The pointer over UI that lies over the level (the pause button, the banner) keeps its taps from the bottle, never the keys.</summary>
+    [Theory]
+    [MemberData(nameof(OverUi))]
+    public void With_the_pointer_resting_on_ui_over_the_level_only_taps_are_kept_from_the_bottle(string what, Action<BottleHop.Engine.HeadlessBackend> press, int jumps)
     {
         using var f = new BottleFixture();
         f.Settle();
-        // A canvas whose one image covers the screen: every tap lands on the UI.
+        // A canvas whose one image covers the screen: the pointer is over the UI wherever it is.
         var blocker = new BottleHop.Engine.Scenes.SceneObject("Blocker", new BottleHop.Engine.UI.RectTransform());
         blocker.AddComponent<BottleHop.Engine.UI.Canvas>();
         var panel = new BottleHop.Engine.Scenes.SceneObject("Panel", new BottleHop.Engine.UI.RectTransform
@@ -59,15 +69,13 @@ public sealed class PlayerMovementTests
         panel.AddComponent<BottleHop.Engine.UI.Image>();
         panel.Transform.SetParent(blocker.Transform);
         f.Game.Runtime.Instantiate(blocker);
-        f.Game.RunFrames(1);
-        var attempts = f.Game.Runtime.Prefs.GetInt("LevelAttempts");
-
-        f.Game.Backend.Tap(new Vector2(360, 640));
-        f.Game.Backend.PressKey(KeyCode.R);
+        f.Game.Backend.MovePointer(new Vector2(360, 640), held: false);
         f.Game.RunFrames(1);
 
-        Assert.Equal(0, f.Jumps);
-        Assert.Equal(attempts, f.Game.Runtime.Prefs.GetInt("LevelAttempts"));
+        press(f.Game.Backend);
+        f.Game.RunFrames(1);
+
+        Assert.True(jumps == f.Jumps, $"{what}: {f.Jumps} jumps, expected {jumps}");
     }
 
     [Theory]

@@ -8,7 +8,7 @@ public sealed class ActionListContentTests
     [InlineData("NoTarget", "Broken/Zone", "taveoEvent.calls[0].target", "needs either a \"target\" object or an \"asset\"")]
     [InlineData("DanglingTarget", "Broken/Zone", "taveoEvent.calls[0].target", "no object at path 'Broken/Lift'")]
     [InlineData("MissingComponent", "Broken/Zone", "taveoEvent.calls[0].method", "object 'Broken/Lift' has no WaypointFollower component")]
-    [InlineData("MissingOperation", "Broken/Sensor", "onDistanceReached.calls[0].method", "WaypointFollower has no public operation 'Fly'")]
+    [InlineData("MissingOperation", "Broken/Sensor", "onDistanceReached.calls[0].method", "WaypointFollower has no operation 'Fly'")]
     [InlineData("WrongArgument", "Broken/Zone", "taveoEvent.calls[0].argument", "WaypointFollower.ShouldMove takes Boolean, not the number 3")]
     [InlineData("MissingArgument", "Broken/Zone", "taveoEvent.calls[0].argument", "takes Boolean; give it an \"argument\"")]
     [InlineData("ExtraArgument", "Broken/Zone", "taveoEvent.calls[0].argument", "DoRotate.Rotate takes nothing, not the string \"now\"")]
@@ -36,7 +36,7 @@ public sealed class ActionListContentTests
     public void A_call_whose_target_was_removed_is_skipped_and_the_next_call_runs()
     {
         using var stage = new PropStage("Calls");
-        var gems = stage.Gems;
+        var tally = stage.Tally;
         var doomed = stage.Object("Doomed");
         stage.Game.Runtime.Destroy(doomed);
         stage.RunFrames(1);
@@ -44,7 +44,7 @@ public sealed class ActionListContentTests
         stage.Get<DistanceTrigger>("Caller").onDistanceReached.Invoke();
 
         Assert.True(doomed.ActiveSelf);
-        Assert.Equal(gems + 1, stage.Gems);
+        Assert.Equal(tally + 1, stage.Tally);
         Assert.False(stage.Object("Lamp").ActiveSelf);
         Assert.Empty(stage.Game.Runtime.Log.Errors);
     }

@@ -138,19 +138,19 @@ public sealed class ContactPropTests
     public void A_distance_trigger_fires_once_in_the_first_frame_the_bottle_is_near_in_x_and_y_whatever_the_depth()
     {
         using var stage = new PropStage("Distance");
-        var gems = stage.Gems;
+        var tally = stage.Tally;
         stage.Hold(new Vector2(-3.05f, 3));
         stage.RunFrames(3);
-        Assert.Equal(gems, stage.Gems);
+        Assert.Equal(tally, stage.Tally);
 
         stage.Hold(new Vector2(-3f, 3));
         stage.RunFrames(1);
-        Assert.Equal(gems + 1, stage.Gems);
+        Assert.Equal(tally + 1, stage.Tally);
 
         stage.Hold(new Vector2(-6f, 3));
         stage.RunFrames(2);
         stage.Hold(new Vector2(0, 3));
         stage.RunFrames(2);
-        Assert.Equal(gems + 1, stage.Gems);
+        Assert.Equal(tally + 1, stage.Tally);
     }
 }

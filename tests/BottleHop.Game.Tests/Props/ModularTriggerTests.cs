@@ -22,7 +22,7 @@ public sealed class ModularTriggerTests
     {
         using var stage = new PropStage("Triggers");
         var trigger = stage.Get<ModularTrigger>("Once Late");
-        var gems = stage.Gems;
+        var tally = stage.Tally;
         // The game at half speed: the delay is real time all the same.
         stage.Game.Runtime.Clock.TimeScale = 0.5f;
 
@@ -32,25 +32,25 @@ public sealed class ModularTriggerTests
         PassThrough(stage, 0);
         Assert.Equal(1, trigger.Calls);
         stage.RunSeconds(0.65);
-        Assert.Equal(gems, stage.Gems);
+        Assert.Equal(tally, stage.Tally);
 
         stage.RunSeconds(0.3);
-        Assert.Equal(gems + 1, stage.Gems);
+        Assert.Equal(tally + 1, stage.Tally);
         stage.RunSeconds(3);
-        Assert.Equal(gems + 1, stage.Gems);
+        Assert.Equal(tally + 1, stage.Tally);
     }
 
     [Fact]
     public void A_trigger_with_no_calls_allowed_never_fires()
     {
         using var stage = new PropStage("Triggers");
-        var gems = stage.Gems;
+        var tally = stage.Tally;
 
         PassThrough(stage, 10);
         stage.RunSeconds(0.5);
 
         Assert.Equal(0, stage.Get<ModularTrigger>("Never").Calls);
-        Assert.Equal(gems, stage.Gems);
+        Assert.Equal(tally, stage.Tally);
     }
 
     [Fact]
@@ -65,6 +65,38 @@ public sealed class ModularTriggerTests
         Assert.Equal(0, trigger.Calls);
 
         PassThrough(stage, 0);
+        Assert.Equal(1, trigger.Calls);
+    }
+
+    /// <summary>Brings the crate or the bottle down onto (or into) the prop at <paramref name="x"/>, then takes it far away.</summary>
+    private static void TouchAndLeave(PropStage stage, Rigidbody2D body, float x)
+    {
+        body.bodyType = RigidbodyType2D.Dynamic;
+        body.gravityScale = 0;
+        body.position = new Vector2(x, 0.3f);
+        body.velocity = new Vector2(0, -1);
+        stage.RunFrames(15);
+        body.position = new Vector2(-5, 6);
+        body.velocity = Vector2.Zero;
+        stage.RunFrames(3);
+    }
+
+    [Theory]
+    [InlineData(EventType.OnCollisionEnter2d, "Exit", 20f)]
+    [InlineData(EventType.OnTriggerExit2d, "Once Late", 0f)]
+    [InlineData(EventType.OnTriggerEnter2d, "Once Late", 0f)]
+    public void The_contact_kinds_that_filter_fire_for_the_tagged_bottle_and_not_for_an_untagged_crate(EventType kind, string prop, float x)
+    {
+        using var stage = new PropStage("Triggers");
+        var trigger = stage.Get<ModularTrigger>(prop);
+        trigger.eventType = kind;
+        trigger.tagToCheck = "Player";
+        trigger.maxCalls = -1;
+
+        TouchAndLeave(stage, stage.Get<Rigidbody2D>("Crate"), x);
+        Assert.Equal(0, trigger.Calls);
+
+        TouchAndLeave(stage, stage.BottleBody, x);
         Assert.Equal(1, trigger.Calls);
     }
 
@@ -108,13 +140,13 @@ public sealed class ModularTriggerTests
     public void A_run_still_happens_when_the_trigger_is_removed_while_it_waits()
     {
         using var stage = new PropStage("Triggers");
-        var gems = stage.Gems;
+        var tally = stage.Tally;
         PassThrough(stage, 0);
 
         stage.Game.Runtime.Destroy(stage.Object("Once Late"));
         stage.RunSeconds(2);
 
-        Assert.Equal(gems + 1, stage.Gems);
+        Assert.Equal(tally + 1, stage.Tally);
     }
 
     [Fact]
@@ -153,7 +185,7 @@ public sealed class ModularTriggerTests
         using var stage = new PropStage("Triggers");
         var backend = stage.Game.Backend;
         var centre = new Vector2(360, 640);
-        var gems = stage.Gems;
+        var tally = stage.Tally;
 
         backend.MovePointer(centre, held: true);
         stage.RunFrames(1);
@@ -164,53 +196,52 @@ public sealed class ModularTriggerTests
         stage.RunFrames(2);
 
         // One press, a drag in each of the two frames held after it, one release.
-        Assert.Equal(gems + 1 + 2 * 100 + 10000, stage.Gems);
+        Assert.Equal(tally + 1 + 2 * 100 + 10000, stage.Tally);
 
         backend.Tap(new Vector2(10, 10));
         stage.RunFrames(2);
-        Assert.Equal(gems + 1 + 2 * 100 + 10000, stage.Gems);
+        Assert.Equal(tally + 1 + 2 * 100 + 10000, stage.Tally);
     }
 
     [Fact]
     public void A_press_on_a_UI_object_fires_its_pointer_down_trigger_and_the_release_of_a_press_its_pointer_up_trigger()
     {
         using var stage = new PropStage("Sign");
-        var gems = stage.Gems;
+        var tally = stage.Tally;
         stage.RunFrames(1);
         var press = new Vector2(360 - 150, 640);
         var release = new Vector2(360 + 150, 640);
 
         stage.Game.Backend.MovePointer(press, held: true);
         stage.RunFrames(2);
-        Assert.Equal(gems + 1, stage.Gems);
+        Assert.Equal(tally + 1, stage.Tally);
         stage.Game.Backend.MovePointer(press, held: false);
         stage.RunFrames(2);
-        Assert.Equal(gems + 1, stage.Gems);
+        Assert.Equal(tally + 1, stage.Tally);
 
         stage.Game.Backend.MovePointer(release, held: true);
         stage.RunFrames(2);
-        Assert.Equal(gems + 1, stage.Gems);
+        Assert.Equal(tally + 1, stage.Tally);
         stage.Game.Backend.MovePointer(release, held: false);
         stage.RunFrames(2);
-        Assert.Equal(gems + 11, stage.Gems);
+        Assert.Equal(tally + 11, stage.Tally);
     }
 
     [Fact]
     public void Creation_enabling_and_start_fire_as_the_level_comes_and_disabling_fires_even_as_it_is_removed()
     {
         using var game = new Support.TestGame();
-        var gem = game.Runtime.Content.LoadAsset<Currency>(GameSetup.GemAsset);
-        var before = gem.balance;
+        var tally = game.Runtime.Content.LoadAsset<Support.Tally>("fixtures/props/Tally");
         var level = game.Runtime.Instantiate(game.Runtime.Content.LoadTemplate("fixtures/props/Lifecycle"));
         game.RunFrames(2);
-        Assert.Equal(before + 111, gem.balance);
+        Assert.Equal(111, tally.count);
 
         game.Runtime.Destroy(level);
         game.RunSeconds(0.4);
-        Assert.Equal(before + 111, gem.balance);
+        Assert.Equal(111, tally.count);
         game.RunSeconds(0.2);
 
-        Assert.Equal(before + 1111, gem.balance);
+        Assert.Equal(1111, tally.count);
     }
 
     [Fact]
@@ -218,21 +249,19 @@ public sealed class ModularTriggerTests
     {
         using var game = new Support.TestGame().Start((0, 0));
         var runtime = game.Runtime;
-        var gem = runtime.Content.LoadAsset<Currency>(GameSetup.GemAsset);
+        var tally = runtime.Content.LoadAsset<Support.Tally>("fixtures/props/Tally");
         var lever = runtime.Instantiate(runtime.Content.LoadTemplate("fixtures/props/Lever"));
         var camera = BottleHop.Engine.Rendering.Camera.FindMain(runtime)!;
         var spot = camera.ViewportToWorldPoint(new System.Numerics.Vector3(0.5f, 0.8f, 10));
         lever.Transform.Position = spot with { Z = 0 };
         game.RunFrames(2);
-        var before = gem.balance;
 
         game.Backend.Tap(new Vector2(runtime.App.ScreenWidth * 0.5f, runtime.App.ScreenHeight * 0.2f));
         game.RunFrames(2);
-        // The tap also makes the bottle hop, and its first hop of the level earns a gem.
-        Assert.Equal(before + 7 + 1, gem.balance);
+        Assert.Equal(7, tally.count);
 
         game.Backend.Tap(new Vector2(runtime.App.ScreenWidth * 0.1f, runtime.App.ScreenHeight * 0.2f));
         game.RunFrames(2);
-        Assert.Equal(before + 7 + 1, gem.balance);
+        Assert.Equal(7, tally.count);
     }
 }

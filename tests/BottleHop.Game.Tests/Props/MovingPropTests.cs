@@ -10,10 +10,10 @@ public sealed class MovingPropTests
     {
         using var stage = new PropStage("Rotation");
         var bar = stage.Get<RotationObject>("Bar");
-        var gems = stage.Gems;
+        var tally = stage.Tally;
         stage.Drop(new Vector2(0.3f, 0.1f));
         stage.RunUntil(() => bar.isActive, 60);
-        Assert.Equal(gems + 10, stage.Gems);
+        Assert.Equal(tally + 10, stage.Tally);
         stage.Hold(new Vector2(-3, 3));
 
         var frames = stage.RunUntil(() => bar.endedRotation, 200);
@@ -22,14 +22,14 @@ public sealed class MovingPropTests
         Assert.InRange(frames / 60.0, 1.95, 2.1);
         Assert.InRange(bar.Transform.Rotation, 89f, 91f);
         Assert.False(bar.isActive);
-        Assert.Equal(gems + 11, stage.Gems);
+        Assert.Equal(tally + 11, stage.Tally);
 
         // The bar now stands upright: land on its top end.
         stage.Drop(new Vector2(0, 0.7f));
         stage.RunSeconds(1);
         Assert.True(stage.BottleBody.velocity.Y > -1f && stage.Bottle!.Transform.Position.Y > 0.5f, "the bottle did not land on the bar");
         Assert.False(bar.isActive);
-        Assert.Equal(gems + 11, stage.Gems);
+        Assert.Equal(tally + 11, stage.Tally);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class MovingPropTests
     {
         using var stage = new PropStage("Rotation");
         var bar = stage.Get<RotationObject>("Near Bar");
-        var gems = stage.Gems;
+        var tally = stage.Tally;
         stage.Hold(new Vector2(2.9f, 0.2f));
         stage.RunFrames(5);
         Assert.False(bar.isActive);
@@ -62,7 +62,7 @@ public sealed class MovingPropTests
         stage.RunFrames(60);
 
         Assert.InRange(bar.Transform.Rotation, -61f, -59f);
-        Assert.Equal(gems, stage.Gems);
+        Assert.Equal(tally, stage.Tally);
     }
 
     [Fact]

@@ -41,8 +41,8 @@ internal sealed class PropStage : IDisposable
         BottleBody.velocity = velocity;
     }
 
-    /// <summary>The gem balance: the fixtures' action lists deposit gems, so it counts their runs.</summary>
-    public int Gems => Game.Runtime.Content.LoadAsset<Morvane.Common.Currency>(GameSetup.GemAsset).balance;
+    /// <summary>What the test levels' action lists have added up so far (see <see cref="Support.Tally"/>).</summary>
+    public int Tally => Game.Runtime.Content.LoadAsset<Support.Tally>("fixtures/props/Tally").count;
 
     /// <summary>Runs frames until <paramref name="condition"/> holds at a frame's end; fails after <paramref name="maxFrames"/>.</summary>
     public int RunUntil(Func<bool> condition, int maxFrames = 300)

@@ -69,6 +69,13 @@ public sealed class EventSummaryTests : IDisposable
             Ad(AdAction.Loaded, "Rewarded");
             Ad(AdAction.Show, "Rewarded");
             Ad(AdAction.RewardReceived, "Rewarded");
+            // A banner is requested once and reloads at every refresh; a refresh may find no ad.
+            Ad(AdAction.Request, "Banner");
+            Ad(AdAction.Loaded, "Banner");
+            Ad(AdAction.Show, "Banner");
+            Ad(AdAction.Loaded, "Banner");
+            Ad(AdAction.FailedShow, "Banner", AdError.Offline);
+            Ad(AdAction.Loaded, "Banner");
             log.Record(EventLog.Attribution, "ad-revenue", new JsonObject { ["revenue"] = 0.0125, ["currency"] = "USD", ["extra"] = new JsonObject { ["adUnitIdentifier"] = "rewarded-main" } });
             log.Record(EventLog.Attribution, "ad-revenue", new JsonObject { ["revenue"] = 0.0004, ["currency"] = "USD", ["extra"] = new JsonObject { ["adUnitIdentifier"] = "banner-main" } });
             log.Record(EventLog.Analytics, "resource", new JsonObject { ["flow"] = "source", ["currency"] = "Gems", ["amount"] = 40 });
@@ -77,7 +84,9 @@ public sealed class EventSummaryTests : IDisposable
         var rows = text.Split('\n').Select(l => string.Join(' ', l.Split(' ', StringSplitOptions.RemoveEmptyEntries))).ToList();
 
         Assert.Contains("Rewarded 2 1 1 1 0 1 50%", rows);
-        Assert.Contains("Failure reasons: NoFill 1", rows);
+        Assert.Contains("Banner 1 3 1 1 0 0 100%", rows);
+        Assert.Contains("Failure reasons, Rewarded: NoFill 1", rows);
+        Assert.Contains("Failure reasons, Banner: Offline 1", rows);
         Assert.Contains("Ad revenue: 0.0129 USD from 2 paid impressions.", rows);
         Assert.Contains("banner-main: 0.0004 USD from 1", rows);
         Assert.Contains("rewarded-main: 0.0125 USD from 1", rows);
@@ -89,5 +98,44 @@ public sealed class EventSummaryTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         Assert.StartsWith("No events recorded in here.", EventSummary.Describe(EventLog.Read(_folder, out var damaged), damaged, "here"));
+    }
+
+    [Theory]
+    [InlineData("""{"time":"2026-03-01T12:00:00Z","time":"x","service":"analytics","event":"e","fields":{}}""")]
+    [InlineData("""{"time":"2026-03-01T12:00:00Z","service":7,"event":"e","fields":{}}""")]
+    [InlineData("""{"time":"2026-03-01T12:00:00Z","service":"analytics","event":"e","fields":[]}""")]
+    [InlineData("""{"time":"2026-03-01T12:00:00Z","service":"analytics","event":"\ud800","fields":{}}""")]
+    [InlineData("""{"time":"2026-03-01T12:00:00Z","service":"analytics","event":"e","fields":{"a":1,"a":2}}""")]
+    [InlineData("""{"time":"not a time","service":"analytics","event":"e","fields":{}}""")]
+    [InlineData("""[1, 2]""")]
+    [InlineData("""{"time":"2026-03-01T12:00:00Z","service":"analytics","event":"e","fields":{}} and more""")]
+    public void A_line_the_summary_cannot_use_is_skipped_and_counted_and_the_rest_is_summarised(string bad)
+    {
+        File.WriteAllLines(Path.Combine(_folder, EventLog.FileName),
+        [
+            """{"time":"2026-03-01T12:00:00Z","service":"consent","event":"answer","fields":{"hasConsent":true,"state":"set"}}""",
+            bad,
+            """{"time":"2026-03-01T12:00:01Z","service":"analytics","event":"progression","fields":{"status":"start","progression01":"Level-0001"}}""",
+        ]);
+
+        var summary = EventSummary.Describe(EventLog.Read(_folder, out var damaged), damaged, "here");
+
+        Assert.Contains("2 events", summary);
+        Assert.Contains("1 damaged lines skipped", summary);
+    }
+
+    [Theory]
+    [InlineData("""{"hasConsent":"yes","state":7}""")]
+    [InlineData("""{"revenue":1e400,"currency":5,"extra":{"adUnitIdentifier":3}}""")]
+    [InlineData("""{"revenue":"lots","extra":[]}""")]
+    public void Fields_of_unexpected_kinds_never_stop_the_summary(string fields)
+    {
+        File.WriteAllLines(Path.Combine(_folder, EventLog.FileName),
+        [
+            $$"""{"time":"2026-03-01T12:00:00Z","service":"consent","event":"answer","fields":{{fields}}}""",
+            $$"""{"time":"2026-03-01T12:00:01Z","service":"attribution","event":"ad-revenue","fields":{{fields}}}""",
+        ]);
+
+        Assert.Contains("2 events", EventSummary.Describe(EventLog.Read(_folder, out var damaged), damaged, "here"));
     }
 }

@@ -70,7 +70,6 @@ public sealed class RemoteConfigTests : IDisposable
         { 500, """{"interval": 40}""", 0, true, "500" },
         { 200, """{"interval": 40""", 0, true, "" },
         { 200, """[40]""", 0, true, "not a JSON object" },
-        { 200, """{"interval": {"seconds": 40}}""", 0, true, "'interval' is not a number" },
         { 200, Oversized, 0, true, "larger than" },
         { 200, Oversized, 0, false, "larger than" },
         { 200, """{"interval": 40}""", 3, true, "no answer within" },
@@ -91,6 +90,42 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(25, Long(config, "interval"));
         Assert.Contains(_game.Runtime.Log.Warnings, w => w.Message.Contains("was not fetched") && w.Message.Contains(problem));
         Assert.False(File.Exists(Path.Combine(_game.DataFolder, RemoteConfig.CacheFileName)));
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("""{"seconds": 40}""")]
+    [InlineData("[40]")]
+    public void A_value_that_is_not_a_number_a_boolean_or_text_is_left_out_alone_and_the_rest_of_the_answer_stands(string value)
+    {
+        _server.Answer = new(200, $$"""{"interval": {{value}}, "review": 4}""");
+        var config = Config(_server.Url);
+
+        FetchAndActivate(config);
+        _game.RunFrames(1);
+
+        Assert.Equal(LastFetchStatus.Success, config.Info.LastFetchStatus);
+        Assert.Equal(25, Long(config, "interval"));
+        Assert.Equal(4, Long(config, "review"));
+        Assert.Contains(_game.Runtime.Log.Warnings, w => w.Message.Contains("'interval' is not a number, a boolean or text; it is left out"));
+    }
+
+    [Fact]
+    public void An_answer_that_is_not_utf8_is_a_failed_fetch_told_in_one_line_without_a_stack_trace()
+    {
+        var file = Path.Combine(_game.DataFolder, "latin1.json");
+        File.WriteAllBytes(file, [.. "{\"title\": \""u8, 0xE9, .. "t\u00e9\"}"u8]);
+        var config = Config(file);
+
+        FetchAndActivate(config);
+        _game.RunFrames(1);
+
+        Assert.Equal(LastFetchStatus.Failure, config.Info.LastFetchStatus);
+        var problems = _game.Runtime.Log.Warnings.Concat(_game.Runtime.Log.Errors).Where(w => w.Message.Contains("Remote configuration")).ToList();
+        var problem = Assert.Single(problems);
+        Assert.Contains("not UTF-8", problem.Message);
+        Assert.DoesNotContain("   at ", problem.Message);
+        Assert.DoesNotContain("Exception", problem.Message);
     }
 
     [Fact]
@@ -119,5 +154,45 @@ public sealed class RemoteConfigTests : IDisposable
         File.WriteAllText(own, """{"interval": 13}""");
         FetchAndActivate(config);
         Assert.Equal(13, Long(config, "interval"));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    [InlineData("not UTF-8")]
+    [InlineData("key twice")]
+    public void A_local_file_that_cannot_be_an_answer_is_a_failed_fetch_and_never_waited_on(string what)
+    {
+        var file = Path.Combine(_game.DataFolder, RemoteConfig.LocalFileName);
+        switch (what)
+        {
+            case "pipe": Assert.True(System.Diagnostics.Process.Start("mkfifo", [file]).WaitForExit(10_000)); break;
+            case "folder": Directory.CreateDirectory(file); break;
+            case "huge": File.WriteAllText(file, """{"interval": 33}""" + new string(' ', RemoteConfig.MaxAnswerBytes)); break;
+            case "not UTF-8": File.WriteAllBytes(file, [.. "{\"title\": \""u8, 0xFF, .. "\"}"u8]); break;
+            case "key twice": File.WriteAllText(file, """{"interval": 33, "interval": 34}"""); break;
+        }
+        var config = Config(null);
+
+        FetchAndActivate(config);
+
+        Assert.Equal(LastFetchStatus.Failure, config.Info.LastFetchStatus);
+        Assert.Equal(25, Long(config, "interval"));
+        Assert.Contains(_game.Runtime.Log.Warnings, w => w.Message.Contains(file));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_an_answer_or_a_local_file_is_no_part_of_it()
+    {
+        File.WriteAllBytes(Path.Combine(_game.DataFolder, RemoteConfig.LocalFileName), [0xEF, 0xBB, 0xBF, .. """{"interval": 33}"""u8]);
+        var config = Config(null);
+        FetchAndActivate(config);
+        Assert.Equal(33, Long(config, "interval"));
+
+        _server.Answer = new(200, "\uFEFF{\"interval\": 44}");
+        config.Source = _server.Url;
+        FetchAndActivate(config);
+        Assert.Equal(44, Long(config, "interval"));
     }
 }

@@ -54,6 +54,21 @@ public sealed class RemoteValuesTests : IDisposable
         Assert.Equal(3, game.Runtime.Log.Warnings.Count(w => w.Message.Contains("it is ignored")));
     }
 
+    [Theory]
+    [InlineData("99999999999")]
+    [InlineData("-1")]
+    [InlineData("-99999999999")]
+    public void An_interval_or_delay_out_of_range_is_refused_not_narrowed(string seconds)
+    {
+        using var game = Play($$"""{"interstitial_ad_interval": {{seconds}}, "app_open_ad_delay": {{seconds}}}""",
+            g => g.Runtime.Log.Warnings.Count(w => w.Message.Contains("it is ignored")) == 2, g => g.Runtime.Prefs.SetInt(IntervalKey, 33));
+
+        Assert.Equal(33, AdSettings.Instance.interstitialAdInterval);
+        Assert.Equal(33, game.Runtime.Prefs.GetInt(IntervalKey));
+        Assert.Equal(60, game.Runtime.Prefs.GetInt(FirebaseController.AppOpenAdDelayKey));
+        Assert.Contains(game.Runtime.Log.Warnings, w => w.Message.Contains($"'{seconds}' of '{IntervalKey}' is not a whole number of seconds from 0"));
+    }
+
     [Fact]
     public void Without_a_remote_interval_the_registered_default_replaces_a_stored_one_and_with_updates_off_the_interval_stays()
     {

@@ -23,6 +23,8 @@ public sealed class TestGame : IDisposable
             ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"),
             DataFolder = DataFolder,
             Language = language,
+            // Test levels may name the tests' own content types (a tally their action lists count on).
+            ContentAssemblies = [typeof(TestGame).Assembly],
         }, Backend);
         Runtime.Log.Sink = null;
         if (consentAnswered && !Runtime.Prefs.HasKey(UserConsentManager.ConsentKey)) Runtime.Prefs.SetInt(UserConsentManager.ConsentKey, 1);

@@ -1,6 +1,7 @@
 using System.Reflection;
 using BottleHop.Engine.Application;
 using BottleHop.Engine.Scenes;
+using BottleHop.Game.Tests.Ads;
 using BottleHop.Game.Tests.Support;
 using Morvane.Common;
 
@@ -86,7 +87,8 @@ public sealed class FailScreenTests
 
         Assert.Equal(before + granted, Gems(game).balance);
         Assert.Equal($"{before + granted}/100", fail.skinShop!.gemLabel!.text);
-        Assert.Equal(granted == 0, fail.rewardedGemsButton.SceneObject.ActiveSelf);
+        // Granted, it is gone for this opening; without an advertisement or the key it cannot work and is hidden.
+        Assert.False(fail.rewardedGemsButton.SceneObject.ActiveSelf);
         Assert.True(fail.IsOpen());
     }
 
@@ -172,5 +174,51 @@ public sealed class FailScreenTests
         Assert.Equal([LinkSettings.Load(game.Runtime).instagramPageUrl], game.Runtime.App.OpenedLinks);
         Assert.Equal(1, shown);
         Assert.True(fail.IsOpen());
+    }
+
+    [Fact]
+    public void On_a_slow_network_the_skip_button_appears_when_its_advertisement_becomes_ready()
+    {
+        using var ads = new AdGame(settings => settings.loadLatency = 6).Start((0, 0));
+        var fail = Fail(ads.Game);
+        Assert.False(ads.Ads.IsRewardedAdReady());
+        Assert.False(fail.skipButton!.SceneObject.ActiveSelf);
+
+        ads.RunSeconds(6);
+
+        Assert.True(ads.Ads.IsRewardedAdReady());
+        Assert.True(fail.skipButton.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("skip, every display failing", false)]
+    [InlineData("skip, no advertisement", true)]
+    [InlineData("gems, no advertisement", true)]
+    public void A_press_that_gets_no_advertisement_says_so_and_passes_nothing(string press, bool noFill)
+    {
+        using var ads = new AdGame(settings =>
+        {
+            if (noFill) AdNetworkMode.NoFill.Apply(settings);
+            else AdNetworkMode.Fail.Apply(settings);
+        }).Start((0, 0));
+        var fail = Fail(ads.Game);
+        var gems = Gems(ads.Game).balance;
+        Assert.Equal(!noFill, fail.skipButton!.SceneObject.ActiveSelf);
+
+        if (press.StartsWith("gems")) fail.Reward20Gems();
+        else if (noFill) fail.SkipLevel();
+        else ads.Game.Tap(fail.skipButton);
+        ads.RunSeconds(0.2);
+
+        Assert.True(fail.adNotice!.SceneObject.ActiveSelf, "the press said nothing");
+        Assert.Equal(FailUI.AD_NOT_SHOWN_TEXT, fail.adNotice.text);
+        Assert.True(fail.IsOpen());
+        Assert.Equal(0, LevelManager.Instance.currentLevelIndex);
+        Assert.Equal(gems, Gems(ads.Game).balance);
+        // The failed show used the advertisement up: the button waits for the next one.
+        Assert.False(fail.skipButton.SceneObject.ActiveSelf);
+        ads.RunSeconds(3);
+        Assert.False(fail.adNotice.SceneObject.ActiveSelf);
+        Assert.Equal(!noFill, fail.skipButton.SceneObject.ActiveSelf);
     }
 }

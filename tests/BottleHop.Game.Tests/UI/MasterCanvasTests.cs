@@ -52,7 +52,8 @@ public sealed class MasterCanvasTests
     public void A_game_without_a_canvas_of_its_own_is_not_held_up_by_the_menu_of_an_earlier_game_on_the_same_thread()
     {
         using var earlier = new TestGame().Start();
-        Assert.True(MasterCanvas.Instance!.CoversLevel);
+        Assert.NotNull(MasterCanvas.Instance);
+        Assert.Equal(BottleHop.Engine.Input.InputLayer.Screen, earlier.Runtime.Input.Keyboard);
 
         using var later = new TestGame();
         var canvasFromEarlier = MasterCanvas.Instance;

@@ -114,7 +114,7 @@ public sealed class MenuNavigationTests
     }
 
     [Fact]
-    public void No_focus_ring_shows_beneath_the_quit_dialog()
+    public void The_quit_dialog_rings_the_answer_enter_gives_and_nothing_beneath_it()
     {
         using var game = new TestGame().Start();
         game.Backend.Draws = true;
@@ -123,11 +123,17 @@ public sealed class MenuNavigationTests
         var before = Rings();
 
         Do(game, b => b.PressKey(KeyCode.Escape));
-        Assert.Single(((Morvane.WindowDialog)Morvane.DialogManager.Instance.Dialog).OpenIds);
-        Assert.Equal(before, Rings());
-        Do(game, b => b.PressKey(KeyCode.Escape));
-        Do(game, b => b.PressKey(KeyCode.Down));
+        var dialog = (Morvane.WindowDialog)Morvane.DialogManager.Instance.Dialog;
+        Assert.Single(dialog.OpenIds);
+        var view = game.Runtime.Scenes.FindAll<Morvane.DialogView>().Single(v => !v.IsDestroyed);
+        Assert.True(view.accept!.IsSelected);
         Assert.Equal(before + 4, Rings());
+
+        Do(game, b => b.PressKey(KeyCode.Tab));
+        Assert.True(view.decline!.IsSelected);
+        Do(game, b => b.PressKey(KeyCode.Enter));
+        Assert.Empty(dialog.OpenIds);
+        Assert.False(game.Runtime.App.QuitAsked);
     }
 
     [Fact]

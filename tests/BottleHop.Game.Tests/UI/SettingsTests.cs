@@ -96,4 +96,45 @@ public sealed class SettingsTests
 
         Assert.Equal([fromSettings ? menus.Settings : menus.Main], menus.OpenScreens);
     }
+
+    private const string ManageData = "Settings/Panel/Manage Data Slot/Manage Data Button";
+
+    private static void Press(TestGame game, BottleHop.Engine.Input.KeyCode key)
+    {
+        game.Backend.PressKey(key);
+        game.RunFrames(2);
+    }
+
+    /// <summary>Opens a window from the settings by the keyboard and closes it again: Enter accepts the consent window, Escape leaves how to play.</summary>
+    [Theory]
+    [InlineData(ManageData, BottleHop.Engine.Input.KeyCode.Enter)]
+    [InlineData("Settings/Panel/How To Play Button", BottleHop.Engine.Input.KeyCode.Escape)]
+    public void A_window_opened_from_the_settings_gives_the_focus_back_to_its_button_when_it_closes(string opener, BottleHop.Engine.Input.KeyCode close)
+    {
+        using var game = new TestGame().Start();
+        var menus = OpenSettings(game);
+        var button = menus.Widget<BottleHop.Engine.UI.Button>(opener);
+        button.Select();
+
+        Press(game, BottleHop.Engine.Input.KeyCode.Enter);
+        Assert.False(button.IsSelected);
+        Press(game, close);
+
+        Assert.Equal([menus.Settings], menus.OpenScreens);
+        Assert.True(button.IsSelected, $"the focus is on {BottleHop.Engine.UI.UiQueries.Focused(game.Runtime)?.SceneObject.Name}");
+    }
+
+    [Fact]
+    public void The_back_key_under_the_consent_window_works_the_window_not_the_settings_behind_it()
+    {
+        using var game = new TestGame().Start();
+        var menus = OpenSettings(game);
+        menus.Tap(menus.Widget<BottleHop.Engine.UI.Button>(ManageData));
+        var window = Assert.Single(game.Runtime.Scenes.FindAll<GDPRWindowController>());
+
+        Press(game, BottleHop.Engine.Input.KeyCode.Escape);
+
+        Assert.Equal([menus.Settings], menus.OpenScreens);
+        Assert.True(window.IsActiveAndEnabled);
+    }
 }

@@ -61,6 +61,7 @@ public sealed class SkinShopTests
     {
         using var game = Game(100, "Cola", "Milk", "Ketchup");
         var shop = OpenShop(game);
+        shop.RandomSource = new Random(3);
         Assert.True(shop.unlockSkinButton!.SceneObject.ActiveSelf);
         string[] offered = ["Potion", "Soda", "Gold"];
 
@@ -74,6 +75,60 @@ public sealed class SkinShopTests
         Assert.Equal(index, SkinManager.Instance.selectedSkinIndex);
         Assert.True(ShowsUnlocked(Panel(shop, index)));
         Assert.False(shop.unlockSkinButton.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(100, 2, true)]
+    [InlineData(99, Rainbow, true)]
+    [InlineData(99, 2, false)]
+    public void An_unlock_bursts_confetti_once_and_pops_the_new_bottle(int gems, int shownPanel, bool unlocks)
+    {
+        using var game = Game(gems, "Cola", "Milk", "Ketchup");
+        var shop = OpenShop(game);
+        var burst = shop.Transform.Find("Unlock Burst")!.SceneObject.GetComponent<ParticleSystem>()!;
+        ScrollTo(game, shop, shownPanel);
+
+        shop.TrySkinUnlock();
+        game.RunFrames(3);
+
+        if (!unlocks)
+        {
+            Assert.Equal(0, burst.ParticleCount);
+            return;
+        }
+        Assert.Equal(burst.burstCount, burst.ParticleCount);
+        var bought = Skins.IndexOf(Skins.Single(s => s.IsUnlocked && s.purchaseMethod != PurchaseMethod.Free && !new[] { "Cola", "Milk", "Ketchup" }.Contains(s.name)));
+        var picture = Panel(shop, bought).unlockedImage!.Transform;
+        Assert.True(picture.LocalScale.X > 1.05f, $"the new bottle is at scale {picture.LocalScale.X}");
+        game.RunSeconds(0.5);
+        Assert.Equal(1f, picture.LocalScale.X, 3);
+        Assert.All(Enumerable.Range(0, Skins.Count).Where(i => i != bought), i => Assert.Equal(1f, Panel(shop, i).unlockedImage!.Transform.LocalScale.X));
+    }
+
+    /// <summary>Always draws the same end of the range.</summary>
+    private sealed class FixedPick(bool last) : Random
+    {
+        public override int Next(int maxValue) => last ? maxValue - 1 : 0;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_random_unlock_buys_only_skins_not_yet_owned_and_charges_nothing_once_all_are(bool drawLast)
+    {
+        using var game = Game(600, "Cola", "Soda", "Gold");
+        var shop = OpenShop(game);
+        shop.RandomSource = new FixedPick(drawLast);
+        var gemSkins = Skins.Where(s => s.purchaseMethod == PurchaseMethod.InGameCurrency).ToList();
+
+        for (var press = 1; press <= 5; press++)
+        {
+            shop.TrySkinUnlock();
+            game.RunFrames(1);
+            var owned = Math.Min(3 + press, gemSkins.Count);
+            Assert.Equal(owned, gemSkins.Count(s => s.IsUnlocked));
+            Assert.Equal(600 - 100 * (owned - 3), shop.gem!.balance);
+        }
     }
 
     [Fact]

@@ -94,17 +94,15 @@ public sealed class UtilityTests
     public void An_action_list_runs_after_real_seconds_on_the_persistent_routine_host_even_at_time_scale_zero()
     {
         using var stage = new BottleHop.Game.Tests.Props.PropStage("GemCounter");
-        var gem = stage.Game.Runtime.Content.LoadAsset<Morvane.Common.Currency>(GameSetup.GemAsset);
-        var before = gem.balance;
         var actions = stage.Get<DistanceTrigger>("").onDistanceReached;
         stage.Game.Runtime.Clock.TimeScale = 0;
 
         Morvane.Common.CoroutineManager.Instance.StartRoutine(CoroutineUtil.InvokeEventAfterSeconds(0.5f, actions));
         stage.RunFrames(29);
-        Assert.Equal(before, gem.balance);
+        Assert.Equal(0, stage.Tally);
         stage.RunFrames(1);
 
-        Assert.Equal(before + 1, gem.balance);
+        Assert.Equal(1, stage.Tally);
     }
 
     [Fact]

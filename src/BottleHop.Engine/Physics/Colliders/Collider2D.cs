@@ -1,4 +1,5 @@
 using System.Numerics;
+using BottleHop.Engine.Content;
 using BottleHop.Engine.Scenes;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -10,10 +11,11 @@ namespace BottleHop.Engine.Physics;
 /// <see cref="Rigidbody2D"/> on its object or a parent, keeping its offset and rotation relative
 /// to that body; without one it is static. The transform's scale applies to the shape. Shape
 /// settings may change at any time; the shape is rebuilt before the next physics step (without
-/// ending and beginning its contacts). A collider that cannot be built (a zero size, crossed
-/// polygon edges) logs what is wrong and takes no part until its settings change.
+/// ending and beginning its contacts). A shape that cannot be built as its file places it (a zero
+/// size, crossed polygon edges) is a content error at load; one that a later change breaks logs what
+/// is wrong and takes no part until its settings change.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IContentChecked
 {
     private bool _isTrigger;
     private Vector2 _offset;
@@ -27,10 +29,12 @@ public abstract class Collider2D : Component
 
     /// <summary>Where the shape's centre sits in the object's local space.</summary>
     [Authored]
+    [AuthoredRange(-100, 100)]
     public Vector2 offset { get => _offset; set => Set(ref _offset, value); }
 
     /// <summary>Coulomb friction; two touching colliders combine theirs as sqrt(f1 * f2).</summary>
     [Authored]
+    [AuthoredRange(0, 10)]
     public float friction { get => _friction; set => Set(ref _friction, value); }
 
     /// <summary>A surface steeper than this many degrees is a side, not ground.</summary>
@@ -46,6 +50,7 @@ public abstract class Collider2D : Component
 
     /// <summary>Restitution 0..1; two touching colliders take the larger.</summary>
     [Authored]
+    [AuthoredRange(0, 1)]
     public float bounciness { get => _bounciness; set => Set(ref _bounciness, value); }
 
     /// <summary>Mass per square unit, used when the body's <see cref="Rigidbody2D.useAutoMass"/> is on.</summary>
@@ -83,6 +88,12 @@ public abstract class Collider2D : Component
 
     /// <summary>Adds this collider's shapes, mapped by <paramref name="frame"/>, or returns what is wrong with its settings.</summary>
     internal abstract string? CreateShapes(ShapeFrame frame, List<Shape> shapes);
+
+    /// <summary>The authored field that gives the shape its extent, named when the shape cannot be built.</summary>
+    private protected abstract string ShapeField { get; }
+
+    public (string Field, string Problem)? CheckContent() =>
+        CreateShapes(new ShapeFrame(Transform, Transform), []) is { } problem ? (ShapeField, $"{GetType().Name} {problem}") : null;
 
     /// <summary>For subclasses: stores a shape setting and asks for a rebuild when it changed.</summary>
     private protected void Set<T>(ref T field, T value)

@@ -17,6 +17,8 @@ public sealed class PolygonCollider2D : Collider2D
     [Authored]
     public Vector2[] points { get => _points; set => Set(ref _points, value ?? []); }
 
+    private protected override string ShapeField => nameof(points);
+
     internal override string? CreateShapes(ShapeFrame frame, List<Shape> shapes)
     {
         var outline = new Vertices(_points.Length);

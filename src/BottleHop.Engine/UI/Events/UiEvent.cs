@@ -4,12 +4,13 @@ namespace BottleHop.Engine.UI;
 [Serializable]
 public sealed class UiEvent : UiEventBase<Action>
 {
-    private static readonly Type[] NoTypes = [];
-    private static readonly object?[] NoArgs = [];
+    private static readonly object?[] NoValues = [];
+
+    protected override Type[] EventTypes => Type.EmptyTypes;
 
     public void Invoke()
     {
-        if (calls.Count > 0) InvokeAuthored(NoTypes, NoArgs);
+        if (calls.Count > 0) InvokeAuthored(NoValues);
         foreach (var listener in BeginInvoke()) listener();
     }
 }

@@ -1,17 +1,21 @@
+using BottleHop.Engine.Actions;
+using BottleHop.Engine.Content;
+
 namespace BottleHop.Engine.UI;
 
 /// <summary>
-/// An event of a UI control (a click, a changed value): the calls authored in content, then the
-/// listeners added in code, in the order they were added. A listener added twice runs twice;
+/// An event of a UI control (a click, a changed value): the calls authored in content (checked
+/// when the file loads, like every <see cref="ActionCall"/>), then the listeners added in code, in
+/// the order they were added. A listener added twice runs twice;
 /// <see cref="RemoveListener"/> removes every attachment of that handler, and removing one that
 /// is not attached does nothing. An invocation runs the listeners attached when it began:
 /// listeners added or removed by a running listener take effect from the next invocation.
 /// </summary>
 [Serializable]
-public abstract class UiEventBase<TListener> where TListener : Delegate
+public abstract class UiEventBase<TListener> : IResolvedRecord where TListener : Delegate
 {
     /// <summary>Calls authored in content; they run before the listeners added in code.</summary>
-    public List<AuthoredCall> calls = [];
+    public List<ActionCall> calls = [];
 
     private readonly List<TListener> _listeners = [];
     private TListener[] _running = [];
@@ -55,8 +59,13 @@ public abstract class UiEventBase<TListener> where TListener : Delegate
         return _running;
     }
 
-    protected void InvokeAuthored(Type[] eventTypes, object?[] eventArgs)
-    {
-        foreach (var call in calls) call.Invoke(eventTypes, eventArgs);
-    }
+    /// <summary>The types of the values the event carries, which an authored call without an argument may take.</summary>
+    protected abstract Type[] EventTypes { get; }
+
+    protected void InvokeAuthored(object?[] eventValues) => AuthoredCalls.Run(this, calls, eventValues);
+
+    void IResolvedRecord.Resolve(ValueReader reader, string field) => AuthoredCalls.Resolve(calls, reader, field, EventTypes);
+
+    void IResolvedRecord.CopyResolutionTo(IResolvedRecord copy, Func<object?, object?> map) =>
+        AuthoredCalls.CopyResolution(calls, ((UiEventBase<TListener>)copy).calls, map);
 }

@@ -6,9 +6,11 @@ public sealed class UiEvent<T> : UiEventBase<Action<T>>
 {
     private static readonly Type[] Types = [typeof(T)];
 
+    protected override Type[] EventTypes => Types;
+
     public void Invoke(T value)
     {
-        if (calls.Count > 0) InvokeAuthored(Types, [value]);
+        if (calls.Count > 0) InvokeAuthored([value]);
         foreach (var listener in BeginInvoke()) listener(value);
     }
 }

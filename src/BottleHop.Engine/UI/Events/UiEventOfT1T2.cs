@@ -6,9 +6,11 @@ public sealed class UiEvent<T1, T2> : UiEventBase<Action<T1, T2>>
 {
     private static readonly Type[] Types = [typeof(T1), typeof(T2)];
 
+    protected override Type[] EventTypes => Types;
+
     public void Invoke(T1 first, T2 second)
     {
-        if (calls.Count > 0) InvokeAuthored(Types, [first, second]);
+        if (calls.Count > 0) InvokeAuthored([first, second]);
         foreach (var listener in BeginInvoke()) listener(first, second);
     }
 }

@@ -126,7 +126,7 @@ internal sealed class UiEventSystem
         if (_pressed is not null && IsLive(_pressed)) Send(_pressed, static (h, e) => h.OnPointerUp(e), "OnPointerUp");
         if (_clickCandidate is not null && IsLive(_clickCandidate) && Find<IPointerClickHandler>(hit) == _clickCandidate)
         {
-            _runtime.Input.LastUiClickRealTime = _runtime.Clock.RealTimeExact;
+            _runtime.Input.NoteUiClick();
             Send(_clickCandidate, static (h, e) => h.OnPointerClick(e), "OnPointerClick");
         }
         if (_dragging && IsLive(_dragCandidate)) Send(_dragCandidate!, static (h, e) => h.OnEndDrag(e), "OnEndDrag");

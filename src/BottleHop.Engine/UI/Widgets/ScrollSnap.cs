@@ -1,3 +1,4 @@
+using BottleHop.Engine.Actions;
 using System.Numerics;
 using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
@@ -83,11 +84,13 @@ public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveH
         }
     }
 
+    [ContentCallable]
     public void NextPanel()
     {
         if (_target + 1 < PanelCount) GoToPanel(_target + 1);
     }
 
+    [ContentCallable]
     public void PreviousPanel()
     {
         if (_target > 0) GoToPanel(_target - 1);

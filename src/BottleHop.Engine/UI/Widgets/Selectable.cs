@@ -46,6 +46,9 @@ public abstract class Selectable : Component, IPointerPressHandler, IPointerHove
     /// <summary>Puts the keyboard's and gamepad's focus on this control (see <see cref="UiNavigation"/>).</summary>
     public void Select() => UiSystem.For(Runtime).Navigation.Select(this);
 
+    /// <summary>As <see cref="Select"/>, and shows the focus ring at once: a question whose default answer the player should see before pressing Enter.</summary>
+    public void SelectShowingRing() => UiSystem.For(Runtime).Navigation.Select(this, showRing: true);
+
     public bool IsSelected => UiSystem.For(Runtime).Navigation.Selected == this;
 
     public SelectionState CurrentState =>

@@ -1,11 +1,14 @@
 using System.Numerics;
+using BottleHop.Engine.Input;
 using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 
 /// <summary>
 /// Rides along with every level: notes where the bottle is at each fixed step, keeps the run when
 /// the bottle wins and it beats the level's best, and draws that best run as a faint ghost bottle.
-/// Fixed steps make the replay exact: step k of the ghost is step k of the run it came from.
+/// Fixed steps make the replay exact: step k of the ghost is step k of the run it came from. A run
+/// counts only the steps in which the level can be played: while a window covers it (the consent
+/// window of a first start, a menu) neither the run's clock nor the ghost moves.
 /// </summary>
 public sealed class GhostReplay : Component
 {
@@ -21,19 +24,23 @@ public sealed class GhostReplay : Component
     private SpriteRenderer? _ghost;
     private int _step;
     private bool _finished;
-    private int _group, _level;
+    private string _levelKey = "";
+    // Steps a window covered the level in, and the bottle's jumps with that time taken off.
+    private int _coveredSteps;
+    private readonly List<float> _jumps = [];
 
     public static bool Shown(BottleHop.Engine.Storage.PreferenceStore prefs) => prefs.GetInt(GHOSTS_SHOWN_KEY, 1) != 0;
 
     protected override void Start()
     {
-        _group = LevelManager.Instance.currentGroupIndex;
-        _level = LevelManager.Instance.currentLevelIndex;
+        var levels = LevelManager.Instance;
+        _levelKey = levels.CurrentLevelKey;
         _player = Runtime.Scenes.FindFirst<Player>();
         var store = GhostRunStore.For(Runtime);
+        store.KeepOnly(levels.LevelNames());
         // A win this level does not see through (the bottle gone first) must not show the last level's time.
         store.LastWin = null;
-        _best = store.Best(_group, _level);
+        _best = store.Best(_levelKey);
         if (_best is null || _best.PoseCount == 0 || _player is null) return;
         var look = _player.SceneObject.GetComponentInChildren<SpriteRenderer>();
         _ghost = SceneObject.AddComponent<SpriteRenderer>();
@@ -53,6 +60,13 @@ public sealed class GhostReplay : Component
     {
         if (_player is null || !_player.Exists() || _finished) return;
         if (_player.isDead || _step >= MaxSteps) { _finished = true; return; }
+        if (Runtime.Input.Keyboard != InputLayer.Level && !_player.isWinning)
+        {
+            _coveredSteps++;
+            return;
+        }
+        // The bottle stamps its jumps from its creation.
+        while (_jumps.Count < _player.jumpTimes.Count) _jumps.Add(MathF.Max(0, _player.jumpTimes[_jumps.Count] - _coveredSteps * Time.FixedDeltaTime));
         var at = _player.Transform.Position;
         _poses.Add(at.X);
         _poses.Add(at.Y);
@@ -74,8 +88,8 @@ public sealed class GhostReplay : Component
     {
         _finished = true;
         var seconds = _step * Time.FixedDeltaTime;
-        var run = new GhostRun(Math.Round(seconds, 4), [.. _player!.jumpTimes], [.. _poses]);
+        var run = new GhostRun(Math.Round(seconds, 4), [.. _jumps], [.. _poses]);
         var store = GhostRunStore.For(Runtime);
-        store.LastWin = new GhostRunStore.Win(run.Seconds, store.Offer(_group, _level, run), _best?.Seconds);
+        store.LastWin = new GhostRunStore.Win(run.Seconds, store.Offer(_levelKey, run), _best?.Seconds);
     }
 }

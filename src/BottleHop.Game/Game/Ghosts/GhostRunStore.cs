@@ -6,29 +6,40 @@ using BottleHop.Engine.Diagnostics;
 using BottleHop.Engine.Storage;
 
 /// <summary>
-/// The best winning run (fewest seconds) of every level, kept in the data folder beside the
-/// preference store and written the same way: whole, never in part. A file that cannot be read
-/// costs only the ghosts: it is set aside for a look and the game starts a fresh one.
+/// The best winning run (fewest seconds) of every level, kept in the data folder by the rules of
+/// every data file (<see cref="DataFile"/>). A file with faults costs only the runs that cannot be
+/// read: it is set aside byte for byte, the runs read from it are kept and written afresh.
+/// A run is kept under its level's key (<see cref="LevelManager.CurrentLevelKey"/>): the level's
+/// file and a digest of what it holds, so a level moved in its room keeps its best and a level
+/// changed starts a fresh one; the runs of an old version or of a level the game no longer has
+/// are dropped.
 /// </summary>
 public sealed class GhostRunStore
 {
     public const string FileName = "ghosts.json";
-    private const int FormatVersion = 1;
+    public const string What = "the best runs";
+    /// <summary>The largest file read: room for long runs of every level.</summary>
+    public const long MaxBytes = 64 * 1024 * 1024;
+    // Format 1 kept runs by a level's place in its room, which no longer says which level they were of.
+    private const int FormatVersion = 2;
     private readonly Dictionary<string, GhostRun> _best = new(StringComparer.Ordinal);
-    private readonly EngineLog? _log;
+    private readonly DataFile? _file;
 
     public GhostRunStore(string? folder, EngineLog? log = null)
+        : this(folder is null ? null : new DataFile(System.IO.Path.Combine(folder, FileName), What, log ?? new EngineLog(), MaxBytes)) { }
+
+    /// <summary>Runs kept in <paramref name="file"/>, or for this session only when it is null.</summary>
+    public GhostRunStore(DataFile? file)
     {
-        _log = log;
-        Path = folder is null ? null : System.IO.Path.Combine(folder, FileName);
+        _file = file;
         Load();
     }
 
     public static GhostRunStore For(Runtime runtime) =>
-        runtime.GetSystem(static r => new GhostRunStore(r.Options.DataFolder, r.Log));
+        runtime.GetSystem(static r => new GhostRunStore(r.DataFiles.Open(FileName, What, MaxBytes)));
 
     /// <summary>The file, or null when runs are kept for this session only (no data folder).</summary>
-    public string? Path { get; }
+    public string? Path => _file?.Path;
 
     /// <summary>A win's time, whether it beat the best kept before it, and that best.</summary>
     public sealed record Win(double Seconds, bool NewBest, double? PreviousBest);
@@ -36,64 +47,93 @@ public sealed class GhostRunStore
     /// <summary>The last level won in this game, for the win screen.</summary>
     public Win? LastWin { get; set; }
 
-    public static string KeyOf(int group, int level) => $"{group}:{level}";
+    public GhostRun? Best(string levelKey) => _best.GetValueOrDefault(levelKey);
 
-    public GhostRun? Best(int group, int level) => _best.GetValueOrDefault(KeyOf(group, level));
+    /// <summary>The keys of the runs kept.</summary>
+    public IEnumerable<string> Keys => _best.Keys;
 
-    /// <summary>Keeps <paramref name="run"/> when it beats the level's best (or is its first); whether it did.</summary>
-    public bool Offer(int group, int level, GhostRun run)
+    /// <summary>
+    /// Keeps <paramref name="run"/> when it beats the level's best (or is its first); whether it did.
+    /// The runs of the level's earlier versions go with it.
+    /// </summary>
+    public bool Offer(string levelKey, GhostRun run)
     {
         if (run.Seconds <= 0 || double.IsNaN(run.Seconds)) return false;
-        var key = KeyOf(group, level);
-        if (_best.TryGetValue(key, out var best) && best.Seconds <= run.Seconds) return false;
-        _best[key] = run;
+        if (_best.TryGetValue(levelKey, out var best) && best.Seconds <= run.Seconds) return false;
+        var name = LevelName(levelKey);
+        if (name is not null)
+            foreach (var old in _best.Keys.Where(k => k != levelKey && LevelName(k) == name).ToList()) _best.Remove(old);
+        // Kept as the file keeps it, so the ghost of this session is the ghost of the next.
+        _best[levelKey] = run with { Poses = GhostPoses.Decode(GhostPoses.Encode(run.Poses))! };
         Write();
         return true;
     }
 
+    /// <summary>Drops the runs of levels that none of <paramref name="levelNames"/> is (a level taken out of the game); written only when one went.</summary>
+    public void KeepOnly(IReadOnlySet<string> levelNames)
+    {
+        var orphans = _best.Keys.Where(k => LevelName(k) is { } name && !levelNames.Contains(name)).ToList();
+        foreach (var key in orphans) _best.Remove(key);
+        if (orphans.Count > 0) Write();
+    }
+
+    // The level file of a key; null for a level made in code, kept by its place.
+    private static string? LevelName(string key) =>
+        key.LastIndexOf(BottleHop.Engine.Content.TemplateSource.KeySeparator) is var at and > 0 ? key[..at] : null;
+
     private void Load()
     {
-        if (Path is null || !File.Exists(Path)) return;
-        AtomicFileWriter.RemoveLeftovers(Path);
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllBytes(Path)) as JsonObject ?? throw new JsonException("the file holds no object");
-            if (root["format"]?.GetValue<int>() != FormatVersion) throw new JsonException($"format {root["format"]} is not {FormatVersion}");
-            foreach (var (key, value) in root["runs"] as JsonObject ?? throw new JsonException("no \"runs\""))
+        if (_file?.Read() is not { } bytes) return;
+        var problems = new List<string>();
+        if (DataFileJson.ParseObject(bytes, out var problem) is not { } root) problems.Add(problem!);
+        else if (DataFileJson.Format(root) != FormatVersion) problems.Add($"format {root["format"]?.ToJsonString() ?? "(none)"} is not {FormatVersion}");
+        else if (root["runs"] is not JsonObject runs) problems.Add("no \"runs\" object");
+        else
+            foreach (var (key, value) in runs)
             {
-                var run = new GhostRun(value!["seconds"]!.GetValue<double>(),
-                    value["jumps"]!.Deserialize<float[]>()!, value["poses"]!.Deserialize<float[]>()!);
-                if (run.Poses.Length % GhostRun.PoseSize != 0 || run.Seconds <= 0) throw new JsonException($"run {key} is cut short");
-                _best[key] = run;
+                if (ReadRun(value) is { } run) _best[key] = run;
+                else problems.Add($"run {key} is not a whole run");
             }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or NullReferenceException)
+        if (problems.Count == 0) return;
+        var kept = _best.Count == 0 ? "ghosts start afresh" : $"the {_best.Count} runs read from it are kept";
+        if (_file.KeepAside(bytes, string.Join("; ", problems.Take(8)), kept)) Write();
+    }
+
+    private static GhostRun? ReadRun(JsonNode? node)
+    {
+        if (node is not JsonObject o || Number(o["seconds"]) is not { } seconds || seconds <= 0
+            || Numbers(o["jumps"]) is not { } jumps || o["poses"] is not JsonValue p || p.GetValueKind() != JsonValueKind.String
+            || GhostPoses.Decode(p.GetValue<string>()) is not { } poses) return null;
+        return new GhostRun(seconds, jumps, poses);
+    }
+
+    private static double? Number(JsonNode? node) =>
+        node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d) && double.IsFinite(d) ? d : null;
+
+    private static float[]? Numbers(JsonNode? node)
+    {
+        if (node is not JsonArray array) return null;
+        var numbers = new float[array.Count];
+        for (var i = 0; i < numbers.Length; i++)
         {
-            _best.Clear();
-            // Named by the moment it was found, so a later fault never writes over an earlier copy.
-            var aside = $"{Path}.unreadable-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture)}";
-            try { File.Move(Path, aside, overwrite: false); }
-            catch (Exception move) when (move is IOException or UnauthorizedAccessException) { aside = "(could not be moved aside)"; }
-            _log?.Warning($"The best runs in {Path} cannot be read ({e.Message}); ghosts start afresh, the old file is {aside}.");
+            if (Number(array[i]) is not { } d || !float.IsFinite((float)d)) return null;
+            numbers[i] = (float)d;
         }
+        return numbers;
     }
 
     private void Write()
     {
-        if (Path is null) return;
+        if (_file is null) return;
         var runs = new JsonObject();
         foreach (var (key, run) in _best.OrderBy(p => p.Key, StringComparer.Ordinal))
             runs[key] = new JsonObject
             {
                 ["seconds"] = Math.Round(run.Seconds, 4),
                 ["jumps"] = JsonSerializer.SerializeToNode(run.JumpTimes),
-                ["poses"] = JsonSerializer.SerializeToNode(run.Poses),
+                ["poses"] = GhostPoses.Encode(run.Poses),
             };
         var root = new JsonObject { ["format"] = FormatVersion, ["runs"] = runs };
-        try { AtomicFileWriter.Write(Path, Encoding.UTF8.GetBytes(root.ToJsonString())); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Warning($"The best run could not be kept in {Path}: {e.Message}");
-        }
+        _file.Write(Encoding.UTF8.GetBytes(root.ToJsonString()));
     }
 }

@@ -1,3 +1,4 @@
+using BottleHop.Engine.Actions;
 using BottleHop.Engine.Content;
 using BottleHop.Engine.Physics;
 using BottleHop.Engine.Scenes;
@@ -19,6 +20,7 @@ public sealed class Mirror : CoolingProp, IContentChecked
         LinkHingeToPlayer();
     }
 
+    [ContentCallable]
     public void LinkHingeToPlayer()
     {
         if (IsCoolingDown) return;
@@ -29,6 +31,7 @@ public sealed class Mirror : CoolingProp, IContentChecked
     }
 
     /// <summary>Kept for action lists that pair it with <see cref="LinkHingeToPlayer"/>; the slowing needs no undoing.</summary>
+    [ContentCallable]
     public void UnLinkHingeToPlayer() { }
 
     public (string Field, string Problem)? CheckContent() => buildboxSlideBehaviourFix == 0

@@ -1,3 +1,4 @@
+using BottleHop.Engine.Actions;
 using System.Numerics;
 using BottleHop.Engine.Audio;
 using BottleHop.Engine.Content;
@@ -16,10 +17,13 @@ public sealed class WaypointFollower : Component, IContentChecked
     private const float ARRIVAL_DISTANCE = 0.001f;
 
     public Transform[] waypoints = [];
+    [AuthoredRange(0, 20)]
     public float speed = 1f;
+    [AuthoredRange(0, 1000)]
     public int currentWaypointIndex;
     public bool shouldMove;
     public Rigidbody2D? rbody2d;
+    [AuthoredRange(0, 1000)]
     public float sleepDistance;
     public bool useSleepDistance;
     public AudioSource? onStartSound;
@@ -40,12 +44,14 @@ public sealed class WaypointFollower : Component, IContentChecked
         if (Vector2.Distance(rbody2d.position, target) < ARRIVAL_DISTANCE) Advance();
     }
 
+    [ContentCallable]
     public void ShouldMove(bool value)
     {
         if (value && !shouldMove && onStartSound is not null) onStartSound.Play();
         shouldMove = value;
     }
 
+    [ContentCallable]
     public void JumpToNextWaypoint()
     {
         if (waypoints.Length == 0) return;

@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BottleHop.Engine;
+using BottleHop.Engine.Storage;
 
 /// <summary>
 /// The desktop's record of what the game reports to its analytics, app-services, attribution and
@@ -13,6 +14,9 @@ using BottleHop.Engine;
 /// torn last line is closed off before the next one and skipped by <see cref="Read"/>. When the
 /// file would grow past <see cref="MaxBytes"/> it becomes "events.1.jsonl" (replacing the one
 /// before) and a new file starts. Without a data folder nothing is written. One per runtime.
+/// The log is appended only when it is a plain file: a link, folder, pipe or device in its place
+/// is never opened nor written through, and is told of once. A failing write is told of once for
+/// each kind of failure, and once more when writing works again.
 /// </summary>
 public sealed class EventLog
 {
@@ -29,8 +33,9 @@ public sealed class EventLog
     private static readonly JsonSerializerOptions LineOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private readonly Runtime? _runtime;
     private readonly Func<DateTime> _now;
+    private readonly HashSet<string> _failuresTold = new(StringComparer.Ordinal);
     private bool _checkedTail;
-    private bool _failed;
+    private bool _refused;
 
     public EventLog(string? folder, Func<DateTime> now, Runtime? runtime = null, long maxBytes = DefaultMaxBytes)
     {
@@ -58,26 +63,41 @@ public sealed class EventLog
             ["fields"] = fields ?? new JsonObject(),
         };
         var bytes = Encoding.UTF8.GetBytes(line.ToJsonString(LineOptions) + "\n");
+        if (_refused) return;
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            var size = File.Exists(Path) ? new FileInfo(Path).Length : 0;
-            if (size > 0 && size + bytes.Length > MaxBytes)
+            var folder = System.IO.Path.GetDirectoryName(Path)!;
+            Directory.CreateDirectory(folder);
+            if (FileSystemChecks.KindOfEntry(Path) is not (PathKind.Missing or PathKind.RegularFile))
             {
-                File.Move(Path, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!, PreviousFileName), overwrite: true);
-                size = 0;
+                _refused = true;
+                _runtime?.Log.Warning($"The event log {Path} is not a plain file (a link, a folder, a named pipe or a device); it is left as it is and no events are recorded in this run.");
+                return;
             }
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            if (!_checkedTail && size > 0 && !EndsWithNewLine(Path)) stream.WriteByte((byte)'\n');
-            _checkedTail = true;
-            stream.Write(bytes);
-            _failed = false;
+            var stream = FileSystemChecks.OpenForAppending(Path);
+            try
+            {
+                if (stream.Length > 0 && stream.Length + bytes.Length > MaxBytes)
+                {
+                    stream.Dispose();
+                    File.Move(Path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);
+                    stream = FileSystemChecks.OpenForAppending(Path);
+                }
+                if (!_checkedTail && stream.Length > 0 && !EndsWithNewLine(Path)) stream.WriteByte((byte)'\n');
+                _checkedTail = true;
+                stream.Write(bytes);
+            }
+            finally
+            {
+                stream.Dispose();
+            }
+            if (_failuresTold.Count > 0) _runtime?.Log.Info($"The event log {Path} is written again.");
+            _failuresTold.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Said once, not at every event, until writing works again.
-            if (!_failed) _runtime?.Log.Warning($"Could not write the event log {Path}: {e.Message}");
-            _failed = true;
+            // Said once for each kind of failure, not at every event.
+            if (_failuresTold.Add($"{e.GetType().Name} {e.HResult}")) _runtime?.Log.Warning($"Could not write the event log {Path}: {e.Message}");
         }
     }
 
@@ -90,7 +110,7 @@ public sealed class EventLog
         {
             var file = System.IO.Path.Combine(folder, name);
             if (!File.Exists(file)) continue;
-            using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+            using var reader = new StreamReader(FileSystemChecks.OpenForReading(file));
             while (reader.ReadLine() is { } line)
             {
                 if (line.Length == 0) continue;
@@ -103,7 +123,7 @@ public sealed class EventLog
 
     private static bool EndsWithNewLine(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var stream = FileSystemChecks.OpenForReading(path);
         if (stream.Length == 0) return true;
         stream.Seek(-1, SeekOrigin.End);
         return stream.ReadByte() == '\n';
@@ -113,29 +133,25 @@ public sealed class EventLog
 /// <summary>One line of the event log.</summary>
 public sealed record EventRecord(DateTime Time, string Service, string Event, JsonObject Fields)
 {
+    /// <summary>The record a line holds; null for a line that is not one (bad JSON, a key twice, half a surrogate pair, a field of the wrong kind).</summary>
     public static EventRecord? TryParse(string line)
     {
-        try
-        {
-            if (JsonNode.Parse(line) is not JsonObject o) return null;
-            if (o["time"]?.GetValueKind() != JsonValueKind.String || o["service"]?.GetValueKind() != JsonValueKind.String
-                || o["event"]?.GetValueKind() != JsonValueKind.String || o["fields"] is not JsonObject fields) return null;
-            if (!DateTime.TryParse(o["time"]!.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time)) return null;
-            o.Remove("fields");
-            return new EventRecord(time, o["service"]!.GetValue<string>(), o["event"]!.GetValue<string>(), fields);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        if (DataFileJson.ParseObject(Encoding.UTF8.GetBytes(line), out _) is not { } o) return null;
+        if (StringOf(o["time"]) is not { } timeText || StringOf(o["service"]) is not { } service
+            || StringOf(o["event"]) is not { } eventName || o["fields"] is not JsonObject fields) return null;
+        if (!DateTime.TryParse(timeText, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var time)) return null;
+        o.Remove("fields");
+        return new EventRecord(time, service, eventName, fields);
     }
+
+    private static string? StringOf(JsonNode? node) => node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
 
     public string? Text(string field) => Fields[field] is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : Fields[field]?.ToJsonString();
 
     public double? Number(string field)
     {
         if (Fields[field] is not JsonValue v) return null;
-        if (v.GetValueKind() == JsonValueKind.Number) return v.GetValue<double>();
+        if (v.GetValueKind() == JsonValueKind.Number) return v.TryGetValue(out double n) && double.IsFinite(n) ? n : null;
         return v.GetValueKind() == JsonValueKind.String && double.TryParse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : null;
     }
 }

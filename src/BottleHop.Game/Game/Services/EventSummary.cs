@@ -35,7 +35,7 @@ public static class EventSummary
     {
         var answer = records.LastOrDefault(r => r.Service == EventLog.Consent);
         if (answer is null) return "Consent: no answer recorded.";
-        var given = answer.Fields["hasConsent"]?.GetValue<bool>() == true;
+        var given = answer.Fields["hasConsent"]?.GetValueKind() == System.Text.Json.JsonValueKind.True;
         return $"Consent: {(given ? "given" : "not given")} ({answer.Text("state")}), {Stamp(answer.Time)} UTC.";
     }
 
@@ -111,14 +111,31 @@ public static class EventSummary
             int[] widths = [10, 8, 7, 8, 9, 10];
             for (var i = 0; i < AdColumns.Length; i++)
                 row.Append(placement.Count(r => r.Text("action") == AdColumns[i].ToString()).ToString(CultureInfo.InvariantCulture).PadLeft(widths[i]));
-            // The share of requests that filled.
-            int requests = placement.Count(r => r.Text("action") == nameof(AdAction.Request)), loaded = placement.Count(r => r.Text("action") == nameof(AdAction.Loaded));
-            row.Append((requests == 0 ? "-" : (100.0 * loaded / requests).ToString("0", CultureInfo.InvariantCulture) + "%").PadLeft(11));
+            row.Append(FillRate(placement).PadLeft(11));
             text.AppendLine(row.ToString());
         }
-        var reasons = ads.Where(r => r.Text("noAdReason") is not null).GroupBy(r => r.Text("noAdReason")!)
-            .OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}").ToList();
-        if (reasons.Count > 0) text.AppendLine($"  Failure reasons: {string.Join(", ", reasons)}");
+        foreach (var placement in ads.Where(r => r.Text("noAdReason") is not null).GroupBy(r => r.Text("placement") ?? "?").OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            var reasons = placement.GroupBy(r => r.Text("noAdReason")!).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal)
+                .Select(g => $"{g.Key} {g.Count()}");
+            text.AppendLine($"  Failure reasons, {placement.Key}: {string.Join(", ", reasons)}");
+        }
+    }
+
+    /// <summary>
+    /// The share of requests that filled: a request counts once, however many loads follow it,
+    /// since a banner is requested once and then reloads at every refresh.
+    /// </summary>
+    private static string FillRate(IEnumerable<EventRecord> placement)
+    {
+        int requests = 0, filled = 0;
+        var waiting = false;
+        foreach (var action in placement.Select(r => r.Text("action")))
+        {
+            if (action == nameof(AdAction.Request)) { requests++; waiting = true; }
+            else if (action == nameof(AdAction.Loaded) && waiting) { filled++; waiting = false; }
+        }
+        return requests == 0 ? "-" : (100.0 * filled / requests).ToString("0", CultureInfo.InvariantCulture) + "%";
     }
 
     /// <summary>Revenue as attribution received it (every paid impression); the app-services purchases when attribution has none.</summary>
@@ -126,7 +143,7 @@ public static class EventSummary
     {
         // Each impression's ad unit stands for its format (one unit per format).
         var paid = records.Where(r => r.Service == EventLog.Attribution && r.Event == "ad-revenue")
-            .Select(r => (Value: r.Number("revenue") ?? 0, Currency: r.Text("currency") ?? "?", Unit: (r.Fields["extra"] as JsonObject)?["adUnitIdentifier"]?.GetValue<string>())).ToList();
+            .Select(r => (Value: r.Number("revenue") ?? 0, Currency: r.Text("currency") ?? "?", Unit: (r.Fields["extra"] as JsonObject)?["adUnitIdentifier"] is JsonValue unit && unit.GetValueKind() == System.Text.Json.JsonValueKind.String ? unit.GetValue<string>() : null)).ToList();
         if (paid.Count == 0)
             paid = records.Where(r => r.Service == EventLog.AppServices && r.Event == "purchase")
                 .Select(r => (Value: r.Number("value") ?? 0, Currency: r.Text("currency") ?? "?", Unit: r.Text("adUnitIdentifier"))).ToList();

@@ -2,33 +2,36 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BottleHop.Engine;
+using BottleHop.Engine.Storage;
 
 /// <summary>
 /// The desktop stand-in for the phone's games services: the local player is always signed in,
 /// scores are kept per leaderboard in "leaderboard.json" in the player's data folder (best first,
-/// with the date reached), and showing a leaderboard raises <see cref="LeaderboardShown"/> for the
+/// with the date reached) by the rules of every data file (<see cref="DataFile"/>), and showing a leaderboard raises <see cref="LeaderboardShown"/> for the
 /// in-window view. One per runtime.
 /// </summary>
 public sealed class LocalGamesServices
 {
     public const string FileName = "leaderboard.json";
+    public const string What = "the leaderboard";
+    public const long MaxBytes = 1024 * 1024;
     private const int KeptScores = 10;
 
-    private readonly Runtime _runtime;
     private readonly Dictionary<string, List<ScoreEntry>> _boards = new(StringComparer.Ordinal);
+    private readonly DataFile? _file;
 
-    private LocalGamesServices(Runtime runtime)
+    /// <summary>Scores kept in <paramref name="file"/>, or for this session only when it is null.</summary>
+    public LocalGamesServices(DataFile? file)
     {
-        _runtime = runtime;
-        Path = runtime.Options.DataFolder is { } folder ? System.IO.Path.Combine(folder, FileName) : null;
+        _file = file;
         Load();
     }
 
-    public static LocalGamesServices For(Runtime runtime) => runtime.GetSystem(static r => new LocalGamesServices(r));
+    public static LocalGamesServices For(Runtime runtime) => runtime.GetSystem(static r => new LocalGamesServices(r.DataFiles.Open(FileName, What, MaxBytes)));
 
     public sealed record ScoreEntry(long Score, DateTime ReachedUtc);
 
-    public string? Path { get; }
+    public string? Path => _file?.Path;
     public bool IsAuthenticated { get; private set; }
 
     /// <summary>Raised with the leaderboard's id when the player asks to see it.</summary>
@@ -58,9 +61,10 @@ public sealed class LocalGamesServices
 
     public void ShowLeaderboardUI(string leaderboardId) => LeaderboardShown?.Invoke(leaderboardId);
 
+    /// <summary>Writes the boards; false when they could not reach the disk now (they are tried again later).</summary>
     private bool Save()
     {
-        if (Path is null) return true;
+        if (_file is null) return true;
         var root = new JsonObject();
         foreach (var (id, scores) in _boards)
             root[id] = new JsonArray(scores.Select(s => (JsonNode)new JsonObject
@@ -68,48 +72,37 @@ public sealed class LocalGamesServices
                 ["score"] = s.Score,
                 ["reached"] = s.ReachedUtc.ToString("O", CultureInfo.InvariantCulture),
             }).ToArray());
-        try
-        {
-            var temp = Path + ".tmp";
-            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, Path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _runtime.Log.Warning($"Could not save the leaderboard {Path}: {e.Message}");
-            return false;
-        }
+        return _file.Write(System.Text.Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })));
     }
 
     private void Load()
     {
-        if (Path is null || !File.Exists(Path)) return;
-        try
-        {
-            if (JsonNode.Parse(File.ReadAllText(Path)) is not JsonObject root) throw new FormatException("it is not a JSON object");
+        if (_file?.Read() is not { } bytes) return;
+        var problems = new List<string>();
+        if (DataFileJson.ParseObject(bytes, out var problem) is not { } root) problems.Add(problem!);
+        else
             foreach (var (id, node) in root)
             {
-                if (node is not JsonArray entries) throw new FormatException($"board '{id}' is not a list");
-                _boards[id] = entries.Select(ReadEntry).OrderByDescending(s => s.Score).ToList();
+                if (node is not JsonArray entries) { problems.Add($"board '{id}' is not a list"); continue; }
+                var scores = new List<ScoreEntry>();
+                foreach (var entry in entries)
+                {
+                    if (ReadEntry(entry) is { } score) scores.Add(score);
+                    else problems.Add($"an entry of board '{id}' is not {{\"score\": number, \"reached\": date}}");
+                }
+                _boards[id] = scores.OrderByDescending(s => s.Score).Take(KeptScores).ToList();
             }
-        }
-        catch (Exception e) when (e is JsonException or IOException or FormatException)
-        {
-            var aside = Path + ".unreadable";
-            _boards.Clear();
-            try { File.Move(Path, aside, overwrite: true); }
-            catch (IOException) { aside = "(could not be moved)"; }
-            _runtime.Log.Warning($"The leaderboard {Path} could not be read ({e.Message}); it was kept as {aside} and a new one starts.");
-        }
+        if (problems.Count == 0) return;
+        var kept = _boards.Count == 0 ? "a new one starts" : "the scores read from it are kept";
+        if (_file.KeepAside(bytes, string.Join("; ", problems.Distinct().Take(8)), kept)) Save();
     }
 
-    private static ScoreEntry ReadEntry(JsonNode? node)
+    private static ScoreEntry? ReadEntry(JsonNode? node)
     {
-        if (node is JsonObject entry && entry["score"] is JsonValue score && score.TryGetValue(out long value)
-            && entry["reached"] is JsonValue reached && reached.TryGetValue(out string? text)
-            && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when))
+        if (node is JsonObject entry && entry["score"] is JsonValue score && score.GetValueKind() == JsonValueKind.Number && score.TryGetValue(out long value)
+            && entry["reached"] is JsonValue reached && reached.GetValueKind() == JsonValueKind.String
+            && DateTime.TryParse(reached.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when))
             return new ScoreEntry(value, when);
-        throw new FormatException("an entry is not {\"score\": number, \"reached\": date}");
+        return null;
     }
 }

@@ -3,27 +3,36 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BottleHop.Engine;
+using BottleHop.Engine.Storage;
 
 /// <summary>
 /// The desktop remote configuration. Values come from <see cref="SourceOverride"/> (the command
 /// line's) or else <see cref="Source"/> (the settings'): an http or https address, or a JSON file;
-/// with neither, from "remote-config.json" in the player's data folder when there is one. An answer is one JSON object of keys to numbers, booleans or text.
+/// with neither, from "remote-config.json" in the player's data folder when there is one. An answer
+/// is one JSON object of keys to numbers, booleans or text, as UTF-8; a key whose value is anything
+/// else (null, an object, a list) is left out with a warning and the rest of the answer stands, as a
+/// value of the wrong kind for its key is refused alone when it is read.
 /// Fetching happens on another thread with a time limit of <see cref="Timeout"/> and a size limit
 /// of <see cref="MaxAnswerBytes"/>; callers continue through the main-thread dispatcher. A slow,
 /// failing, oversized or malformed answer is a failed fetch: logged, and the values stay as they
 /// were. Fetched values wait until <see cref="ActivateAsync"/>; a download is kept in the data
-/// folder and served again while it is younger than the expiry the fetch asks for. One per runtime.
+/// folder (by the rules of every data file, <see cref="DataFile"/>) and served again while it is
+/// younger than the expiry the fetch asks for. One per runtime.
 /// </summary>
 public sealed class RemoteConfig
 {
     public const string LocalFileName = "remote-config.json";
     public const string CacheFileName = "remote-config-cache.json";
     public const int MaxAnswerBytes = 64 * 1024;
+    public const string CacheWhat = "the remote configuration cache";
     private const int CacheFormat = 1;
+    // The cache holds one answer and a few words about it.
+    public const long CacheMaxBytes = 4 * MaxAnswerBytes;
 
     private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     private readonly Runtime _runtime;
     private readonly string? _dataFolder;
+    private readonly DataFile? _cache;
     private readonly Dictionary<string, ConfigValue> _defaults = new(StringComparer.Ordinal);
     private Dictionary<string, ConfigValue> _active = new(StringComparer.Ordinal);
     // Written by the fetching thread before its task completes, read on the main thread after.
@@ -33,6 +42,7 @@ public sealed class RemoteConfig
     {
         _runtime = runtime;
         _dataFolder = runtime.Options.DataFolder;
+        _cache = runtime.DataFiles.Open(CacheFileName, CacheWhat, CacheMaxBytes);
     }
 
     public static RemoteConfig For(Runtime runtime) => runtime.GetSystem(static r => new RemoteConfig(r));
@@ -63,9 +73,11 @@ public sealed class RemoteConfig
         var source = SourceOverride ?? Source;
         var now = _runtime.App.UtcNow();
         Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
+        // The cache is a data file: read here, on the main thread, like every other.
+        var cached = IsWebAddress(source) ? ReadCache(source!, cacheExpiration, now) : null;
         return Task.Run(async () =>
         {
-            var (values, failure, problem) = await Fetch(source, cacheExpiration, now).ConfigureAwait(false);
+            var (values, failure, problem) = cached is not null ? (cached, default, null) : await Fetch(source, now).ConfigureAwait(false);
             if (values is not null) _fetched = values;
             return (Values: values, Failure: failure, Problem: problem, Source: source);
         }).ContinueWith(t =>
@@ -102,120 +114,112 @@ public sealed class RemoteConfig
 
     private string Describe(string? source) => source ?? (_dataFolder is null ? "nowhere" : Path.Combine(_dataFolder, LocalFileName));
 
-    private async Task<(Dictionary<string, ConfigValue>? Values, FetchFailureReason Failure, string? Problem)> Fetch(string? source, TimeSpan expiry, DateTime now)
+    private static bool IsWebAddress(string? source) =>
+        source is not null && Uri.TryCreate(source, UriKind.Absolute, out var uri) && !uri.IsFile && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    private async Task<(Dictionary<string, ConfigValue>? Values, FetchFailureReason Failure, string? Problem)> Fetch(string? source, DateTime now)
     {
         try
         {
             if (source is null)
             {
                 var local = _dataFolder is null ? null : Path.Combine(_dataFolder, LocalFileName);
-                if (local is null || !File.Exists(local)) return (null, FetchFailureReason.Invalid, null);
-                return (Parse(await ReadFile(local).ConfigureAwait(false)), default, null);
+                if (local is null || FileSystemChecks.KindOf(local) == PathKind.Missing) return (null, FetchFailureReason.Invalid, null);
+                return (Parse(DataFile.ReadWhole(local, MaxAnswerBytes), source), default, null);
             }
             if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && !uri.IsFile)
             {
                 if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
                     return (null, FetchFailureReason.Invalid, $"only http and https addresses are fetched, not '{uri.Scheme}'");
-                if (ReadCache(source, expiry, now) is { } cached) return (cached, default, null);
-                var text = await Download(uri).ConfigureAwait(false);
-                var values = Parse(text);
-                WriteCache(source, now, text);
+                var answer = await Download(uri).ConfigureAwait(false);
+                var values = Parse(answer, source);
+                WriteCache(source, now, answer);
                 return (values, default, null);
             }
             // A file is read afresh every time: it is the developer's own copy, not a download to spare.
-            return (Parse(await ReadFile(source).ConfigureAwait(false)), default, null);
+            return (Parse(DataFile.ReadWhole(source, MaxAnswerBytes), source), default, null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or OperationCanceledException or FormatException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or OperationCanceledException or FormatException)
         {
             var problem = e is OperationCanceledException ? $"no answer within {Timeout.TotalSeconds:0.#} s" : e.Message;
             return (null, FetchFailureReason.Error, problem);
         }
     }
 
-    private async Task<string> Download(Uri uri)
+    private async Task<byte[]> Download(Uri uri)
     {
         using var timeout = new CancellationTokenSource(Timeout);
         using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) throw new HttpRequestException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
         if (response.Content.Headers.ContentLength > MaxAnswerBytes) throw new FormatException($"the answer is larger than {MaxAnswerBytes} bytes");
         await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
-        return await ReadLimited(stream, timeout.Token).ConfigureAwait(false);
-    }
-
-    private async Task<string> ReadFile(string path)
-    {
-        using var timeout = new CancellationTokenSource(Timeout);
-        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
-        return await ReadLimited(stream, timeout.Token).ConfigureAwait(false);
-    }
-
-    private static async Task<string> ReadLimited(Stream stream, CancellationToken cancel)
-    {
         var buffer = new byte[MaxAnswerBytes + 1];
         var length = 0;
         int read;
-        while (length < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false)) > 0) length += read;
+        while (length < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(length), timeout.Token).ConfigureAwait(false)) > 0) length += read;
         if (length > MaxAnswerBytes) throw new FormatException($"the answer is larger than {MaxAnswerBytes} bytes");
-        return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, length);
+        return buffer[..length];
     }
 
-    /// <summary>One JSON object; every value a number, a boolean or text.</summary>
-    private static Dictionary<string, ConfigValue> Parse(string text)
+    /// <summary>One JSON object, read as strictly as a data file; a key whose value is not a number, a boolean or text is left out, with a warning.</summary>
+    private Dictionary<string, ConfigValue> Parse(ReadOnlySpan<byte> answer, string? source)
     {
-        if (JsonNode.Parse(text) is not JsonObject root) throw new FormatException("the answer is not a JSON object of keys and values");
+        if (DataFileJson.ParseObject(answer, out var problem) is not { } root) throw new FormatException($"the answer is not a JSON object of keys and values: {problem}");
         var values = new Dictionary<string, ConfigValue>(StringComparer.Ordinal);
         foreach (var (key, node) in root)
         {
-            values[key] = node?.GetValueKind() switch
+            switch (node?.GetValueKind())
             {
-                JsonValueKind.String => ConfigValue.Remote(node.GetValue<string>()),
-                JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => ConfigValue.Remote(node.ToJsonString()),
-                _ => throw new FormatException($"the value of '{key}' is not a number, a boolean or text"),
-            };
+                case JsonValueKind.String: values[key] = ConfigValue.Remote(node.GetValue<string>()); break;
+                case JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False: values[key] = ConfigValue.Remote(node.ToJsonString()); break;
+                default:
+                    _runtime.Dispatcher.Post(() => _runtime.Log.Warning(
+                        $"Remote configuration from {Describe(source)}: the value of '{key}' is not a number, a boolean or text; it is left out."));
+                    break;
+            }
         }
         return values;
     }
 
     private Dictionary<string, ConfigValue>? ReadCache(string source, TimeSpan expiry, DateTime now)
     {
-        if (_dataFolder is null) return null;
-        var file = Path.Combine(_dataFolder, CacheFileName);
-        try
+        if (_cache?.Read() is not { } bytes) return null;
+        var root = DataFileJson.ParseObject(bytes, out var problem);
+        Dictionary<string, ConfigValue>? values = null;
+        if (root is not null)
         {
-            if (!File.Exists(file) || JsonNode.Parse(File.ReadAllText(file)) is not JsonObject cache) return null;
-            if (cache["format"]?.GetValue<int>() != CacheFormat || cache["source"]?.GetValue<string>() != source) return null;
-            if (!DateTime.TryParse(cache["fetched"]?.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var fetched)) return null;
-            if (now - fetched >= expiry || fetched > now) return null;
-            return Parse(cache["answer"]?.GetValue<string>() ?? "");
+            if (DataFileJson.Format(root) != CacheFormat) problem = $"format {root["format"]?.ToJsonString() ?? "(none)"} is not {CacheFormat}";
+            else if (StringOf(root["source"]) is not { } from || StringOf(root["fetched"]) is not { } fetchedText || StringOf(root["answer"]) is not { } answer)
+                problem = "\"source\", \"fetched\" or \"answer\" is not text";
+            else if (!DateTime.TryParse(fetchedText, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var fetched))
+                problem = $"\"fetched\" is no date";
+            else
+            {
+                try { values = Parse(Encoding.UTF8.GetBytes(answer), source); }
+                catch (FormatException e) { problem = e.Message; }
+                // Another address's answer, or one too old (or from the future), is only a reason to download again.
+                if (from != source || now - fetched >= expiry || fetched > now) values = null;
+            }
         }
-        // A damaged cache is only a reason to download again.
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
-        {
-            return null;
-        }
+        if (problem is not null) _cache.KeepAside(bytes, problem, "the values are downloaded again");
+        return problem is null ? values : null;
     }
 
-    private void WriteCache(string source, DateTime now, string answer)
+    private static string? StringOf(JsonNode? node) => node is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
+
+    private void WriteCache(string source, DateTime now, byte[] answer)
     {
-        if (_dataFolder is null) return;
-        var file = Path.Combine(_dataFolder, CacheFileName);
+        if (_cache is null) return;
         var cache = new JsonObject
         {
             ["format"] = CacheFormat,
             ["source"] = source,
             ["fetched"] = now.ToString("O", CultureInfo.InvariantCulture),
-            ["answer"] = answer,
+            ["answer"] = Encoding.UTF8.GetString(answer.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? answer.AsSpan(3) : answer),
         };
-        try
-        {
-            Directory.CreateDirectory(_dataFolder);
-            File.WriteAllText(file + ".tmp", cache.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(file + ".tmp", file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _runtime.Dispatcher.Post(() => _runtime.Log.Warning($"Could not keep the remote configuration in {file}: {e.Message}"));
-        }
+        var bytes = Encoding.UTF8.GetBytes(cache.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        // Written on the main thread, where every data file is written.
+        _runtime.Dispatcher.Post(() => _cache.Write(bytes));
     }
 
     private static string Text(object value) => value switch

@@ -17,7 +17,9 @@ namespace Morvane.Common;
 public sealed class ModularTrigger : Component, IPointerPressHandler
 {
     public EventType eventType;
+    [AuthoredRange(0, 60)]
     public float delay;
+    [AuthoredRange(-1, 1000)]
     public int maxCalls = -1;
     private int calls;
     public ActionList taveoEvent = new();
@@ -27,6 +29,7 @@ public sealed class ModularTrigger : Component, IPointerPressHandler
     /// <summary>Runs scheduled so far in this copy of the level.</summary>
     public int Calls => calls;
 
+    [ContentCallable]
     public void ResetCalls() => calls = 0;
 
     private bool IsMaxCalled() => maxCalls == -1 || calls < maxCalls;

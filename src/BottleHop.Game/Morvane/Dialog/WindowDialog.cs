@@ -6,9 +6,9 @@ namespace Morvane;
 
 /// <summary>
 /// The desktop's dialogs, drawn in the game's window over everything else. The newest open dialog
-/// is on top and has the keyboard: Enter accepts it, Escape declines it (a submit dialog's one
-/// button accepts). Answers go to the receiver with the id as decimal text, as a phone's dialogs
-/// answer; a dismissed dialog closes without one. Ids count from 1.
+/// is on top and has the keyboard: Enter presses its ringed button (accept, at first), Escape
+/// declines it (a submit dialog's one button accepts). Answers go to the receiver with the id as
+/// decimal text, as a phone's dialogs answer; a dismissed dialog closes without one. Ids count from 1.
 /// </summary>
 public sealed class WindowDialog : Component, IDialog
 {
@@ -19,7 +19,7 @@ public sealed class WindowDialog : Component, IDialog
     private int _lastId;
     private string _decide = "YES", _cancel = "NO", _close = "OK";
 
-    private sealed record Open(int Id, SceneObject View, long ShownFrame);
+    private sealed record Open(int Id, DialogView View);
 
     /// <summary>The labels dialogs shown now would get: (decide, cancel, close).</summary>
     public (string Decide, string Cancel, string Close) Labels => (_decide, _cancel, _close);
@@ -44,26 +44,16 @@ public sealed class WindowDialog : Component, IDialog
         _receiver = null;
     }
 
-    protected override void Update()
-    {
-        if (_open.Count == 0) return;
-        var top = _open[^1];
-        // The key that opened a dialog is still down in the frame it opened; it is not an answer.
-        if (top.ShownFrame == Time.FrameCount) return;
-        var input = Runtime.Input;
-        if (input.KeyPressedFor(this, KeyCode.Enter) || input.ButtonPressedFor(this, GamepadButton.South)) Answer(top.Id, true);
-        else if (input.KeyPressedFor(this, KeyCode.Escape) || input.ButtonPressedFor(this, GamepadButton.East)) Answer(top.Id, false);
-    }
-
     private int Show(string? title, string message, bool select)
     {
         var id = ++_lastId;
-        var view = Runtime.Instantiate(Runtime.Content.LoadTemplate(TemplateName), Transform);
-        view.Name = "Dialog " + id.ToString(CultureInfo.InvariantCulture);
-        view.GetComponent<DialogView>()?.Show(title, message, select, _decide, _cancel, _close,
-            () => Answer(id, true), () => Answer(id, !select));
-        _open.Add(new Open(id, view, Time.FrameCount));
-        Runtime.Input.HoldKeys(this);
+        var viewObject = Runtime.Instantiate(Runtime.Content.LoadTemplate(TemplateName), Transform);
+        viewObject.Name = "Dialog " + id.ToString(CultureInfo.InvariantCulture);
+        var view = viewObject.GetComponent<DialogView>()
+            ?? throw new InvalidOperationException($"The template {TemplateName} has no DialogView.");
+        view.Show(title, message, select, _decide, _cancel, _close,
+            () => Answer(id, true), () => Answer(id, !select), () => Answer(id, false));
+        _open.Add(new Open(id, view));
         return id;
     }
 
@@ -79,9 +69,8 @@ public sealed class WindowDialog : Component, IDialog
     {
         var index = _open.FindIndex(o => o.Id == id);
         if (index < 0) return false;
-        Runtime.Destroy(_open[index].View);
+        _open[index].View.Close();
         _open.RemoveAt(index);
-        if (_open.Count == 0) Runtime.Input.ReleaseKeys(this);
         return true;
     }
 }

@@ -129,7 +129,7 @@ public sealed partial class AdNetwork
             () => Clicked(unit, adUnitId, ad), completed => Closed(completed));
         _showing = new Showing(adUnitId, unit, ad, view, _runtime.Clock.TimeScale);
         _runtime.Clock.TimeScale = 0;
-        _runtime.Input.HoldKeys(view);
+        _runtime.Input.Claim(view, BottleHop.Engine.Input.InputLayer.Ad);
         // Each event on its own, so a handler that fails does not swallow the next.
         if (rewarded)
         {
@@ -154,7 +154,7 @@ public sealed partial class AdNetwork
         if (_showing is not { } showing) return;
         _showing = null;
         _runtime.Destroy(showing.View.SceneObject);
-        _runtime.Input.ReleaseKeys(showing.View);
+        _runtime.Input.Release(showing.View);
         _runtime.Clock.TimeScale = showing.TimeScale;
         var (adUnitId, ad) = (showing.AdUnitId, showing.Ad);
         var rewarded = showing.Unit.Format == RewardedFormat;

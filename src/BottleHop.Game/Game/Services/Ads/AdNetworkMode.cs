@@ -1,6 +1,6 @@
 /// <summary>
 /// Ways to run the ad network from the command line ("--ads MODE"): every load fills and shows,
-/// none fills (204), every display fails (-4205), loads take long, or the network is offline (-1009).
+/// none fills (204), every display fails (with a code of the settings' display errors), loads take long, or the network is offline (-1009).
 /// </summary>
 public enum AdNetworkMode { Fill, NoFill, Fail, Slow, Off }
 
