@@ -120,7 +120,7 @@ public sealed class InfoSettingsUi : UiScreenBase
 
     private void HandleVolumeRender()
     {
-        if (volumeLabel is not null) volumeLabel.text = $"{MathF.Round(AudioManager.Instance.Volume * 100)}%";
+        if (volumeLabel is not null) volumeLabel.text = Runtime.Texts.Format("settings.volumeValue", Runtime.Texts.Numbers.Integer((long)MathF.Round(AudioManager.Instance.Volume * 100)));
     }
 
     /// <summary>Shows the data-privacy window again, for information: it asks for nothing and records nothing.</summary>

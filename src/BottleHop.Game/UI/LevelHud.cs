@@ -97,13 +97,13 @@ public sealed class LevelHud : Component
         {
             _shownGroup = levels.currentGroupIndex;
             _shownLevel = levels.currentLevelIndex;
-            var room = levels.groupCoreObjects.ElementAtOrDefault(_shownGroup)?.groupName ?? "";
-            if (levelLabel is not null) levelLabel.text = $"{room.ToUpperInvariant()}  {_shownLevel + 1}";
+            var room = levels.groupCoreObjects.ElementAtOrDefault(_shownGroup)?.ShownName(Runtime.Texts) ?? "";
+            if (levelLabel is not null) levelLabel.text = Runtime.Texts.Format("hud.level", room.ToUpperInvariant(), Runtime.Texts.Numbers.Integer(_shownLevel + 1));
         }
         if (gem is not null && gem.balance != _shownGems)
         {
             _shownGems = gem.balance;
-            if (gemLabel is not null) gemLabel.text = _shownGems.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (gemLabel is not null) gemLabel.text = Runtime.Texts.Numbers.Integer(_shownGems);
         }
     }
 

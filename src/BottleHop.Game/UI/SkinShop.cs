@@ -24,8 +24,8 @@ public sealed class SkinShop : Component
     [Authored] private ParticleSystem? unlockBurst;
     [Authored] private AudioSource? unlockSound;
 
-    private const string RANDOM_UNLOCK_TEXT = "Unlock a random bottle";
-    private const string FOLLOW_UNLOCK_TEXT = "Follow to unlock";
+    private const string RANDOM_UNLOCK_KEY = "shop.unlockRandom";
+    private const string FOLLOW_UNLOCK_KEY = "shop.followToUnlock";
     private System.Numerics.Vector2? _labelAbovePrice;
     private const float POP_GROWTH = 0.3f;
     private const float POP_SECONDS = 0.4f;
@@ -76,7 +76,7 @@ public sealed class SkinShop : Component
         unlockSkinButton?.SceneObject.SetActive(shown);
         unlockCost?.SetActive(!follow);
         if (unlockLabel is null) return;
-        unlockLabel.text = follow ? FOLLOW_UNLOCK_TEXT : RANDOM_UNLOCK_TEXT;
+        unlockLabel.ShowKey(follow ? FOLLOW_UNLOCK_KEY : RANDOM_UNLOCK_KEY);
         // Without the price below it, the caption sits in the middle of the button.
         if (unlockLabel.Transform is not RectTransform rect) return;
         _labelAbovePrice ??= rect.anchoredPosition;
@@ -85,7 +85,7 @@ public sealed class SkinShop : Component
 
     public void UpdateGemLabel()
     {
-        if (gemLabel is not null && gem is not null) gemLabel.text = gem.balance.ToString(CultureInfo.InvariantCulture) + "/100";
+        if (gemLabel is not null && gem is not null) gemLabel.text = Runtime.Texts.Format("shop.gems", Runtime.Texts.Numbers.Integer(gem.balance), Runtime.Texts.Numbers.Integer(100));
     }
 
     public void OnSkinSelect(int toIndex, int fromIndex)

@@ -6,6 +6,6 @@ public sealed class VersionLabel : Component
 {
     protected override void Start()
     {
-        if (GetComponent<Text>() is { } label) label.text = "Version " + Runtime.App.Version;
+        if (GetComponent<Text>() is { } label) label.text = Runtime.Texts.Format("settings.version", Runtime.App.Version);
     }
 }

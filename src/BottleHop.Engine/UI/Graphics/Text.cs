@@ -13,6 +13,14 @@ namespace BottleHop.Engine.UI;
 public sealed class Text : Graphic
 {
     public string text = "";
+    /// <summary>
+    /// The key of the game's text this label shows (see <see cref="Localization.TextTable"/>): the
+    /// label's <see cref="text"/> is that text in the player's language, fetched again when the
+    /// language changes. Empty leaves <see cref="text"/> to the file or the code.
+    /// </summary>
+    public string key = "";
+    private int _keyVersion = -1;
+    private string _shownKey = "";
     public float fontSize = 32f;
     public TextAlign alignment = TextAlign.Center;
     public bool bold;
@@ -32,8 +40,32 @@ public sealed class Text : Graphic
         raycastTarget = false;
     }
 
+    protected internal override void Awake()
+    {
+        base.Awake();
+        ShowKeyedText();
+    }
+
+    /// <summary>Shows the game's text of <paramref name="textKey"/> from now on, in whatever language is in use.</summary>
+    public void ShowKey(string textKey)
+    {
+        key = textKey;
+        ShowKeyedText();
+    }
+
+    private void ShowKeyedText()
+    {
+        if (key.Length == 0) return;
+        var texts = Runtime.Texts;
+        if (texts.Version == _keyVersion && key == _shownKey) return;
+        text = texts[key];
+        _keyVersion = texts.Version;
+        _shownKey = key;
+    }
+
     internal override void Draw(DrawList list, in ScreenPlacement placement, float alpha, Rect? clip)
     {
+        ShowKeyedText();
         if (string.IsNullOrEmpty(text)) return;
         var tint = DrawColor(alpha);
         if (tint.A <= 0) return;
