@@ -40,15 +40,25 @@ public sealed class Text : Graphic
         raycastTarget = false;
     }
 
-    protected internal override void Awake()
+    // A label that names a key follows the language while it is enabled, and catches up when enabled again.
+    protected internal override void OnEnable()
     {
-        base.Awake();
+        base.OnEnable();
+        if (key.Length == 0) return;
+        Runtime.Texts.Changed += ShowKeyedText;
         ShowKeyedText();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Runtime.Texts.Changed -= ShowKeyedText;
     }
 
     /// <summary>Shows the game's text of <paramref name="textKey"/> from now on, in whatever language is in use.</summary>
     public void ShowKey(string textKey)
     {
+        if (key.Length == 0 && IsActiveAndEnabled) Runtime.Texts.Changed += ShowKeyedText;
         key = textKey;
         ShowKeyedText();
     }
@@ -65,7 +75,6 @@ public sealed class Text : Graphic
 
     internal override void Draw(DrawList list, in ScreenPlacement placement, float alpha, Rect? clip)
     {
-        ShowKeyedText();
         if (string.IsNullOrEmpty(text)) return;
         var tint = DrawColor(alpha);
         if (tint.A <= 0) return;
