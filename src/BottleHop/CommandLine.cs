@@ -31,7 +31,11 @@ public sealed record CommandLine
     public string? EditArgument { get; init; }
     /// <summary>edit levels/ROOM/LevelNN: a level file by its content name, in the playing order or not yet.</summary>
     public string? EditedFile => EditArgument?.StartsWith("levels/", StringComparison.Ordinal) == true ? EditArgument : null;
-    /// <summary>A tool to run instead of the game: "verify-levels", "record-level", "events" or "edit".</summary>
+    /// <summary>measure-difficulty: attempts per level, the first seed, and a PNG file to draw the curve in.</summary>
+    public int? Attempts { get; init; }
+    public int? Seed { get; init; }
+    public string? Picture { get; init; }
+    /// <summary>A tool to run instead of the game: "verify-levels", "record-level", "measure-difficulty", "events" or "edit".</summary>
     public string? Tool { get; init; }
 
     /// <summary>How the simulated ad network behaves this run.</summary>
@@ -44,6 +48,10 @@ public sealed record CommandLine
                BottleHop verify-levels            play every level with its recording; "N passed, N failed"
                                                   (with --level ROOM:LEVEL only that one)
                BottleHop record-level ROOM:LEVEL  search a recording of jump times that wins a level
+               BottleHop measure-difficulty [--attempts N] [--seed N] [--picture FILE.png]
+                                                  play every level (or --level ROOM:LEVEL) N times (100)
+                                                  as a player with human timing; a table of win rates,
+                                                  and the curve drawn in FILE.png
                BottleHop events [--data-dir DIR]  summarise the recorded analytics events: levels, ads, consent
                BottleHop edit ROOM:LEVEL          edit a level in the window (see docs/level-editor.md)
                BottleHop edit --new ROOM          make a new level of that room in the window

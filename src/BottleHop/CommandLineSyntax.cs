@@ -54,6 +54,13 @@ internal static class CommandLineSyntax
     private static readonly Command VerifyLevels = new("verify-levels");
     private static readonly Command RecordLevel = new("record-level") { Recorded };
     private static readonly Command Events = new("events");
+    private static readonly Option<int?> Attempts = Counted("--attempts");
+    private static readonly Option<int?> Seed = Counted("--seed");
+    private static readonly Option<string?> Picture = Value<string?>("--picture", "FILE", text =>
+        string.IsNullOrWhiteSpace(text) ? (null, "--picture needs a file name.")
+        : text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? (text, null)
+        : (null, $"--picture draws a PNG file; '{text}' does not end in .png."));
+    private static readonly Command MeasureDifficulty = new("measure-difficulty") { Attempts, Seed, Picture };
 
     public static RootCommand Root { get; } = Build();
 
@@ -83,6 +90,9 @@ internal static class CommandLineSyntax
             RemoteConfig = Get(parsed, RemoteConfig),
             TextSample = Get(parsed, TextSample),
             Screenshot = Get(parsed, Screenshot),
+            Attempts = tool == MeasureDifficulty.Name ? Get(parsed, Attempts) : null,
+            Seed = tool == MeasureDifficulty.Name ? Get(parsed, Seed) : null,
+            Picture = tool == MeasureDifficulty.Name ? Get(parsed, Picture) : null,
         };
     }
 
@@ -108,6 +118,7 @@ internal static class CommandLineSyntax
             root.Options.Add(option);
         root.Subcommands.Add(VerifyLevels);
         root.Subcommands.Add(RecordLevel);
+        root.Subcommands.Add(MeasureDifficulty);
         root.Subcommands.Add(Events);
         root.Subcommands.Add(Edit);
         // The game itself runs with no subcommand; the host decides what to run from the parsed values.
@@ -117,6 +128,11 @@ internal static class CommandLineSyntax
     }
 
     private static Option<bool> Flag(string name, params string[] aliases) => new(name, aliases) { Arity = ArgumentArity.Zero, Recursive = true };
+
+    private static Option<int?> Counted(string name) => Value<int?>(name, "N", text =>
+        text is null ? (null, $"{name} needs a number.")
+        : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? (n, null)
+        : (null, $"{name} needs a positive whole number, not '{text}'."));
 
     private static Option<string?> Text(string name, string helpName, string missing) =>
         Value<string?>(name, helpName, text => string.IsNullOrWhiteSpace(text) ? (null, missing) : (text, null));

@@ -10,7 +10,12 @@ internal static class LevelTools
     {
         try
         {
-            return command.Tool == "record-level" ? Record(options, command.Level!.Value) : Verify(options, command.Level);
+            return command.Tool switch
+            {
+                "record-level" => Record(options, command.Level!.Value),
+                "measure-difficulty" => MeasureDifficulty(options, command),
+                _ => Verify(options, command.Level),
+            };
         }
         catch (ContentException e)
         {
@@ -51,5 +56,30 @@ internal static class LevelTools
         }
         Console.WriteLine(recording);
         return 0;
+    }
+
+    public const int DefaultAttempts = 100;
+
+    /// <summary>The win rate of every level (or of the one asked for) for a player with human timing, as a table in playing order.</summary>
+    private static int MeasureDifficulty(RuntimeOptions options, CommandLine command)
+    {
+        var attempts = command.Attempts ?? DefaultAttempts;
+        var seed = command.Seed ?? 1;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var rates = DifficultyMeasure.Measure(options, attempts, seed,
+            command.Level is { } only ? (g, l) => (g, l) == only : null);
+        Console.WriteLine($"| room | level | file's name | won | win rate |");
+        Console.WriteLine($"|---|---:|---|---:|---:|");
+        foreach (var r in rates)
+            Console.WriteLine(r.Measured
+                ? $"| {r.Room} | {r.Level + 1} | {r.Name} | {r.Wins}/{r.Attempts} | {r.Rate * 100:0} % |"
+                : $"| {r.Room} | {r.Level + 1} | {r.Name} | no recording | |");
+        Console.Error.WriteLine($"{rates.Count(r => r.Measured) * attempts} attempts (seed {seed}) in {clock.Elapsed.TotalSeconds:0} s on {Environment.ProcessorCount} cores");
+        if (command.Picture is { } picture)
+        {
+            DifficultyPicture.Draw(rates, $"Win rate per level, {attempts} attempts each by a player with human timing (seed {seed})", picture);
+            Console.Error.WriteLine($"The curve is drawn in {picture}.");
+        }
+        return rates.Any(r => !r.Measured) ? 1 : 0;
     }
 }

@@ -36,6 +36,20 @@ public sealed class InspectorModelTests : IDisposable
 
 
     [Fact]
+    public void A_step_past_a_fields_range_is_refused_by_the_level_check_and_the_rows_say_the_range()
+    {
+        var speed = Field("Platform", "WaypointFollower", "speed");
+        Assert.Equal("speed  0 to 20", InspectorValues.Caption(speed));
+        Assert.Equal("sleep distance  0 to 1000", InspectorValues.Caption(Field("Platform", "WaypointFollower", "sleepDistance")));
+        Assert.Null(_model.Set(speed, 0));
+        var before = _editor.Document.Text;
+        // Set as a value, not typed: the level is read as the game reads it, and the reader keeps the range too.
+        var problem = _model.Set(Field("Platform", "WaypointFollower", "speed"), -0.1);
+        Assert.Contains("out of range: speed takes 0 to 20", problem);
+        Assert.Equal(before, _editor.Document.Text);
+    }
+
+    [Fact]
     public void A_moving_platform_lists_its_parts_fields_with_kinds_and_the_templates_values()
     {
         Assert.Equal(_lift, _model.Selected);
@@ -108,6 +122,12 @@ public sealed class InspectorModelTests : IDisposable
     [InlineData("Platform", "WaypointFollower", "currentWaypointIndex", "5", "the first stop must be one of the 2 waypoints")]
     [InlineData("Platform", "Rigidbody2D", "bodyType", "Floating", "not one of")]
     [InlineData("Platform", "BoxCollider2D", "size", "1, x", "not 2 numbers")]
+    [InlineData("Platform", "WaypointFollower", "speed", "1e30", "out of range; it takes 0 to 20")]
+    [InlineData("Platform", "WaypointFollower", "speed", "-1e30", "out of range; it takes 0 to 20")]
+    [InlineData("Platform", "WaypointFollower", "speed", "-1", "out of range")]
+    [InlineData("Platform", "BoxCollider2D", "size", "1e30, 0.2", "out of range; it takes 0.01 to 100 in each part")]
+    [InlineData("Platform", "BoxCollider2D", "size", "1, -1", "out of range")]
+    [InlineData("Platform", "BoxCollider2D", "size", "0, 0.2", "out of range")]
     public void Input_the_game_cannot_take_is_refused_naming_the_field_and_changes_nothing(string part, string component, string name, string text, string reason)
     {
         var before = _editor.Document.Text;
@@ -178,9 +198,9 @@ public sealed class InspectorModelTests : IDisposable
         var platform = LevelPath($"{_lift}/Platform");
         Assert.Contains(platform, _model.Targets());
         var operations = _model.OperationsOn(platform);
-        Assert.Contains(operations, o => o.Method == "WaypointFollower.ShouldMove" && o.Parameter == typeof(bool));
-        Assert.Contains(operations, o => o.Method == "SceneObject.SetActive");
-        Assert.DoesNotContain(operations, o => o.Method.EndsWith(".GetComponent", StringComparison.Ordinal));
+        // Exactly what a level may call on it, the list the level is checked against when it loads.
+        Assert.Equal(["SceneObject.SetActive(on/off)", "WaypointFollower.ShouldMove(on/off)", "WaypointFollower.JumpToNextWaypoint"],
+            operations.Select(o => o.ToString()));
         Assert.DoesNotContain(_model.OperationsOn(LevelPath("Shelf 1")), o => o.Method.StartsWith("WaypointFollower", StringComparison.Ordinal));
 
         _editor.Select(_zone);

@@ -8,9 +8,11 @@ using System.Text.Json.Nodes;
 /// <param name="ChildPath">The part of the object's template that holds the component; null for the object itself.</param>
 /// <param name="Type">The field's declared type (the element type for lists).</param>
 /// <param name="Choices">The names an enumeration field may take; empty for other kinds.</param>
+/// <param name="Range">The values a number (or each part of a vector) may take, as the field declares them; null for any.</param>
 public sealed record InspectorField(
     string? ChildPath, string ComponentType, string Name, InspectorFieldKind Kind, Type Type,
-    JsonNode? Value, JsonNode? TemplateValue, bool IsOverridden, IReadOnlyList<string> Choices)
+    JsonNode? Value, JsonNode? TemplateValue, bool IsOverridden, IReadOnlyList<string> Choices,
+    BottleHop.Engine.Scenes.AuthoredRangeAttribute? Range = null)
 {
     /// <summary>The field as messages name it: "Platform/WaypointFollower.speed".</summary>
     public string Label => ChildPath is null ? $"{ComponentType}.{Name}" : $"{ChildPath}/{ComponentType}.{Name}";

@@ -315,7 +315,7 @@ public sealed class InspectorModel
             var value = overridden ? levelEntry![member.Name]?.DeepClone() : own;
             var type = kind == InspectorFieldKind.Points ? InspectorValues.ElementOf(member.Type)! : member.Type;
             var choices = (Nullable.GetUnderlyingType(type) ?? type) is { IsEnum: true } e ? Enum.GetNames(e) : [];
-            fields.Add(new InspectorField(childPath, template.GetType().Name, member.Name, kind, type, value, own, overridden, choices));
+            fields.Add(new InspectorField(childPath, template.GetType().Name, member.Name, kind, type, value, own, overridden, choices, member.Range));
         }
         if (fields.Count > 0) into.Add(new InspectorComponent(childPath, template.GetType().Name, fields));
     }

@@ -55,7 +55,7 @@ public sealed partial class InspectorPanel
         var reset = field.IsOverridden ? Small + 4 : 0;
         var row = InspectorUi.Row(_list, field.Name, height: narrow ? 2 * InspectorUi.RowHeight : InspectorUi.RowHeight);
         var split = narrow ? 0.5f : 1;
-        InspectorUi.Label(InspectorUi.Span(row, "Name", 0, narrow ? 1 : LabelShare, 4, narrow ? reset + 4 : 4, bottom: 1 - split), field.Name,
+        InspectorUi.Label(InspectorUi.Span(row, "Name", 0, narrow ? 1 : LabelShare, 4, narrow ? reset + 4 : 4, bottom: 1 - split), InspectorValues.Caption(field),
             field.IsOverridden ? InspectorUi.Accent : InspectorUi.Ink, bold: field.IsOverridden);
         var value = InspectorUi.Span(row, "Value", narrow ? 0 : LabelShare, 1, 0, narrow ? 0 : reset, top: split);
         if (field.IsOverridden)

@@ -88,8 +88,34 @@ public static class InspectorValues
     public static double AsDouble(JsonNode value) =>
         value is JsonValue v && v.TryGetValue<double>(out var d) ? d : double.Parse(value.ToJsonString(), CultureInfo.InvariantCulture);
 
-    /// <summary>The value typed for <paramref name="field"/>, or null with the reason it is refused.</summary>
+    /// <summary>The field as its row names it: its name in words, and the range it takes ("sleep distance  0 to 50").</summary>
+    public static string Caption(InspectorField field)
+    {
+        var words = new System.Text.StringBuilder(field.Name.Length + 8);
+        for (var i = 0; i < field.Name.Length; i++)
+        {
+            var c = field.Name[i];
+            if (i > 0 && char.IsUpper(c) && !char.IsUpper(field.Name[i - 1])) words.Append(' ');
+            words.Append(i > 0 && char.IsUpper(c) && (i + 1 >= field.Name.Length || !char.IsUpper(field.Name[i + 1])) ? char.ToLowerInvariant(c) : c);
+        }
+        return field.Range is { } range ? $"{words}  {range}" : words.ToString();
+    }
+
+    /// <summary>The value typed for <paramref name="field"/>, or null with the reason it is refused (a number out of the field's range included).</summary>
     public static JsonNode? Parse(InspectorField field, string text, out string? problem)
+    {
+        var value = ParseAny(field, text, out problem);
+        if (value is null || field.Range is not { } range) return value;
+        foreach (var number in value is JsonArray parts ? parts.OfType<JsonNode>() : [value])
+            if (number is JsonValue v && v.TryGetValue<double>(out var d) && !(field.Type == typeof(double) ? range.Contains(d) : range.Contains((float)d)))
+            {
+                problem = $"{field.Label}: {d.ToString(CultureInfo.InvariantCulture)} is out of range; it takes {range}{(value is JsonArray ? " in each part" : "")}.";
+                return null;
+            }
+        return value;
+    }
+
+    private static JsonNode? ParseAny(InspectorField field, string text, out string? problem)
     {
         problem = null;
         var t = text.Trim();

@@ -51,8 +51,9 @@ internal static class TrackFactory
         var type = types.Find(typeName, out var problem);
         if (type is null || !typeof(Component).IsAssignableFrom(type))
             throw reader.Fail($"{field}.member", $"member '{member}': {problem ?? $"'{typeName}' is not a component type"}");
-        var info = ComponentMember.Find(type, memberName)
-            ?? throw reader.Fail($"{field}.member", $"member '{member}': {type.Name} has no field or settable property '{memberName}'");
+        // Only what a content file could set: a clip is content and must not reach a component's own state.
+        var info = (AuthoredMember.Of(type).ContainsKey(memberName) ? ComponentMember.Find(type, memberName) : null)
+            ?? throw reader.Fail($"{field}.member", $"member '{member}': {type.Name} has no field or settable property '{memberName}' that content may set");
         var memberType = ComponentMember.ValueType(info);
         if (memberType == typeof(float)) return (memberType, memberType, type, ComponentMember.Setter<float>(info));
         if (memberType == typeof(Color)) return (memberType, memberType, type, ComponentMember.Setter<Color>(info));

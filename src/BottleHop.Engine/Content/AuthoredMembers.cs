@@ -20,6 +20,7 @@ public sealed class AuthoredMember
         Name = field.Name;
         Type = field.FieldType;
         AllowsNull = AcceptsNull(Type, () => new NullabilityInfoContext().Create(field));
+        Range = field.GetCustomAttribute<AuthoredRangeAttribute>();
     }
 
     internal AuthoredMember(PropertyInfo property)
@@ -28,12 +29,35 @@ public sealed class AuthoredMember
         Name = property.Name;
         Type = property.PropertyType;
         AllowsNull = AcceptsNull(Type, () => new NullabilityInfoContext().Create(property));
+        Range = property.GetCustomAttribute<AuthoredRangeAttribute>();
     }
 
     public string Name { get; }
     public Type Type { get; }
     /// <summary>Whether content may set the member to null: a nullable value type, or a reference declared nullable (T?).</summary>
     public bool AllowsNull { get; }
+    /// <summary>The values a number (or each part of a vector) may take, when the member declares them.</summary>
+    public AuthoredRangeAttribute? Range { get; }
+
+    /// <summary>Why <paramref name="value"/> is outside the member's range, or null when it is inside (or the member declares none).</summary>
+    public string? RangeProblem(object? value)
+    {
+        if (Range is not { } range) return null;
+        var whole = value switch { double d => d, int i => i, long l => (double?)l, _ => null };
+        if (whole is { } number)
+            return range.Contains(number) ? null : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{number} is out of range: {Name} takes {range}");
+        float[] parts = value switch
+        {
+            float f => [f],
+            System.Numerics.Vector2 v => [v.X, v.Y],
+            System.Numerics.Vector3 v => [v.X, v.Y, v.Z],
+            _ => [],
+        };
+        foreach (var part in parts)
+            if (!range.Contains(part))
+                return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{part} is out of range: {Name} takes {range}{(parts.Length > 1 ? " in each part" : "")}");
+        return null;
+    }
 
     private static bool AcceptsNull(Type type, Func<NullabilityInfo> nullability) =>
         type.IsValueType ? Nullable.GetUnderlyingType(type) is not null : nullability().WriteState != NullabilityState.NotNull;

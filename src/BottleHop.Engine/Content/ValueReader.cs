@@ -45,7 +45,9 @@ internal sealed class ValueReader
             var fieldPath = fieldPrefix.Length == 0 ? property.Name : $"{fieldPrefix}.{property.Name}";
             if (!members.TryGetValue(property.Name, out var member))
                 throw Fail(fieldPath, $"{target.GetType().Name} has no authored field '{property.Name}'");
-            member.Set(target, Read(property.Value, member.Type, fieldPath, member.AllowsNull));
+            var value = Read(property.Value, member.Type, fieldPath, member.AllowsNull);
+            if (member.RangeProblem(value) is { } outOfRange) throw Fail(fieldPath, outOfRange);
+            member.Set(target, value);
         }
     }
 

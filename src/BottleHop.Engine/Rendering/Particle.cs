@@ -9,4 +9,9 @@ internal struct Particle
     public Vector2 Velocity;
     public float Age;
     public float Lifetime;
+    /// <summary>Degrees counter-clockwise, and how fast that changes per second.</summary>
+    public float Rotation;
+    public float Spin;
+    /// <summary>Which of the system's sprites draws it; -1 for the system's one picture.</summary>
+    public int Picture;
 }

@@ -13,7 +13,10 @@ namespace BottleHop.Engine.Rendering;
 /// <see cref="gravity"/> and move in world space; over their <see cref="lifetime"/> their colour
 /// and size (a diameter in world units) run from the start to the end values. At most
 /// <see cref="maxParticles"/> live at once; further emissions are dropped. The same seed gives the
-/// same particles on every run.
+/// same particles on every run. Confetti: with <see cref="sprites"/> each particle takes one of them,
+/// and with <see cref="spin"/> it starts at a random angle and turns as it flies. On a canvas
+/// element (a <see cref="UI.RectTransform"/>) the system is drawn with the canvas, over what is
+/// before it there, and its units are the canvas's.
 /// </summary>
 public class ParticleSystem : Renderer
 {
@@ -36,6 +39,12 @@ public class ParticleSystem : Renderer
     public float startSize = 0.1f;
     public float endSize = 0.1f;
     public Sprite? sprite;
+    /// <summary>When not empty, each particle is drawn with one of these, picked at its birth, instead of <see cref="sprite"/>.</summary>
+    public Sprite[] sprites = [];
+    /// <summary>Fastest turn of a particle, degrees per second either way; each turns at its own speed.</summary>
+    public float spin;
+    /// <summary>Simulated on real time, so a paused game (a zero time scale) does not freeze it.</summary>
+    public bool unscaledTime;
     public bool playOnAwake = true;
     public int maxParticles = 200;
     public int randomSeed = 1;
@@ -78,7 +87,7 @@ public class ParticleSystem : Renderer
         Clear();
     }
 
-    protected internal override void LateUpdate() => Simulate(Time.DeltaTime);
+    protected internal override void LateUpdate() => Simulate(unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     private void Simulate(float dt)
     {
@@ -93,6 +102,7 @@ public class ParticleSystem : Renderer
             }
             p.Velocity.Y -= gravity * dt;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
             i++;
         }
 
@@ -130,6 +140,10 @@ public class ParticleSystem : Renderer
                 Position = origin + RandomInDisc(),
                 Velocity = new Vector2(cos, sin) * speed,
                 Lifetime = lifetime,
+                // Drawn only for the features in use, so a plain system's particles stay as they were.
+                Picture = sprites.Length > 0 ? _random.Next(sprites.Length) : -1,
+                Rotation = spin > 0 ? (float)_random.NextDouble() * 360f : 0,
+                Spin = spin > 0 ? ((float)_random.NextDouble() * 2f - 1f) * spin : 0,
             };
         }
     }
@@ -145,10 +159,7 @@ public class ParticleSystem : Renderer
     internal override void Draw(in CameraView view, DrawList list)
     {
         if (_count == 0) return;
-        var picture = sprite is { Width: > 0, Height: > 0 } ? sprite : SoftDot.Sprite;
-        var longest = (float)Math.Max(picture.Width, picture.Height);
-        var shape = new Vector2(picture.Width / longest, picture.Height / longest);
-        var rotation = view.ScreenRotation(0);
+        var plain = sprite is { Width: > 0, Height: > 0 } ? sprite : SoftDot.Sprite;
         for (var i = 0; i < _count; i++)
         {
             ref readonly var p = ref _particles[i];
@@ -156,7 +167,10 @@ public class ParticleSystem : Renderer
             var size = (startSize + (endSize - startSize) * t) * view.PixelsPerUnit;
             var center = view.WorldToScreen(p.Position);
             if (size <= 0 || !view.IsVisible(center, size * 0.71f)) continue;
-            list.Sprite(picture, center, shape * size, rotation, Color.Lerp(startColor, endColor, t));
+            var picture = p.Picture >= 0 && p.Picture < sprites.Length && sprites[p.Picture] is { Width: > 0, Height: > 0 } chosen ? chosen : plain;
+            var longest = (float)Math.Max(picture.Width, picture.Height);
+            var shape = new Vector2(picture.Width / longest, picture.Height / longest);
+            list.Sprite(picture, center, shape * size, view.ScreenRotation(p.Rotation), Color.Lerp(startColor, endColor, t));
         }
     }
 }

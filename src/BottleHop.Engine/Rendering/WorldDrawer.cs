@@ -70,7 +70,8 @@ internal sealed class WorldDrawer
         {
             var c = components[i];
             if (!c.Enabled || c.IsDestroyPending || c.State != LifecycleState.Awake) continue;
-            if (c is Renderer renderer) Add(renderer);
+            // A particle system on a canvas element is drawn with its canvas.
+            if (c is Renderer renderer && transform is not UI.RectTransform) Add(renderer);
             else if (c is Camera camera) _cameras.Offer(camera);
         }
         var children = transform.Children;

@@ -116,9 +116,8 @@ internal sealed class UiSystem
         if (!_runtime.Backend.Draws) return;
         var list = _runtime.UiDrawList;
         list.Clear();
-        var height = Screen.Y;
         for (var i = 0; i < _canvases.Count; i++)
-            if (RootOf(_canvases[i]) is { } root) UiDrawer.Draw(list, root, height, Navigation.FocusRing);
+            if (RootOf(_canvases[i]) is { } root) UiDrawer.Draw(list, root, Screen, Navigation.FocusRing);
     }
 
     /// <summary>Lays out before the first question of a frame, so the pointer test is right even before the UI's own stage (a canvas loaded this frame, the bottle asking in its update).</summary>

@@ -47,13 +47,9 @@ public static class LevelPlayback
             {
                 if (scene.BuildIndex != GameSetup.GameSceneIndex) return;
                 runtime.Scenes.SceneLoaded -= UseRecording;
-                var levels = LevelManager.Instance.groupCoreObjects.ElementAtOrDefault(group)?.levels;
-                SceneObject? template = null;
                 // A level that cannot be built is reported by its load, which follows.
-                try { if (levels is not null && level >= 0 && level < levels.Length) template = levels[level]; }
+                try { if (BottleTemplate(group, level) is { } bottle) bottle.jsonString = recording; }
                 catch (BottleHop.Engine.Content.ContentException) { }
-                var bottle = template?.GetComponentInChildren<Player>(includeInactive: true);
-                if (bottle is not null) bottle.jsonString = recording;
             }
             runtime.Scenes.SceneLoaded += UseRecording;
         }
@@ -92,6 +88,38 @@ public static class LevelPlayback
                                  && p.SceneObject.Scene == runtime.Scenes.Active;
 
         Result Finish(Outcome outcome) => new(outcome, runtime.Clock.GameTimeExact, player!.jumpTimes.Count, player.Transform.Position);
+    }
+
+    /// <summary>
+    /// The name and the jump times of every level's own recording, in the order of
+    /// <see cref="AllLevels"/>: no times for a level without a recording, null for one whose file
+    /// cannot be built or whose recording cannot be read.
+    /// </summary>
+    public static IReadOnlyList<(string Name, float[]? JumpTimes)> Recordings(RuntimeOptions options)
+    {
+        // Listed first: the list is read on a runtime of its own, which would take the place of this one's game.
+        var levels = AllLevels(options);
+        var runtime = GameSetup.Create(options with { DataFolder = null }, new HeadlessBackend());
+        runtime.Log.Sink = null;
+        runtime.Scenes.LoadScene(GameSetup.GameSceneIndex);
+        return levels.Select(l =>
+        {
+            try
+            {
+                var bottle = BottleTemplate(l.Group, l.Level);
+                var name = LevelManager.Instance.groupCoreObjects[l.Group].levels[l.Level].Name;
+                return (name, bottle is null ? null : Player.ReadJumpTimes(bottle.jsonString is { Length: > 0 } json ? json : "[]"));
+            }
+            catch (Exception e) when (e is BottleHop.Engine.Content.ContentException or JsonException) { return ($"{l.Room} {l.Level + 1}", null); }
+        }).ToList();
+    }
+
+    /// <summary>The bottle of the level's template in the loaded game scene (building it if need be), or null when there is no such level or bottle.</summary>
+    private static Player? BottleTemplate(int group, int level)
+    {
+        var levels = LevelManager.Instance.groupCoreObjects.ElementAtOrDefault(group)?.levels;
+        if (levels is null || level < 0 || level >= levels.Length) return null;
+        return levels[level].GetComponentInChildren<Player>(includeInactive: true);
     }
 
     /// <summary>

@@ -114,12 +114,15 @@ public sealed partial class Player
         if (_targetSprite is not null) _targetSprite.sprite = sprite;
     }
 
+    /// <summary>The jump times of a recording (a JSON array of numbers); throws <see cref="JsonException"/> when it is not one.</summary>
+    public static float[] ReadJumpTimes(string recording) =>
+        JsonSerializer.Deserialize<FloatArrayWrapper>("{\"floats\":" + recording + "}", RecordOptions)?.floats ?? [];
+
     private void ParseJumpTimes()
     {
         try
         {
-            var wrapper = JsonSerializer.Deserialize<FloatArrayWrapper>("{\"floats\":" + jsonString + "}", RecordOptions);
-            timesArray = wrapper?.floats ?? [];
+            timesArray = ReadJumpTimes(jsonString);
         }
         catch (JsonException e)
         {

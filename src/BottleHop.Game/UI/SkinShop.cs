@@ -1,11 +1,15 @@
 using System.Globalization;
+using BottleHop.Engine.Audio;
+using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
+using BottleHop.Engine.Tweens;
 using BottleHop.Engine.UI;
 using Morvane.Common;
 
 /// <summary>
 /// The skin carousel's logic: the bottle wears the skin scrolled to when it is usable; the unlock
 /// button buys a random locked gem skin, or follows the social page for a follow-to-unlock skin.
+/// A skin unlocked here is celebrated: a burst of confetti, a sound and a pop of the new bottle.
 /// </summary>
 public sealed class SkinShop : Component
 {
@@ -17,6 +21,8 @@ public sealed class SkinShop : Component
     private int _selectedIndex;
     [Authored] private Text? unlockLabel;
     [Authored] private SceneObject? unlockCost;
+    [Authored] private ParticleSystem? unlockBurst;
+    [Authored] private AudioSource? unlockSound;
 
     private const string RANDOM_UNLOCK_TEXT = "Unlock a random bottle";
     private const string FOLLOW_UNLOCK_TEXT = "Follow to unlock";
@@ -25,6 +31,8 @@ public sealed class SkinShop : Component
     private static readonly BottleHop.Engine.Rendering.Color EnoughColor = new(0.55f, 0.96f, 0.6f);
     private BottleHop.Engine.Rendering.Color? _gemLabelColor;
     private System.Numerics.Vector2? _labelAbovePrice;
+    private const float POP_GROWTH = 0.3f;
+    private const float POP_SECONDS = 0.4f;
 
     /// <summary>Where the random unlock draws from; a test gives its own.</summary>
     public Random RandomSource { get; set; } = Random.Shared;
@@ -119,7 +127,11 @@ public sealed class SkinShop : Component
         }
         if (!shown.IsUnlocked && shown.purchaseMethod == PurchaseMethod.WebLink)
         {
-            if (shown.TrySkinUnlock()) OnSkinSelect(_selectedIndex, _selectedIndex);
+            if (shown.TrySkinUnlock())
+            {
+                OnSkinSelect(_selectedIndex, _selectedIndex);
+                Celebrate(shown);
+            }
         }
         else
         {
@@ -129,8 +141,20 @@ public sealed class SkinShop : Component
             var pick = candidates[RandomSource.Next(candidates.Count)];
             if (!pick.TrySkinUnlock()) return;
             simpleScrollSnap?.GoToPanel(skins.IndexOf(pick));
+            Celebrate(pick);
         }
         UpdateGemLabel();
+    }
+
+    private void Celebrate(PlayerSkinData skin)
+    {
+        unlockBurst?.Play();
+        unlockSound?.Play();
+        var panel = skinPopulator?.SceneObject.GetComponentsInChildren<SkinContainer>().FirstOrDefault(p => p.playerSkinData == skin);
+        if (panel?.unlockedImage?.Transform is not { } picture) return;
+        // A pop still running from a quick second unlock ends first, so the picture comes back to its size.
+        picture.KillTweens(complete: true);
+        picture.PunchScale(new System.Numerics.Vector3(POP_GROWTH, POP_GROWTH, 0), POP_SECONDS, vibrato: 3, elasticity: 0.5f);
     }
 
     public void DebugAdd100Gems()

@@ -1,11 +1,12 @@
 using System.Globalization;
 using BottleHop.Engine.Animation;
 using BottleHop.Engine.Audio;
+using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.Tweens;
 using BottleHop.Engine.UI;
 
-/// <summary>The win screen: spinning trophy rays, an animation and a sound; on to the next level or home.</summary>
+/// <summary>The win screen: spinning trophy rays, an animation, a sound and a burst of confetti; on to the next level or home.</summary>
 public sealed class WinUi : UiScreenBase
 {
     public Button? nextButton;
@@ -19,6 +20,8 @@ public sealed class WinUi : UiScreenBase
     public HouseClearedUi? houseCleared;
     /// <summary>The won run's time, and whether it is the level's new best.</summary>
     public Text? runTimeText;
+    /// <summary>Bursts over the screen as it opens.</summary>
+    public ParticleSystem? confetti;
 
     public override void OnOpen()
     {
@@ -29,6 +32,7 @@ public sealed class WinUi : UiScreenBase
         HandleRunTimeRender();
         winUiAnimator?.SetTrigger("onOpen");
         winSound?.Play();
+        confetti?.Play();
     }
 
     public override void OnClose()

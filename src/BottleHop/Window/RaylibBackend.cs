@@ -172,6 +172,8 @@ public sealed class RaylibBackend : IPlatformBackend
         _fonts = new FontLibrary(runtime.Log);
         _shapedText = new ShapedTextPainter(runtime.Log, _fonts.RegularPath, _fonts.BoldPath);
         _painter = new CommandPainter(_textures, new TextPainter(_fonts, _shapedText));
+        // The line breaking rules and data take a fifth of a second to load: loaded beside the start, not on the frame that first wraps a text.
+        _ = Task.Run(LineBreaks.Prepare);
         _audio = new RaylibAudio(runtime.Log);
         if (MouseButtonLatch.Install() is { } problem) runtime.Log.Warning($"Clicks shorter than a frame may be missed: {problem}.");
     }

@@ -6,10 +6,12 @@ using BottleHop.Host.Window.Scripts;
 namespace BottleHop.Host.Window;
 
 /// <summary>
-/// A text broken into the lines it is drawn as: its own line breaks kept, words wrapped to the
-/// box's width (Chinese and Japanese between characters), and a word wider than the box broken
-/// between characters. Lines are <see cref="LineSpacing"/> × the font size apart and the block is aligned in its box. Lines keep
-/// the order of the text; each is put in drawing order when it is drawn.
+/// A text broken into the lines it is drawn as: its own line breaks kept, lines wrapped to the
+/// box's width where the Unicode line breaking rules allow (<see cref="LineBreaks"/>: at spaces,
+/// between Chinese and Japanese characters, between Thai words), and a word wider than the box
+/// broken between characters. Lines are <see cref="LineSpacing"/> × the font size apart and the
+/// block is aligned in its box. Lines keep the order of the text; each is put in drawing order
+/// when it is drawn.
 /// </summary>
 public sealed class TextBlock
 {
@@ -32,8 +34,7 @@ public sealed class TextBlock
     /// at which the block <paramref name="layoutAt"/> lays out fits <paramref name="box"/> (its
     /// lines' height and its widest line), preferring a size at which no word is broken between
     /// characters (its widest word, by <paramref name="widestWordAt"/>, fits the width);
-    /// <paramref name="smallest"/> when none fits at all. Text written without spaces (Thai) is one
-    /// word and so breaks between characters at whatever size fits; see <see cref="Words"/>.
+    /// <paramref name="smallest"/> when none fits at all. See <see cref="Words"/>.
     /// </summary>
     public static float FittingSize(float largest, float smallest, Vector2 box, Func<float, TextBlock> layoutAt, Func<float, float> widestWordAt)
     {
@@ -66,65 +67,37 @@ public sealed class TextBlock
     private static void Wrap(string paragraph, float maxWidth, TextMeasure measure, List<string> lines)
     {
         var line = "";
-        foreach (var (glue, piece) in Pieces(paragraph))
+        foreach (var piece in LineBreaks.Pieces(paragraph))
         {
-            var candidate = line.Length == 0 ? piece : line + glue + piece;
-            if (measure(candidate) <= maxWidth)
+            var candidate = line + piece;
+            if (measure(TrimEnd(candidate)) <= maxWidth)
             {
                 line = candidate;
                 continue;
             }
-            if (line.Length > 0) lines.Add(line);
+            if (line.Length > 0) lines.Add(TrimEnd(line));
             line = piece;
-            while (measure(line) > maxWidth)
+            while (measure(TrimEnd(line)) > maxWidth)
             {
-                var cut = FittingPrefix(line, maxWidth, measure);
-                if (cut >= line.Length) break;
+                var cut = FittingPrefix(TrimEnd(line), maxWidth, measure);
+                if (cut >= TrimEnd(line).Length) break;
                 lines.Add(line[..cut]);
                 line = line[cut..];
             }
         }
-        lines.Add(line);
+        lines.Add(TrimEnd(line));
     }
 
-    /// <summary>The pieces of <paramref name="text"/> that a line never breaks inside unless one alone is wider than the line.</summary>
+    /// <summary>The spaces at the end of a line hang past its edge: they are not drawn or measured.</summary>
+    private static string TrimEnd(string line) => line.TrimEnd(' ', '\u3000', '\t');
+
+    /// <summary>The pieces of <paramref name="text"/> that a line never breaks inside unless one alone is wider than the line (<see cref="LineBreaks"/>), without their spaces.</summary>
     public static IEnumerable<string> Words(string text) =>
-        text.Replace("\r", "").Split('\n').SelectMany(paragraph => Pieces(paragraph).Select(p => p.Piece));
-
-    /// <summary>
-    /// The pieces a line may break between, each with what joins it to the piece before: words
-    /// joined by a space, and inside a word of Chinese or Japanese, each character joined by
-    /// nothing, except that closing marks (、。」) never start a line and opening ones (「) never end it.
-    /// </summary>
-    private static IEnumerable<(string Glue, string Piece)> Pieces(string paragraph)
-    {
-        foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var glue = " ";
-            var start = 0;
-            for (var i = StringInfo.GetNextTextElementLength(word); i < word.Length; i += StringInfo.GetNextTextElementLength(word, i))
-            {
-                var before = word[i - 1];
-                var after = word[i];
-                if (!(IsIdeographic(before) || IsIdeographic(after)) || NeverStartsLine(after) || NeverEndsLine(before)) continue;
-                yield return (glue, word[start..i]);
-                glue = "";
-                start = i;
-            }
-            yield return (glue, word[start..]);
-        }
-    }
-
-    private static bool IsIdeographic(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF' || char.IsSurrogate(c);
-
-    private static bool NeverStartsLine(char c) => "、。，．・：；？！ー）」』】〕〉》〟’”ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々〻".Contains(c);
-
-    private static bool NeverEndsLine(char c) => "（「『【〔〈《〝‘“".Contains(c);
+        text.Replace("\r", "").Split('\n').SelectMany(paragraph => LineBreaks.Pieces(paragraph).Select(TrimEnd)).Where(word => word.Length > 0);
 
     /// <summary>
     /// The length of the longest start of <paramref name="word"/> that fits, at least one character,
-    /// never splitting a character from its marks or a surrogate pair (text without spaces, as Thai and
-    /// Chinese are written, breaks here between characters).
+    /// never splitting a character from its marks or a surrogate pair.
     /// </summary>
     private static int FittingPrefix(string word, float maxWidth, TextMeasure measure)
     {
@@ -135,23 +108,8 @@ public sealed class TextBlock
             if (next >= word.Length || measure(word.AsSpan(0, next)) > maxWidth) break;
             cut = next;
         }
-        return ThaiSyllableStart(word, cut);
-    }
-
-    /// <summary>
-    /// A cut inside Thai moved back to the last vowel written before its consonant (เ แ โ ใ ไ), which
-    /// always starts a syllable: Thai has no spaces between words, and this keeps syllables whole
-    /// where the line allows it.
-    /// </summary>
-    private static int ThaiSyllableStart(string word, int cut)
-    {
-        if (cut >= word.Length || !IsThai(word[cut]) || !IsThai(word[cut - 1])) return cut;
-        for (var i = cut; i > 0 && IsThai(word[i - 1]); i--)
-            if (word[i] is >= '\u0E40' and <= '\u0E44') return i;
         return cut;
     }
-
-    private static bool IsThai(char c) => c is >= '\u0E01' and <= '\u0E5B';
 
     /// <summary>
     /// The top left corner of line <paramref name="index"/> when the block is aligned by

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Text;
+using BottleHop.Engine;
 using BottleHop.Engine.Diagnostics;
 using BottleHop.Engine.Storage;
+using BottleHop.Game.Tests.Support;
 using BottleHop.Host.Window;
 
 namespace BottleHop.EndToEnd.Tests.DataFiles;
@@ -109,6 +111,44 @@ public sealed class EveryDataFileTests : IDisposable
         public bool Earned(string f) => WindowPlacement.Read(f, new EngineLog { Sink = null }) == Placement;
     }
 
+    private sealed class RemoteCache : IOwner
+    {
+        public const string Answer = """{"interval": 40}""";
+        private static readonly LoopbackHttpServer Server = new() { Answer = new(200, Answer) };
+        private readonly HeadlessBackend _backend = new();
+        private readonly Runtime _runtime;
+        private readonly RemoteConfig _config;
+
+        public RemoteCache(string folder, EngineLog log)
+        {
+            _runtime = GameSetup.Create(new RuntimeOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataFolder = folder }, _backend);
+            _runtime.Log.Sink = null;
+            // The runtime keeps a log of its own; its errors are the table's to see.
+            _runtime.Log.Written += entry => { if (entry.Level == LogLevel.Error) log.Error(entry.Message); };
+            _config = RemoteConfig.For(_runtime);
+            _config.Source = Server.Url;
+        }
+
+        public void Earn()
+        {
+            var fetch = _config.FetchAsync(TimeSpan.FromHours(2));
+            while (!fetch.IsCompleted) Frames(1);
+            // The download is kept by the main thread in the frame after it arrives.
+            Frames(2);
+        }
+
+        public void Retry() => Frames(200);
+
+        public bool Earned(string f) =>
+            DataFileJson.ParseObject(File.ReadAllBytes(Path.Combine(f, RemoteConfig.CacheFileName)), out _) is { } cache
+            && cache["answer"]?.GetValue<string>() == Answer && cache["source"]?.GetValue<string>() == Server.Url;
+
+        private void Frames(int count)
+        {
+            for (var i = 0; i < count; i++) _runtime.Tick(_backend.FrameSeconds);
+        }
+    }
+
     public static TheoryData<Keeper, string> Cases()
     {
         var pose = GhostPoses.Encode([0, 0, 0]);
@@ -138,6 +178,12 @@ public sealed class EveryDataFileTests : IDisposable
                 """{"Version": 1, "X": 0, "Y": 0, "Width": 450, "Height": 800, "Fullscreen": false, "Monitor": "\ud800"}""",
                 """{"Version": 1, "X": "left", "Y": 0, "Width": 450, "Height": 800, "Fullscreen": "no", "Monitor": 3}""",
                 (f, l, _) => new Window(f, l)),
+            new(RemoteConfig.CacheFileName, RemoteConfig.CacheMaxBytes,
+                """{"format": 1, "source": "http://127.0.0.1:1/config.json", "fetched": "2026-03-01T12:00:00.0000000Z", "answer": "{}"}""",
+                """{"format": 1, "format": 1, "source": "http://127.0.0.1:1/config.json", "fetched": "2026-03-01T12:00:00.0000000Z", "answer": "{}"}""",
+                """{"format": 1, "source": "http://127.0.0.1:1/config.json", "fetched": "2026-03-01T12:00:00.0000000Z", "answer": "\ud800"}""",
+                """{"format": 1, "source": 7, "fetched": false, "answer": {}}""",
+                (f, l, _) => new RemoteCache(f, l)),
         ];
         string[] faults = ["truncated", "garbage", "duplicate keys", "lone surrogate", "wrong types", "huge", "folder", "pipe", "link at the file", "link at the temporary name", "read-only", "full disk"];
         var cases = new TheoryData<Keeper, string>();

@@ -68,6 +68,44 @@ public class ConsentScriptTests(XDisplay display, ITestOutputHelper output)
         }
     }
 
+    // The red body of the header's ribbon on the canvas, and the white ink of the header inside it.
+    private const float RibbonLeft = 138, RibbonRight = 582, RibbonTop = 95, RibbonBottom = 190;
+
+    [SkippableTheory]
+    [InlineData("ja")]
+    [InlineData("zh")]
+    [InlineData("ko")]
+    [InlineData("th")]
+    [InlineData("de")]
+    [InlineData("ru")]
+    public void The_consent_header_stays_on_one_line_inside_its_ribbon(string language)
+    {
+        var displayName = display.Require();
+        var data = Directory.CreateTempSubdirectory("bottlehop-e2e-consent-").FullName;
+        try
+        {
+            var name = $"consent-header-{language}";
+            using var game = GameWindow.StartOn(displayName, name, data, output, "--lang", language);
+            var shot = MenuJourneyTests.WaitFor(game, name, ConsentWindowTests.ShowsConsent, TimeSpan.FromSeconds(30), $"the consent window in {language}");
+
+            var inked = shot.CanvasPoints()
+                .Where(p => p.CanvasPoint.X > RibbonLeft && p.CanvasPoint.X < RibbonRight && p.CanvasPoint.Y > RibbonTop && p.CanvasPoint.Y < RibbonBottom
+                    && InkMap.Whiteness(p.Colour.R, p.Colour.G, p.Colour.B) > 0.5f)
+                .Select(p => p.CanvasPoint).ToList();
+            Assert.True(inked.Count > 0, $"The header in {language} has no ink ({shot.Path}).");
+            var (left, right) = (inked.Min(p => p.X), inked.Max(p => p.X));
+            var (top, bottom) = (inked.Min(p => p.Y), inked.Max(p => p.Y));
+            output.WriteLine($"{language}: header ink from {left:F0} to {right:F0}, {top:F0} to {bottom:F0} ({shot.Path})");
+            // A margin on both sides of the ribbon, and one line of text.
+            Assert.True(left - RibbonLeft >= 28 && RibbonRight - right >= 28, $"The header in {language} runs from {left:F0} to {right:F0} in a ribbon from {RibbonLeft} to {RibbonRight} ({shot.Path}).");
+            Assert.True(bottom - top < 50, $"The header in {language} is {bottom - top:F0} high: more than one line ({shot.Path}).");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     /// <summary>The language's accept label in reading order, from the game's consent texts (Hebrew labels are kept reversed there).</summary>
     private static string AcceptText(string language)
     {

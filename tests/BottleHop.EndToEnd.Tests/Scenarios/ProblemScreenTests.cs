@@ -11,8 +11,12 @@ public class ProblemScreenTests(XDisplay display, ITestOutputHelper output)
 
     [SkippableTheory]
     [InlineData("levels/upstairs/Level01", "{}", 0)]
+    [InlineData("levels/upstairs/Level01", "{\"name\": \"Upstairs 1\", \"\\uDFAA\": 0, \"children\": []}", 0)]
     [InlineData("settings/layers", "{\"layers\": [6]}", 1)]
-    public void A_broken_content_file_is_shown_on_screen_with_the_way_to_quit(string name, string text, int exitCode)
+    [InlineData("settings/layers", "{\"layers\": [6]}", 1, "1:1")]
+    [InlineData("scenes/build", "{\"scenes\": []}", 1)]
+    [InlineData("scenes/build", "{\"scenes\": [\"scenes/boot\"], \"scenes\": []}", 1, "1:1")]
+    public void A_broken_content_file_is_shown_on_screen_with_the_way_to_quit(string name, string text, int exitCode, string level = "")
     {
         var displayName = display.Require();
         var copy = Directory.CreateTempSubdirectory("bottlehop-e2e-game-").FullName;
@@ -21,10 +25,11 @@ public class ProblemScreenTests(XDisplay display, ITestOutputHelper output)
         {
             CopyFolder(AppContext.BaseDirectory, copy);
             File.WriteAllText(Path.Combine(copy, "content", name + ".json"), text);
-            var shot = Artifacts.PathFor($"content-error-{Path.GetFileName(name)}.png");
+            var shot = Artifacts.PathFor($"content-error-{Path.GetFileName(name)}-{Guid.NewGuid():N}.png");
             var start = GameExecutable.StartInfo(copy);
 
-            var result = Tool.Run(start.FileName, [.. start.ArgumentList, "--data-dir", data, "--frames", "90", "--screenshot", shot], displayName, Patience);
+            string[] asked = level.Length > 0 ? ["--level", level] : [];
+            var result = Tool.Run(start.FileName, [.. start.ArgumentList, .. asked, "--data-dir", data, "--frames", "90", "--screenshot", shot], displayName, Patience);
             output.WriteLine($"{shot}\n{result.Output}{result.Error}");
 
             Assert.Equal(exitCode, result.ExitCode);

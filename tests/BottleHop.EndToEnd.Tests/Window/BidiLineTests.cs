@@ -23,6 +23,10 @@ public class BidiLineTests
     [InlineData("אבג 10-20", "10-20 גבא")]
     [InlineData("abc (אבג)", "abc (גבא)")]
     [InlineData("אבג (abc)", ")abc( גבא")]
+    // A pair of brackets goes with the words it encloses and the letters before it.
+    [InlineData("הורד את BottleHop (Lite) עכשיו", "וישכע BottleHop (Lite) תא דרוה")]
+    [InlineData("ابج book(s)", "book(s) جبا")]
+    [InlineData("abc (אבג) def", "abc (גבא) def")]
     [InlineData("عدد 12 و 3", "3 و 12 ددع")]
     [InlineData("مرحبا BottleHop 2", "BottleHop 2 ابحرم")]
     // White space at the end of a line belongs to the paragraph: at its far end, whichever side that is.
@@ -38,6 +42,8 @@ public class BidiLineTests
     [InlineData("שלום abc", true)]
     [InlineData("123 مرحبا", true)]
     [InlineData("(123) ...", false)]
+    [InlineData("\uFEFFPLAY", false)]
+    [InlineData("\uFEFFשלום", true)]
     public void A_paragraph_goes_the_way_of_its_first_letter(string text, bool rightToLeft)
     {
         Assert.Equal(rightToLeft, BidiLine.IsRightToLeft(text));

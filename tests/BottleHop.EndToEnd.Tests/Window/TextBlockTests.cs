@@ -68,9 +68,36 @@ public class TextBlockTests
     [InlineData("ที่นี่", 45f, new[] { "ที่", "นี่" })]
     [InlineData("กิกิกิ", 35f, new[] { "กิ", "กิ", "กิ" })]
     [InlineData("किकि", 35f, new[] { "कि", "कि" })]
-    // Thai breaks before a vowel written ahead of its consonant, where a syllable starts, when one is on the line.
-    [InlineData("ความเป็นส่วนตัว", 100f, new[] { "ความ", "เป็นส่วนตั", "ว" })]
     public void A_broken_word_keeps_each_letter_with_its_marks(string text, float width, string[] lines)
+    {
+        var block = TextBlock.Layout(text, width, Measure);
+
+        Assert.Equal(lines, block.Lines);
+    }
+
+    [Theory]
+    // Thai is written without spaces: lines break between the words of the dictionary ("privacy" is ความ|เป็น|ส่วน|ตัว,
+    // "are you interested" คุณ|สนใจ|ไหม), never inside one (สน|ใจ).
+    [InlineData("ความเป็นส่วนตัว", 100f, new[] { "ความเป็น", "ส่วนตัว" })]
+    [InlineData("คุณสนใจไหม", 55f, new[] { "คุณ", "สนใจ", "ไหม" })]
+    [InlineData("คุณสนใจไหม", 75f, new[] { "คุณสนใจ", "ไหม" })]
+    // A space ends a Thai phrase as it ends a word elsewhere.
+    [InlineData("ยอมรับ ความเป็นส่วนตัว", 110f, new[] { "ยอมรับ ความ", "เป็นส่วนตัว" })]
+    // Korean breaks at its spaces, not between the syllables of a word.
+    [InlineData("게임을 시작합니다", 40f, new[] { "게임을", "시작합니", "다" })]
+    [InlineData("게임을 시작합니다 지금", 60f, new[] { "게임을", "시작합니다", "지금" })]
+    public void Thai_and_Korean_break_between_words(string text, float width, string[] lines)
+    {
+        var block = TextBlock.Layout(text, width, Measure);
+
+        Assert.Equal(lines, block.Lines);
+    }
+
+    [Theory]
+    // After a hyphen and a slash as well as at spaces; a number with its sign and unit stays whole.
+    [InlineData("one-two three", 50f, new[] { "one-", "two", "three" })]
+    [InlineData("gems: 1,250 (+15%)", 70f, new[] { "gems:", "1,250", "(+15%)" })]
+    public void Latin_text_breaks_where_the_Unicode_rules_allow(string text, float width, string[] lines)
     {
         var block = TextBlock.Layout(text, width, Measure);
 

@@ -17,6 +17,8 @@ public sealed class AnimationContentTests : IDisposable
     {
         { Clip("""{ "member": "Picture.colour", "keys": [ { "time": 0, "value": 1 } ] }"""),
             "curves[0].member", "member 'Picture.colour': Picture has no field or settable property 'colour'" },
+        { Clip("""{ "member": "Picture._paid", "keys": [ { "time": 0, "value": true } ] }"""),
+            "curves[0].member", "Picture has no field or settable property '_paid' that content may set" },
         { Clip("""{ "member": "Frame.alpha", "keys": [ { "time": 0, "value": 1 } ] }"""),
             "curves[0].member", "member 'Frame.alpha': unknown type 'Frame'" },
         { Clip("""{ "member": "wobble", "keys": [ { "time": 0, "value": 1 } ] }"""),

@@ -11,4 +11,8 @@ public sealed class Picture : Component
     public float alpha = 1;
     public bool glowing;
     public string label = "";
+    // The picture's own state, which no content file may set.
+    private bool _paid;
+
+    public bool Paid => _paid;
 }

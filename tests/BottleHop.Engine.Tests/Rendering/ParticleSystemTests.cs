@@ -230,4 +230,62 @@ public class ParticleSystemTests
         Assert.Equal(first, Run());
         Assert.Equal(6, first.Distinct().Count());
     }
+
+    [Fact]
+    public void Confetti_takes_one_of_its_sprites_each_and_turns_at_its_own_speed()
+    {
+        Sprite[] pictures = [RenderingWorld.Square("Red"), RenderingWorld.Square("Blue")];
+        var (world, particles) = MakeSystem(p =>
+        {
+            p.burstCount = 30;
+            p.sprites = pictures;
+            p.spin = 360;
+        });
+        particles.Play();
+        world.RunFrames(1);
+        var before = world.DrawnObjects.Select(c => c.Rotation).ToArray();
+
+        world.RunFrames(1);
+
+        var drawn = world.DrawnObjects.ToList();
+        Assert.Equal(["Blue", "Red"], drawn.Select(c => c.Sprite!.AssetName).Distinct().Order());
+        var turns = drawn.Select((c, i) => c.Rotation - before[i]).ToArray();
+        Assert.All(turns, turn => Assert.InRange(Math.Abs(turn), 0, 90.001));
+        Assert.True(turns.Distinct().Count() > 20, "every particle turns at a speed of its own");
+    }
+
+    [Fact]
+    public void On_real_time_a_stopped_clock_does_not_freeze_the_particles()
+    {
+        var (world, particles) = MakeSystem(p =>
+        {
+            p.burstCount = 5;
+            p.lifetime = 0.5f;
+            p.unscaledTime = true;
+        });
+        particles.Play();
+        world.Runtime.Clock.TimeScale = 0;
+
+        world.RunFrames(3);
+
+        Assert.Equal(0, particles.ParticleCount);
+    }
+
+    [Fact]
+    public void A_system_on_a_canvas_element_is_not_drawn_by_the_world_cameras()
+    {
+        var world = new RenderingWorld();
+        var element = new BottleHop.Engine.Scenes.SceneObject("Confetti", new BottleHop.Engine.UI.RectTransform());
+        var particles = element.AddComponent<ParticleSystem>();
+        particles.burstCount = 4;
+        particles.startSpeedMin = particles.startSpeedMax = 0;
+        element.Transform.Position = new Vector3(0, 10, 0);
+        world.Runtime.Scenes.Active.AddRoot(element);
+        world.Runtime.Lifecycle.OnEnteredScene(element);
+
+        world.RunFrames(1);
+
+        Assert.Equal(4, particles.ParticleCount);
+        Assert.Empty(world.DrawnObjects);
+    }
 }

@@ -44,6 +44,29 @@ public sealed class WinZoneTests
     }
 
     [Fact]
+    public void A_win_bursts_confetti_once_at_the_goal_and_once_over_the_win_screen()
+    {
+        using var f = new BottleFixture();
+        var goal = f.Game.Runtime.Scenes.FindFirst<WinZone>()!.winParticles!;
+        var screen = MasterCanvas.Instance!.winUI!.confetti!;
+        Assert.Equal(0, goal.ParticleCount);
+
+        f.Body.position = GoalOf(f);
+        f.Game.RunFrames(3);
+        f.Body.position = GoalOf(f) + new Vector2(0, 1);
+        f.Game.RunFrames(3);
+        f.Body.position = GoalOf(f);
+        f.Game.RunFrames(3);
+
+        Assert.Equal(goal.burstCount, goal.ParticleCount);
+        Assert.Equal(0, screen.ParticleCount);
+        f.Game.RunSeconds(2.1);
+        Assert.Equal(screen.burstCount, screen.ParticleCount);
+        f.Game.RunSeconds(3);
+        Assert.Equal(0, goal.ParticleCount + screen.ParticleCount);
+    }
+
+    [Fact]
     public void Something_that_is_not_the_bottle_entering_the_goal_does_nothing()
     {
         using var f = new BottleFixture();

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using BottleHop.Game.Tests.Support;
 
 namespace BottleHop.Game.Tests.Services;
 
@@ -73,5 +74,33 @@ public sealed class EventLogTests : IDisposable
         log.Record("analytics", "initialize");
         Assert.Null(log.Path);
         Assert.False(Directory.Exists(DataFolder));
+    }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("dangling link")]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void What_is_not_a_plain_file_at_the_log_is_never_opened_nor_written_through_and_is_told_of_once(string what)
+    {
+        using var game = new TestGame();
+        var outside = Path.Combine(_root, "outside.txt");
+        File.WriteAllText(outside, "the player's own file");
+        Directory.CreateDirectory(DataFolder);
+        switch (what)
+        {
+            case "link": File.CreateSymbolicLink(LogFile, outside); break;
+            case "dangling link": File.CreateSymbolicLink(LogFile, Path.Combine(_root, "nowhere.txt")); break;
+            case "pipe": Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", [LogFile]).WaitForExit(10_000) ? 0 : 1); break;
+            case "folder": Directory.CreateDirectory(LogFile); break;
+        }
+        var log = new EventLog(DataFolder, () => _now, game.Runtime);
+
+        var recording = Task.Run(() => { for (var i = 0; i < 5; i++) log.Record("analytics", "progression"); });
+
+        Assert.True(recording.Wait(TimeSpan.FromSeconds(20)), "recording an event waited for ever");
+        Assert.Equal("the player's own file", File.ReadAllText(outside));
+        Assert.False(File.Exists(Path.Combine(_root, "nowhere.txt")));
+        Assert.Single(game.Runtime.Log.Warnings, w => w.Message.Contains(LogFile));
     }
 }

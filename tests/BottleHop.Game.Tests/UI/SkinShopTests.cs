@@ -116,6 +116,34 @@ public sealed class SkinShopTests
         Assert.False(shop.unlockSkinButton.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(100, 2, true)]
+    [InlineData(99, Rainbow, true)]
+    [InlineData(99, 2, false)]
+    public void An_unlock_bursts_confetti_once_and_pops_the_new_bottle(int gems, int shownPanel, bool unlocks)
+    {
+        using var game = Game(gems, "Cola", "Milk", "Ketchup");
+        var shop = OpenShop(game);
+        var burst = shop.Transform.Find("Unlock Burst")!.SceneObject.GetComponent<ParticleSystem>()!;
+        ScrollTo(game, shop, shownPanel);
+
+        shop.TrySkinUnlock();
+        game.RunFrames(3);
+
+        if (!unlocks)
+        {
+            Assert.Equal(0, burst.ParticleCount);
+            return;
+        }
+        Assert.Equal(burst.burstCount, burst.ParticleCount);
+        var bought = Skins.IndexOf(Skins.Single(s => s.IsUnlocked && s.purchaseMethod != PurchaseMethod.Free && !new[] { "Cola", "Milk", "Ketchup" }.Contains(s.name)));
+        var picture = Panel(shop, bought).unlockedImage!.Transform;
+        Assert.True(picture.LocalScale.X > 1.05f, $"the new bottle is at scale {picture.LocalScale.X}");
+        game.RunSeconds(0.5);
+        Assert.Equal(1f, picture.LocalScale.X, 3);
+        Assert.All(Enumerable.Range(0, Skins.Count).Where(i => i != bought), i => Assert.Equal(1f, Panel(shop, i).unlockedImage!.Transform.LocalScale.X));
+    }
+
     /// <summary>Always draws the same end of the range.</summary>
     private sealed class FixedPick(bool last) : Random
     {

@@ -78,6 +78,7 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>The mass in force. A value set here (above 0) is used while <see cref="useAutoMass"/> is off; the rotational inertia scales with it.</summary>
     [Authored]
+    [AuthoredRange(0, 1000)]
     public float mass
     {
         get => Body is { BodyType: BodyType.Dynamic } body ? body.Mass : _mass;
@@ -89,6 +90,7 @@ public sealed class Rigidbody2D : Component
     }
 
     [Authored]
+    [AuthoredRange(0, 100)]
     public float linearDamping
     {
         get => _linearDamping;
@@ -100,6 +102,7 @@ public sealed class Rigidbody2D : Component
     }
 
     [Authored]
+    [AuthoredRange(0, 100)]
     public float angularDamping
     {
         get => _angularDamping;
@@ -112,6 +115,7 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>Multiplies the world's gravity for this body; 0 floats.</summary>
     [Authored]
+    [AuthoredRange(-10, 10)]
     public float gravityScale { get; set; } = 1f;
 
     [Authored]

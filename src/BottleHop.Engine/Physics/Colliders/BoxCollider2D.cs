@@ -11,6 +11,7 @@ public sealed class BoxCollider2D : Collider2D
     private Vector2 _size = Vector2.One;
 
     [Authored]
+    [AuthoredRange(0.01, 100)]
     public Vector2 size { get => _size; set => Set(ref _size, value); }
 
     private protected override string ShapeField => nameof(size);

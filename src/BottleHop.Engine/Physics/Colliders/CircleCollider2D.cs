@@ -9,6 +9,7 @@ public sealed class CircleCollider2D : Collider2D
     private float _radius = 0.5f;
 
     [Authored]
+    [AuthoredRange(0.01, 50)]
     public float radius { get => _radius; set => Set(ref _radius, value); }
 
     private protected override string ShapeField => nameof(radius);

@@ -29,14 +29,17 @@ public abstract class Collider2D : Component, IContentChecked
 
     /// <summary>Where the shape's centre sits in the object's local space.</summary>
     [Authored]
+    [AuthoredRange(-100, 100)]
     public Vector2 offset { get => _offset; set => Set(ref _offset, value); }
 
     /// <summary>Coulomb friction; two touching colliders combine theirs as sqrt(f1 * f2).</summary>
     [Authored]
+    [AuthoredRange(0, 10)]
     public float friction { get => _friction; set => Set(ref _friction, value); }
 
     /// <summary>Restitution 0..1; two touching colliders take the larger.</summary>
     [Authored]
+    [AuthoredRange(0, 1)]
     public float bounciness { get => _bounciness; set => Set(ref _bounciness, value); }
 
     /// <summary>Mass per square unit, used when the body's <see cref="Rigidbody2D.useAutoMass"/> is on.</summary>

@@ -8,6 +8,7 @@ using BottleHop.Engine.Timing;
 /// </summary>
 public abstract class CoolingProp : Component
 {
+    [AuthoredRange(0, 60)]
     public float cooldown = 3f;
     private bool isCoolingDown;
 

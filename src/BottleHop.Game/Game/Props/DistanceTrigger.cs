@@ -5,6 +5,8 @@ using BottleHop.Engine.Scenes;
 public sealed class DistanceTrigger : Component
 {
     private Player? _player;
+    // Below zero the bottle never comes near enough: the list runs only when called.
+    [AuthoredRange(-1, 1000)]
     public float wakeUpDistance;
     private bool wasTriggered;
     public ActionList onDistanceReached = new();

@@ -14,12 +14,15 @@ public sealed class RotationObject : Component, IContentChecked
     private const float ENDLESS = -1f;
 
     public bool isActive;
+    [AuthoredRange(-1080, 1080)]
     public float speed = 1f;
     public Rigidbody2D? m_Rigidbody;
     public bool rotateOnFixedUpdate;
+    [AuthoredRange(ENDLESS, 36000)]
     public float amountToRotate = ENDLESS;
     public bool endedRotation;
     public bool activateByDistance;
+    [AuthoredRange(0, 1000)]
     public float wakeUpDistance;
     private Player? _player;
     public ActionList onStart = new();

@@ -8,6 +8,7 @@ public sealed class Toast : Component
 {
     public AudioSource? toastSound;
     private bool wasActivated;
+    [AuthoredRange(-100, 100)]
     public Vector2 forceOnActivate;
     public Rigidbody2D? rBody;
 

@@ -17,10 +17,13 @@ public sealed class WaypointFollower : Component, IContentChecked
     private const float ARRIVAL_DISTANCE = 0.001f;
 
     public Transform[] waypoints = [];
+    [AuthoredRange(0, 20)]
     public float speed = 1f;
+    [AuthoredRange(0, 1000)]
     public int currentWaypointIndex;
     public bool shouldMove;
     public Rigidbody2D? rbody2d;
+    [AuthoredRange(0, 1000)]
     public float sleepDistance;
     public bool useSleepDistance;
     public AudioSource? onStartSound;

@@ -27,7 +27,7 @@ public sealed class RemoteConfig
     public const string CacheWhat = "the remote configuration cache";
     private const int CacheFormat = 1;
     // The cache holds one answer and a few words about it.
-    private const long CacheMaxBytes = 4 * MaxAnswerBytes;
+    public const long CacheMaxBytes = 4 * MaxAnswerBytes;
 
     private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     private readonly Runtime _runtime;

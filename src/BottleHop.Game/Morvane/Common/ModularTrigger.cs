@@ -17,7 +17,9 @@ namespace Morvane.Common;
 public sealed class ModularTrigger : Component, IPointerPressHandler
 {
     public EventType eventType;
+    [AuthoredRange(0, 60)]
     public float delay;
+    [AuthoredRange(-1, 1000)]
     public int maxCalls = -1;
     private int calls;
     public ActionList taveoEvent = new();
