@@ -278,7 +278,7 @@ public sealed class LevelEditorTests : IDisposable
     public void A_recording_kept_from_a_run_replays_each_jump_in_the_frame_it_was_made_in()
     {
         var editor = Open(0, 0);
-        int[] tapped = [30, 70, 110, 151];
+        int[] tapped = [2, 36, 64, 101];
         var (made, times) = JumpFrames(editor, autoplay: false, tapped);
         Assert.Equal(tapped, made);
         editor.KeepRecording(times);
