@@ -95,7 +95,7 @@ public sealed partial class EditorScreen
         if (_placing is { } template)
         {
             _placing = null;
-            _editor.Place(template, world);
+            _editor.Place(template, world, EditorPalette.DepthOf(template));
             Changed();
             return;
         }
@@ -107,7 +107,7 @@ public sealed partial class EditorScreen
         }
         if (_editor.Selected is { } selected && SelectedBox() is { } box && _editor.ResizeProblem(selected) is null)
         {
-            var (across, up) = EditorGrid.HandlesOf(box);
+            var (across, up) = EditorGrid.HandlesOf(box, _camera);
             var stretch = Vector2.Distance(world, across) <= reach ? Drag.StretchAcross : Vector2.Distance(world, up) <= reach ? Drag.StretchUp : Drag.None;
             if (stretch != Drag.None)
             {
@@ -291,6 +291,16 @@ public sealed partial class EditorScreen
         _grid.ShowPoints([.. SelectedPoints().Select(p => p.At)], _camera);
         _grid.ShowSelection(SelectedBox(), _editor.Selected is { } name && _editor.ResizeProblem(name) is null, _camera);
         _grid.ShowGroundCheck(GroundCheckBox(), _camera);
+        _grid.ShowCameraFrame(StartFrame(), _camera);
+    }
+
+    // What the game's camera shows as the level starts: the game's view, where it first looks for the bottle.
+    private Rect? StartFrame()
+    {
+        if (_editor.Find(LevelEditor.BottleName) is null) return null;
+        var half = new Vector2(_gameHalfHeight * _camera.Screen.X / _camera.Screen.Y, _gameHalfHeight);
+        var center = StartCenter(_editor.PositionOf(LevelEditor.BottleName));
+        return Rect.FromMinMax(center - half, center + half);
     }
 
     // The bottle's ground check: its box, maxDistance below its square.
