@@ -10,12 +10,12 @@ public sealed partial class EditorScreen
     private const int CanvasOrder = 200;
     private const float TopBarHeight = 150;
     private const float PanelLeft = 500;
-    private const float PaletteTop = 1030;
+    public const float PaletteTop = 1030;
     private const int PaletteColumns = 6;
     private static readonly Color ProblemColor = new(0.55f, 0.12f, 0.10f, 0.92f);
     private static readonly Color NoteColor = new(0.20f, 0.24f, 0.32f, 0.92f);
 
-    public const string KeyHelp = "Click: select   Drag: move   Tab: the next object under the last click\nQ / E: turn   Del: delete   Ctrl+D: duplicate\nCtrl+Z / Ctrl+Y: undo, redo\nCtrl+S: save   Ctrl+Shift+S: save as next level\nWheel, + / -: zoom   Arrows, right drag: pan\nF5: play   F6: play from the selected object\nF1: these keys   Esc: cancel, leave";
+    public const string KeyHelp = "Click: select   Drag: move   Tab: the next object under the last click\nQ / E: turn   Del: delete   Ctrl+D: duplicate\nCtrl+C / Ctrl+V: copy, paste (also into another level)\nCtrl+Z / Ctrl+Y: undo, redo\nCtrl+S: save   Ctrl+Shift+S: save as next level\nWheel, + / -: zoom   Arrows, right drag: pan\nF5: play   F6: play from the selected object\nF1: these keys   Esc: cancel, leave";
     public const string KeysLabel = "Keys";
 
     private SceneObject _editUi = null!;
@@ -63,6 +63,7 @@ public sealed partial class EditorScreen
         var side = Panel(root, "Side Panel", PanelLeft, TopBarHeight, 720 - PanelLeft, PaletteTop - TopBarHeight);
         PanelArea = EditorUi.Element(side.Transform, "Fields", 0, 0, 720 - PanelLeft, 490);
         _inspector = new InspectorPanel(_editor, PanelArea);
+        _inspector.Refused += problem => Tell(problem);
         _selection = EditorUi.Label(side.Transform, "Selected", 8, 494, 720 - PanelLeft - 16, 120, 16, TextAlign.TopLeft);
         _placement = new PlacementFields(_editor, EditorUi.Element(side.Transform, "Place", 0, 494, 720 - PanelLeft, 132), problem =>
         {
@@ -81,7 +82,7 @@ public sealed partial class EditorScreen
         EditorUi.Label(keys.Transform, "Text", 12, 8, PanelLeft - 24, 234, 17, TextAlign.TopLeft).text = KeyHelp;
         _keys = keys.SceneObject;
         _keys.SetActive(false);
-        BuildChoices(root, PaletteTop - 64 - 128);
+        BuildChoices(root);
 
         var palette = Panel(root, "Palette", 0, PaletteTop, 720, 1280 - PaletteTop);
         var templates = _templates = EditorPalette.For(_editor.Document.Location);
