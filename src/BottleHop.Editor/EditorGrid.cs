@@ -59,7 +59,7 @@ public sealed class EditorGrid : Component
     }
 
     /// <summary>The box the bottle looks for ground in before it may hop, so an author sees what counts as standing on a shelf.</summary>
-    public void ShowGroundCheck(Rect? box, EditorCamera camera)
+    public void ShowGroundCheck(Box? box, EditorCamera camera)
     {
         _groundCheck.Enabled = box is not null;
         if (box is not { } b) return;
@@ -68,7 +68,7 @@ public sealed class EditorGrid : Component
     }
 
     /// <summary>Where the handle that stretches across and the one that stretches upwards stand for a box, in world units.</summary>
-    public static (Vector2 Across, Vector2 Up) HandlesOf(Rect box) =>
+    public static (Vector2 Across, Vector2 Up) HandlesOf(Box box) =>
         (new Vector2(box.XMax, box.Center.Y), new Vector2(box.Center.X, box.YMax));
 
     /// <summary>How near the pointer must be to a handle to take it, in world units.</summary>
@@ -93,7 +93,7 @@ public sealed class EditorGrid : Component
     }
 
     /// <summary>Outlines the selected object's box; with <paramref name="stretches"/> the handles that resize it show too.</summary>
-    public void ShowSelection(Rect? box, bool stretches, EditorCamera camera)
+    public void ShowSelection(Box? box, bool stretches, EditorCamera camera)
     {
         _outline.Enabled = box is not null;
         _stretchX.Enabled = _stretchY.Enabled = box is not null && stretches;
@@ -115,7 +115,7 @@ public sealed class EditorGrid : Component
         foreach (var point in _points) point.Enabled = false;
     }
 
-    private static void Corners(LineRenderer line, Rect b)
+    private static void Corners(LineRenderer line, Box b)
     {
         line.positions[0] = new Vector3(b.XMin, b.YMin, 0);
         line.positions[1] = new Vector3(b.XMax, b.YMin, 0);

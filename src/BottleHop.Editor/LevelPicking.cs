@@ -10,7 +10,7 @@ using BottleHop.Engine.Scenes;
 public static class LevelPicking
 {
     /// <summary>The world box around what the object and its parts draw and collide with; null when it has neither (a camera, a sound).</summary>
-    public static Rect? BoundsOf(SceneObject obj)
+    public static Box? BoundsOf(SceneObject obj)
     {
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         void Corner(Transform t, float x, float y)
@@ -46,7 +46,7 @@ public static class LevelPicking
                 }
             }
         }
-        return min.X <= max.X ? Rect.FromMinMax(min, max) : null;
+        return min.X <= max.X ? Box.FromMinMax(min, max) : null;
     }
 
     /// <summary>

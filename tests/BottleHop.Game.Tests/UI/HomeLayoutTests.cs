@@ -16,13 +16,13 @@ public sealed class HomeLayoutTests
         var menus = new Menus(ads.Game);
         Assert.True(menus.Canvas.GetComponent<Canvas>()!.insetBottom > 0, "No banner showed on the home screen.");
 
-        var play = Rect("Main Menu/Start Button");
-        var tagline = Rect("Main Menu/Logo/Tagline");
-        var gift = Rect("Main Menu/Daily Gift Button");
+        var play = Box("Main Menu/Start Button");
+        var tagline = Box("Main Menu/Logo/Tagline");
+        var gift = Box("Main Menu/Daily Gift Button");
 
         Assert.True(play.Y - RingReach > tagline.YMax, $"The play button's ring (top {play.Y - RingReach}) reaches the tagline (bottom {tagline.YMax}).");
         Assert.True(play.YMax < gift.Y, $"The play button (bottom {play.YMax}) runs into the gift (top {gift.Y}).");
 
-        BottleHop.Engine.Rendering.Rect Rect(string path) => ((RectTransform)menus.Object(path).Transform).ScreenRect;
+        BottleHop.Engine.Rendering.Box Box(string path) => ((RectTransform)menus.Object(path).Transform).ScreenRect;
     }
 }
