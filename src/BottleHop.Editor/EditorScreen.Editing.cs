@@ -193,6 +193,8 @@ public sealed partial class EditorScreen
         if (ctrl && Pressed(KeyCode.Z)) { if (shift) Redo(); else Undo(); }
         else if (ctrl && Pressed(KeyCode.Y)) Redo();
         else if (ctrl && Pressed(KeyCode.D)) DuplicateSelected();
+        else if (ctrl && Pressed(KeyCode.C)) CopySelected();
+        else if (ctrl && Pressed(KeyCode.V)) PasteHere();
         else if (ctrl && shift && Pressed(KeyCode.S)) SaveAsNextLevel();
         else if (ctrl && Pressed(KeyCode.S)) Save();
         else if (Pressed(KeyCode.Delete) || Pressed(KeyCode.Backspace)) DeleteSelected();
@@ -263,6 +265,22 @@ public sealed partial class EditorScreen
     {
         if (_editor.Selected is not { } name) { Tell("Select an object to duplicate first.", problem: false); return; }
         _editor.Duplicate(name);
+        Changed();
+    }
+
+    private void CopySelected()
+    {
+        if (_editor.Selected is not { } name) { Tell("Select an object to copy first.", problem: false); return; }
+        Runtime.Backend.ClipboardText = _editor.Copy(name);
+        Tell($"{name} is copied: Ctrl+V pastes it here or in another level's editor.", problem: false);
+    }
+
+    // Pasted under the pointer when it is over the level, else in the middle of the view.
+    private void PasteHere()
+    {
+        var pointer = Runtime.Input.PointerPosition;
+        var at = OnPanel(pointer) ? _camera.Center : _camera.ScreenToWorld(pointer);
+        if (_editor.Paste(Runtime.Backend.ClipboardText, at) is { } refused) { Tell(refused); return; }
         Changed();
     }
 

@@ -286,6 +286,21 @@ public sealed class EditorScreenTests : IDisposable
     }
 
     [Fact]
+    public void Ctrl_C_and_Ctrl_V_copy_the_selection_through_the_clipboard_and_paste_it_under_the_pointer()
+    {
+        PickInPalette("Shelf10");
+        TapWorld(new Vector2(0.5f, 8.5f));
+        Press(KeyCode.C, KeyCode.LeftControl);
+        Assert.Contains("\"Shelf 1\"", _game.Backend.ClipboardText);
+        _game.Backend.MovePointer(_screen.View.WorldToScreen(new Vector2(0.2f, 10)), held: false);
+        Press(KeyCode.V, KeyCode.LeftControl);
+        Assert.Equal("Shelf 2", Editor.Selected);
+        Assert.Equal(new Vector2(0.2f, 10), Editor.PositionOf("Shelf 2"));
+        Press(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Null(Editor.Find("Shelf 2"));
+    }
+
+    [Fact]
     public void Furniture_is_placed_behind_the_level_and_shelves_in_it()
     {
         PickInPalette("Bed");

@@ -204,6 +204,12 @@ public sealed class RaylibBackend : IPlatformBackend
 
     public bool CanDrawText(string text) => FontLibrary.InGlyphAtlas(text) || _shapedText!.CanDraw(text);
 
+    public string? ClipboardText
+    {
+        get => Raylib.GetClipboardText_();
+        set => Raylib.SetClipboardText(value ?? "");
+    }
+
     public void PollInput(InputState input)
     {
         _input.Poll(input, Letterbox);
