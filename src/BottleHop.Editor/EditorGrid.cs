@@ -19,7 +19,10 @@ public sealed class EditorGrid : Component
     private static readonly Color HandleColor = new(1f, 1f, 1f, 1f);
     private static readonly Color GroundCheckColor = new(0.2f, 0.85f, 0.35f, 1f);
 
+    private const int MaxPoints = 24;
+    private static readonly Color PointColor = new(1f, 0.45f, 0.1f, 1f);
     private readonly List<LineRenderer> _lines = [];
+    private readonly List<LineRenderer> _points = [];
     private LineRenderer _outline = null!;
     private LineRenderer _stretchX = null!;
     private LineRenderer _stretchY = null!;
@@ -36,6 +39,23 @@ public sealed class EditorGrid : Component
         _stretchX.color = _stretchY.color = HandleColor;
         _groundCheck = Line("Ground Check", GridOrder + 1, loop: true, points: 4);
         _groundCheck.color = GroundCheckColor;
+        for (var i = 0; i < MaxPoints; i++)
+        {
+            var point = Line($"Point {i}", GridOrder + 3, loop: false, points: 2);
+            point.color = PointColor;
+            _points.Add(point);
+        }
+    }
+
+    /// <summary>Marks the points of the selected object's paths with handles to drag.</summary>
+    public void ShowPoints(IReadOnlyList<Vector2> points, EditorCamera camera)
+    {
+        var half = HandlePixels / 2 / camera.PixelsPerUnit;
+        for (var i = 0; i < _points.Count; i++)
+        {
+            _points[i].Enabled = i < points.Count;
+            if (i < points.Count) Square(_points[i], points[i], half);
+        }
     }
 
     /// <summary>The box the bottle looks for ground in before it may hop, so an author sees what counts as standing on a shelf.</summary>
@@ -92,6 +112,7 @@ public sealed class EditorGrid : Component
     {
         foreach (var line in _lines) line.Enabled = false;
         _outline.Enabled = _stretchX.Enabled = _stretchY.Enabled = _groundCheck.Enabled = false;
+        foreach (var point in _points) point.Enabled = false;
     }
 
     private static void Corners(LineRenderer line, Rect b)

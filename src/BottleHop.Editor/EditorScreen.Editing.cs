@@ -11,17 +11,25 @@ public sealed partial class EditorScreen
     private const float WheelZoom = 1.15f;
     private const float SmallestScale = 0.1f;
 
-    private enum Drag { None, Move, StretchAcross, StretchUp, Pan }
+    private enum Drag { None, Move, StretchAcross, StretchUp, Pan, Point }
 
     private string? _placing;
     private bool _savedOnce;
     private Drag _drag;
     private Vector2 _lastPointer;
+    // Where the pointer went down: an object moves only once the pointer has left it, so a click that selects moves nothing.
+    private Vector2 _pressedAt;
+    // The last click in the level, whose objects Tab goes through.
+    private Vector2? _lastClick;
+    private const float DragThreshold = 4;
     private Vector2 _grabOffset;
     private Vector2 _dragTo;
     private Rect _stretchFrom;
     private Vector2 _scaleFrom;
     private Vector2 _scaleTo;
+    // The point of a path being dragged: its part path, and where it goes.
+    private string? _pointDragged;
+    private Vector2 _pointTo;
 
     /// <summary>The template the next click in the level places, or null.</summary>
     public string? Placing => _placing;
@@ -44,7 +52,7 @@ public sealed partial class EditorScreen
     {
         var input = Runtime.Input;
         // While a field of the inspector is typed into, the keys are its own: the editor lets go of them.
-        var typing = _inspector.HasKeyboardFocus;
+        var typing = _inspector.HasKeyboardFocus || _placement.HasKeyboardFocus;
         if (typing && input.KeyHolder == this) input.Release(this);
         else if (!typing && input.KeyHolder is null) input.Claim(this, InputLayer.Window);
         // A dialog has the keyboard: it is answered first, and the pointer belongs to it too.
@@ -63,7 +71,11 @@ public sealed partial class EditorScreen
         else if (input.SecondaryPointerPressed && _placing is not null) _placing = null;
         else if (input.SecondaryPointerHeld && !input.SecondaryPointerPressed && _drag == Drag.None) _camera.Drag(pointer - _lastPointer);
 
-        if (input.PointerPressed && !OnPanel(pointer)) Press(world);
+        if (input.PointerPressed && !OnPanel(pointer))
+        {
+            _pressedAt = pointer;
+            Press(world);
+        }
         else if (input.PointerHeld && _drag != Drag.None) DragTo(pointer, world);
         if ((input.PointerReleased || !input.PointerHeld) && _drag != Drag.None) Release();
         _lastPointer = pointer;
@@ -87,10 +99,15 @@ public sealed partial class EditorScreen
             Changed();
             return;
         }
+        var reach = EditorGrid.HandleReach(_camera);
+        if (SelectedPoints().Where(p => Vector2.Distance(world, p.At) <= reach).Select(p => p.Part).FirstOrDefault() is { } point)
+        {
+            (_drag, _pointDragged, _pointTo) = (Drag.Point, point, world);
+            return;
+        }
         if (_editor.Selected is { } selected && SelectedBox() is { } box && _editor.ResizeProblem(selected) is null)
         {
             var (across, up) = EditorGrid.HandlesOf(box);
-            var reach = EditorGrid.HandleReach(_camera);
             var stretch = Vector2.Distance(world, across) <= reach ? Drag.StretchAcross : Vector2.Distance(world, up) <= reach ? Drag.StretchUp : Drag.None;
             if (stretch != Drag.None)
             {
@@ -99,6 +116,7 @@ public sealed partial class EditorScreen
                 return;
             }
         }
+        _lastClick = world;
         var hit = _levelRoot is null ? null : LevelPicking.ObjectAt(_levelRoot, world);
         _editor.Select(hit);
         RefreshPanel();
@@ -120,7 +138,11 @@ public sealed partial class EditorScreen
             case Drag.Pan:
                 _camera.Drag(pointer - _lastPointer);
                 break;
-            case Drag.Move when live is not null:
+            case Drag.Point when live is not null && _pointDragged is not null && live.Transform.Find(_pointDragged) is { } point:
+                _pointTo = new Vector2(LevelEditor.Snap(world.X), LevelEditor.Snap(world.Y));
+                point.Position = new Vector3(_pointTo, point.Position.Z);
+                break;
+            case Drag.Move when live is not null && Vector2.Distance(pointer, _pressedAt) > DragThreshold:
                 _dragTo = new Vector2(LevelEditor.Snap(world.X + _grabOffset.X), LevelEditor.Snap(world.Y + _grabOffset.Y));
                 live.Transform.Position = new Vector3(_dragTo, live.Transform.Position.Z);
                 break;
@@ -141,7 +163,16 @@ public sealed partial class EditorScreen
         var drag = _drag;
         _drag = Drag.None;
         if (_editor.Selected is not { } name) return;
-        if (drag == Drag.Move && _dragTo != _editor.PositionOf(name))
+        if (drag == Drag.Point && _pointDragged is { } part && _levelRoot is not null && LevelPicking.Find(_levelRoot, name) is { } owner
+            && owner.Transform.Find(part) is { } point && point.Parent is { } parent)
+        {
+            // The part's place is kept in its parent's space, as the level file holds it.
+            var local = parent.InverseTransformPoint(new Vector3(_pointTo, 0));
+            _editor.MovePart(name, part, new Vector2(local.X, local.Y));
+            _pointDragged = null;
+            Changed();
+        }
+        else if (drag == Drag.Move && _dragTo != _editor.PositionOf(name))
         {
             _editor.Move(name, _dragTo);
             Changed();
@@ -168,6 +199,9 @@ public sealed partial class EditorScreen
         else if (Pressed(KeyCode.Q)) TurnSelected(TurnStep);
         else if (Pressed(KeyCode.E)) TurnSelected(-TurnStep);
         else if (Pressed(KeyCode.F5)) Play();
+        else if (Pressed(PlayFromHereKey)) PlayFromSelection();
+        else if (Pressed(KeyCode.Tab)) SelectNextUnderClick();
+        else if (Pressed(KeyCode.F1)) ToggleKeys();
         else if (Pressed(KeyCode.Equal)) _camera.ZoomAbout(_camera.Screen / 2, ZoomStep);
         else if (Pressed(KeyCode.Minus)) _camera.ZoomAbout(_camera.Screen / 2, 1 / ZoomStep);
         else if (Pressed(KeyCode.Escape)) Cancel();
@@ -177,11 +211,24 @@ public sealed partial class EditorScreen
         if (pan != Vector2.Zero) _camera.Center += pan * (2 * _camera.HalfHeight * Time.UnscaledDeltaTime);
     }
 
+    /// <summary>Tab: the next of the objects under the last click (smallest first), so one behind another can be had.</summary>
+    private void SelectNextUnderClick()
+    {
+        if (_lastClick is not { } at || _levelRoot is null) return;
+        var under = LevelPicking.ObjectsAt(_levelRoot, at).ToList();
+        if (under.Count == 0) return;
+        var next = under[(under.IndexOf(_editor.Selected ?? "") + 1) % under.Count];
+        _editor.Select(next);
+        Tell(under.Count > 1 ? $"{next}: {under.IndexOf(next) + 1} of the {under.Count} objects there (Tab: the next)." : "", problem: false);
+        RefreshPanel();
+    }
+
     /// <summary>Escape: drops what is under way (a piece picked to place, the selection), and with nothing under way leaves.</summary>
     private void Cancel()
     {
         Tell("");
         if (OffersChoices) HideChoices();
+        else if (_keys.ActiveSelf) _keys.SetActive(false);
         else if (_inspector.PendingPick is not null) _inspector.EndPick();
         else if (_placing is not null) _placing = null;
         else if (_editor.Selected is not null)
@@ -236,8 +283,12 @@ public sealed partial class EditorScreen
     private Rect? SelectedBox() =>
         _editor.Selected is { } name && _levelRoot is not null && LevelPicking.Find(_levelRoot, name) is { } live ? LevelPicking.BoundsOf(live) : null;
 
+    private IReadOnlyList<(string Part, Vector2 At)> SelectedPoints() =>
+        _editor.Selected is { } name && _levelRoot is not null && LevelPicking.Find(_levelRoot, name) is { } live ? LevelPicking.PointsOf(live) : [];
+
     private void ShowSelection()
     {
+        _grid.ShowPoints([.. SelectedPoints().Select(p => p.At)], _camera);
         _grid.ShowSelection(SelectedBox(), _editor.Selected is { } name && _editor.ResizeProblem(name) is null, _camera);
         _grid.ShowGroundCheck(GroundCheckBox(), _camera);
     }

@@ -10,12 +10,13 @@ public sealed partial class EditorScreen
     private const int CanvasOrder = 200;
     private const float TopBarHeight = 150;
     private const float PanelLeft = 500;
-    private const float PaletteTop = 1030;
+    public const float PaletteTop = 1030;
     private const int PaletteColumns = 6;
     private static readonly Color ProblemColor = new(0.55f, 0.12f, 0.10f, 0.92f);
     private static readonly Color NoteColor = new(0.20f, 0.24f, 0.32f, 0.92f);
 
-    public const string KeyHelp = "Click: select   Drag: move\nQ / E: turn   Del: delete\nCtrl+Z / Ctrl+Y: undo, redo\nCtrl+D: duplicate\nCtrl+S: save\nWheel, + / -: zoom\nArrows, right drag: pan\nF5: play   Esc: cancel, leave";
+    public const string KeyHelp = "Click: select   Drag: move   Tab: the next object under the last click\nQ / E: turn   Del: delete   Ctrl+D: duplicate\nCtrl+Z / Ctrl+Y: undo, redo\nCtrl+S: save   Ctrl+Shift+S: save as next level\nWheel, + / -: zoom   Arrows, right drag: pan\nF5: play   F6: play from the selected object\nF1: these keys   Esc: cancel, leave";
+    public const string KeysLabel = "Keys";
 
     private SceneObject _editUi = null!;
     private SceneObject _playUi = null!;
@@ -23,6 +24,9 @@ public sealed partial class EditorScreen
     private Text _state = null!;
     private Text _selection = null!;
     private InspectorPanel _inspector = null!;
+    private PlacementFields _placement = null!;
+    private ObjectList _objects = null!;
+    private SceneObject _keys = null!;
     private Image _messageBar = null!;
     private Text _message = null!;
     private readonly List<(string Template, Button Button)> _palette = [];
@@ -49,7 +53,7 @@ public sealed partial class EditorScreen
         foreach (var (label, width, action) in new (string, float, Action)[]
         {
             ("Play  F5", 112, Play), ("Save", 96, Save), ("Undo", 90, Undo), ("Redo", 90, Redo),
-            ("Duplicate", 112, DuplicateSelected), ("Delete", 96, DeleteSelected),
+            ("Duplicate", 112, DuplicateSelected), ("Delete", 96, DeleteSelected), (KeysLabel, 64, ToggleKeys),
         })
         {
             EditorUi.Button(top.Transform, label, x, 80, width, 56, action, 20);
@@ -57,15 +61,28 @@ public sealed partial class EditorScreen
         }
 
         var side = Panel(root, "Side Panel", PanelLeft, TopBarHeight, 720 - PanelLeft, PaletteTop - TopBarHeight);
-        PanelArea = EditorUi.Element(side.Transform, "Fields", 0, 0, 720 - PanelLeft, 560);
+        PanelArea = EditorUi.Element(side.Transform, "Fields", 0, 0, 720 - PanelLeft, 490);
         _inspector = new InspectorPanel(_editor, PanelArea);
-        _selection = EditorUi.Label(side.Transform, "Selected", 12, 568, 720 - PanelLeft - 24, 132, 15, TextAlign.TopLeft);
-        var keys = EditorUi.Label(side.Transform, "Keys", 12, 706, 720 - PanelLeft - 24, 170, 15, TextAlign.TopLeft);
-        keys.text = KeyHelp;
+        _inspector.Refused += problem => Tell(problem);
+        _selection = EditorUi.Label(side.Transform, "Selected", 8, 494, 720 - PanelLeft - 16, 120, 16, TextAlign.TopLeft);
+        _placement = new PlacementFields(_editor, EditorUi.Element(side.Transform, "Place", 0, 494, 720 - PanelLeft, 132), problem =>
+        {
+            if (problem is not null) Tell(problem);
+            else Tell("");
+        });
+        _objects = new ObjectList(_editor, EditorUi.Element(side.Transform, "List", 0, 630, 720 - PanelLeft, PaletteTop - TopBarHeight - 630), ShowObject);
 
-        _messageBar = Panel(root, "Message", 0, PaletteTop - 52, PanelLeft, 52, ProblemColor);
-        BuildChoices(root, PaletteTop - 52 - 128);
-        _message = EditorUi.Label(_messageBar.Transform, "Text", 10, 2, PanelLeft - 20, 48, 16);
+        _messageBar = Panel(root, "Message", 0, PaletteTop - 64, PanelLeft, 64, ProblemColor);
+        _message = EditorUi.Label(_messageBar.Transform, "Text", 10, 2, PanelLeft - 20, 60, 18);
+        _message.horizontalOverflow = HorizontalWrapMode.Wrap;
+        _message.resizeTextForBestFit = true;
+        _message.resizeTextMinSize = 13;
+        _message.resizeTextMaxSize = 18;
+        var keys = Panel(root, "Key Help", 0, TopBarHeight, PanelLeft, 250);
+        EditorUi.Label(keys.Transform, "Text", 12, 8, PanelLeft - 24, 234, 17, TextAlign.TopLeft).text = KeyHelp;
+        _keys = keys.SceneObject;
+        _keys.SetActive(false);
+        BuildChoices(root);
 
         var palette = Panel(root, "Palette", 0, PaletteTop, 720, 1280 - PaletteTop);
         var templates = _templates = EditorPalette.For(_editor.Document.Location);
@@ -79,7 +96,7 @@ public sealed partial class EditorScreen
 
         _playUi = Canvas("Playtest UI");
         var hint = Panel(_playUi.Transform, "Hint", 0, 1222, 720, 58);
-        EditorUi.Label(hint.Transform, "Text", 10, 0, 700, 58, 22, TextAlign.Center).text = "Playing the level   F5 or Esc: back to editing";
+        EditorUi.Label(hint.Transform, "Text", 10, 0, 700, 58, 22, TextAlign.Center).text = "F5 or Esc: back to editing   R: again   F held: 4× speed";
         _playUi.SetActive(false);
     }
 
@@ -136,19 +153,22 @@ public sealed partial class EditorScreen
             if (button.targetGraphic is { } image) image.color = template == _placing ? EditorUi.ArmedColor : EditorUi.ButtonColor;
     }
 
-    /// <summary>The field inspector and the placement summary beneath it, read afresh from the editor.</summary>
+    /// <summary>The field inspector, the placement boxes and the object list, read afresh from the editor.</summary>
     private void RefreshPanel()
     {
         _inspector.Refresh();
-        if (_editor.Selected is not { } name || _editor.Find(name) is null)
-        {
-            _selection.text = _placing is null ? "Pick a piece below, then click in the level to place it." : "";
-            return;
-        }
-        var p = _editor.PositionOf(name);
-        var scale = _editor.ScaleOf(name);
-        string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
-        _selection.text = $"x {F(p.X)}   y {F(p.Y)}   turned {F(_editor.RotationOf(name))}°\nsize {F(scale.X)} × {F(scale.Y)}"
-            + (_editor.ResizeProblem(name) is { } fixedSize ? $"\n{fixedSize}" : "\nDrag the white squares to stretch it.");
+        _placement.Refresh();
+        _objects.Refresh(_levelRoot);
+        _selection.text = _editor.Selected is not null ? "" : _placing is null ? "Pick a piece below, then click in the level to place it; or pick an object in the list below." : "";
+    }
+
+    private void ToggleKeys() => _keys.SetActive(!_keys.ActiveSelf);
+
+    // A row of the object list was clicked: the object is selected and the view brought to it.
+    private void ShowObject(string name)
+    {
+        if (_levelRoot is not null && LevelPicking.Find(_levelRoot, name) is { } live && LevelPicking.BoundsOf(live) is { } box) _camera.Center = box.Center;
+        else if (_editor.Find(name) is not null) _camera.Center = _editor.PositionOf(name);
+        RefreshPanel();
     }
 }

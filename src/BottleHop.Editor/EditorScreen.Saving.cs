@@ -116,9 +116,14 @@ public sealed partial class EditorScreen
         Tell($"Reloaded {_editor.Document.Location.FilePath} as it is on disk; Ctrl+Z brings back your version.", problem: false);
     }
 
-    private void BuildChoices(Transform root, float top)
+    private const float ChoicesTop = PaletteTop - 64 - 128;
+
+    /// <summary>Where choice <paramref name="index"/> (from the left) of the choices after a changed file lies on the canvas.</summary>
+    public static BottleHop.Engine.Rendering.Rect ChoiceSlot(int index) => new(10 + 158 * index, ChoicesTop + 64, 150, 52);
+
+    private void BuildChoices(Transform root)
     {
-        var panel = Panel(root, "Choices", 0, top, PanelLeft, 124, ProblemColor);
+        var panel = Panel(root, "Choices", 0, ChoicesTop, PanelLeft, 124, ProblemColor);
         _choices = panel.SceneObject;
         _choicesText = EditorUi.Label(panel.Transform, "Text", 10, 4, PanelLeft - 20, 56, 16);
         foreach (var (label, action) in new (string, Action)[] { (KeepMineLabel, KeepMine), (ReloadLabel, Reload), (SaveCopyLabel, SaveAsNextLevel), (SaveNextLabel, SaveAsNextLevel) })
@@ -135,14 +140,11 @@ public sealed partial class EditorScreen
             _ => [SaveNextLabel],
         };
         _choicesText.text = _editor.Document.Describe(state) + " Choose:";
-        var x = 10f;
         foreach (var (label, button) in _choiceButtons)
         {
-            var shown = offered.Contains(label);
-            button.SceneObject.SetActive(shown);
-            if (!shown) continue;
-            ((RectTransform)button.Transform).anchoredPosition = new System.Numerics.Vector2(x, -64);
-            x += 158;
+            var index = Array.IndexOf(offered, label);
+            button.SceneObject.SetActive(index >= 0);
+            if (index >= 0) ((RectTransform)button.Transform).anchoredPosition = new System.Numerics.Vector2(ChoiceSlot(index).X, -64);
         }
         _choices.SetActive(true);
         Tell("");

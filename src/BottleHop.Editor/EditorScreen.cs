@@ -110,11 +110,11 @@ public sealed partial class EditorScreen : Component
     }
 
     /// <summary>Builds the level as the editor holds it into the game scene, in place of the one shown; false (with the reason shown) when the level does not build.</summary>
-    private bool ShowLevel()
+    private bool ShowLevel(string? text = null)
     {
         var location = _editor.Document.Location;
         SceneObject template;
-        try { template = Runtime.Content.BuildTemplate(location.Name, _editor.Document.Text); }
+        try { template = Runtime.Content.BuildTemplate(location.Name, text ?? _editor.Document.Text); }
         catch (ContentException e)
         {
             Tell($"The level does not build: {e.Message}");

@@ -57,6 +57,81 @@ public sealed class LevelEditor
         Change($"move {name}", () => obj["position"] = Vector(Snap(to.X), Snap(to.Y), z));
     }
 
+    /// <summary>Puts the object exactly at <paramref name="to"/>, as typed (a drag snaps; a typed place is kept as it is).</summary>
+    public void SetPosition(string name, Vector2 to)
+    {
+        var obj = Required(name);
+        var z = obj["position"] is JsonArray { Count: 3 } p ? F(p[2]) : 0;
+        Change($"place {name} at {to.X}, {to.Y}", () => obj["position"] = Vector(to.X, to.Y, z));
+    }
+
+    /// <summary>Sets the object's turn to <paramref name="degrees"/> counter-clockwise.</summary>
+    public void SetRotation(string name, float degrees)
+    {
+        var obj = Required(name);
+        var angle = degrees % 360;
+        Change($"turn {name} to {angle}", () =>
+        {
+            if (angle == 0) obj.Remove("rotation"); else obj["rotation"] = Round(angle);
+        });
+    }
+
+    /// <summary>
+    /// Renames the object; everything that refers to it or into it (the camera's target, a call's
+    /// target, a path's points) follows. The reason when refused: a name in use, an empty one, a
+    /// path separator, or the bottle, whose name the recording and the editor go by.
+    /// </summary>
+    public string? Rename(string name, string newName)
+    {
+        Required(name);
+        newName = newName.Trim();
+        if (newName == name) return null;
+        if (name == BottleName) return "The bottle keeps its name: its recording and the camera go by it.";
+        if (newName.Length == 0) return "A name cannot be empty.";
+        if (newName.Contains('/')) return $"'{newName}': a name cannot hold '/', which separates the parts of a path.";
+        if (Find(newName) is not null) return $"The level already has an object named '{newName}'.";
+        Change($"rename {name} to {newName}", () =>
+        {
+            Required(name)["name"] = newName;
+            RenameReferences(Document.Root, $"{Document.RootName}/{name}", $"{Document.RootName}/{newName}");
+        });
+        if (Selected == name) Selected = newName;
+        return null;
+    }
+
+    /// <summary>
+    /// Moves a part of the object (a point of its path) to <paramref name="local"/>, in its parent's
+    /// space, as one step: a part placed in the level (its child) is moved itself, a part of the
+    /// template gets a position override. The host snaps the point where the author sees it.
+    /// </summary>
+    public void MovePart(string name, string partPath, Vector2 local)
+    {
+        var obj = Required(name);
+        var at = Vector(local.X, local.Y, 0);
+        Change($"move {partPath} of {name}", () =>
+        {
+            if (OwnPart(obj, partPath) is { } part)
+            {
+                var z = part["position"] is JsonArray { Count: 3 } p ? F(p[2]) : 0;
+                part["position"] = Vector(local.X, local.Y, z);
+                return;
+            }
+            var list = obj["overrides"] as JsonArray ?? (JsonArray)(obj["overrides"] = new JsonArray());
+            var entry = list.OfType<JsonObject>().FirstOrDefault(e => e["path"]?.GetValue<string>() == partPath && e["type"] is null);
+            if (entry is null) list.Add(entry = new JsonObject { ["path"] = partPath });
+            entry["position"] = at;
+        });
+    }
+
+    // A part the level itself added to the object (a placed point): its child by path.
+    private static JsonObject? OwnPart(JsonObject obj, string partPath)
+    {
+        JsonObject? current = obj;
+        foreach (var step in partPath.Split('/'))
+            current = (current?["children"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => c["name"]?.GetValue<string>() == step);
+        return current;
+    }
+
     public Vector2 PositionOf(string name) =>
         Required(name)["position"] is JsonArray { Count: >= 2 } p ? new Vector2(F(p[0]), F(p[1])) : Vector2.Zero;
 

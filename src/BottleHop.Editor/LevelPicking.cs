@@ -53,17 +53,50 @@ public static class LevelPicking
     /// The name of the level object at <paramref name="world"/>: of all whose boxes hold the point,
     /// the smallest, so a shelf in front of a wardrobe is picked rather than the wardrobe.
     /// </summary>
-    public static string? ObjectAt(SceneObject levelRoot, Vector2 world)
+    public static string? ObjectAt(SceneObject levelRoot, Vector2 world) => ObjectsAt(levelRoot, world).FirstOrDefault();
+
+    /// <summary>Every level object whose box holds <paramref name="world"/>, smallest first: what a click there cycles through.</summary>
+    public static IReadOnlyList<string> ObjectsAt(SceneObject levelRoot, Vector2 world) =>
+        [.. levelRoot.Transform.Children
+            .Select(c => (c.SceneObject.Name, Box: BoundsOf(c.SceneObject)))
+            .Where(o => o.Box is { } box && box.Contains(world))
+            .OrderBy(o => o.Box!.Value.Width * o.Box.Value.Height)
+            .Select(o => o.Name)];
+
+    /// <summary>Whether the object shows nothing while the level is played (a trigger zone): found again only by its box or the object list.</summary>
+    public static bool IsInvisible(SceneObject obj) =>
+        !obj.Transform.SelfAndDescendants().Any(t => t.SceneObject.ActiveSelf && t.SceneObject.Components.Any(c => c is SpriteRenderer { Enabled: true, sprite: not null } or LineRenderer { Enabled: true }));
+
+    /// <summary>
+    /// The points of the object's paths (what its lists of objects hold, such as a lift's waypoints)
+    /// that are its own parts, by their path below it ("Path/B", "Point 1"), where they stand now.
+    /// </summary>
+    public static IReadOnlyList<(string Part, Vector2 At)> PointsOf(SceneObject obj)
     {
-        string? best = null;
-        var bestArea = float.MaxValue;
-        foreach (var child in levelRoot.Transform.Children)
+        var points = new List<(string, Vector2)>();
+        foreach (var t in obj.Transform.SelfAndDescendants())
+            foreach (var c in t.SceneObject.Components)
+                foreach (var member in BottleHop.Engine.Content.AuthoredMember.Of(c.GetType()).Values)
+                {
+                    if (InspectorValues.KindOf(member.Type) != InspectorFieldKind.Points || member.Get(c) is not System.Collections.IEnumerable items) continue;
+                    foreach (var item in items)
+                        if ((item as Transform ?? (item as Component)?.Transform ?? (item as SceneObject)?.Transform) is { } point && PartPath(obj.Transform, point) is { } part
+                            && !points.Any(p => p.Item1 == part))
+                            points.Add((part, new Vector2(point.Position.X, point.Position.Y)));
+                }
+        return points;
+    }
+
+    // The path of a part below its object's root; null when it is not one of its parts.
+    private static string? PartPath(Transform root, Transform part)
+    {
+        var names = new List<string>();
+        for (var t = part; t != root; t = t.Parent)
         {
-            if (BoundsOf(child.SceneObject) is not { } box || !box.Contains(world)) continue;
-            var area = box.Width * box.Height;
-            if (area < bestArea) (best, bestArea) = (child.SceneObject.Name, area);
+            if (t is null) return null;
+            names.Insert(0, t.SceneObject.Name);
         }
-        return best;
+        return names.Count == 0 ? null : string.Join('/', names);
     }
 
     /// <summary>The live copy of level object <paramref name="name"/>.</summary>

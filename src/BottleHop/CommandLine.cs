@@ -29,13 +29,15 @@ public sealed record CommandLine
     public bool NewLevel { get; init; }
     /// <summary>What followed edit, as given.</summary>
     public string? EditArgument { get; init; }
+    /// <summary>hunt-softlocks: how many tap seeds each level is played with.</summary>
+    public int? Seeds { get; init; }
     /// <summary>edit levels/ROOM/LevelNN: a level file by its content name, in the playing order or not yet.</summary>
     public string? EditedFile => EditArgument?.StartsWith("levels/", StringComparison.Ordinal) == true ? EditArgument : null;
     /// <summary>measure-difficulty: attempts per level, the first seed, and a PNG file to draw the curve in.</summary>
     public int? Attempts { get; init; }
     public int? Seed { get; init; }
     public string? Picture { get; init; }
-    /// <summary>A tool to run instead of the game: "verify-levels", "record-level", "measure-difficulty", "events" or "edit".</summary>
+    /// <summary>A tool to run instead of the game: "verify-levels", "record-level", "hunt-softlocks", "measure-difficulty", "events" or "edit".</summary>
     public string? Tool { get; init; }
 
     /// <summary>How the simulated ad network behaves this run.</summary>
@@ -48,6 +50,8 @@ public sealed record CommandLine
                BottleHop verify-levels            play every level with its recording; "N passed, N failed"
                                                   (with --level ROOM:LEVEL only that one)
                BottleHop record-level ROOM:LEVEL  search a recording of jump times that wins a level
+               BottleHop hunt-softlocks [--seeds N]  play every level with N made-up tap timings (default 40)
+                                                  and report where the bottle got stuck (with --level only that one)
                BottleHop measure-difficulty [--attempts N] [--seed N] [--picture FILE.png]
                                                   play every level (or --level ROOM:LEVEL) N times (100)
                                                   as a player with human timing; a table of win rates,

@@ -52,6 +52,8 @@ internal static class CommandLineSyntax
     private static readonly Argument<string?> Edited = new("ROOM:LEVEL") { Arity = ArgumentArity.ZeroOrOne };
     private static readonly Command Edit = new("edit") { Edited, NewLevel };
     private static readonly Command VerifyLevels = new("verify-levels");
+    private static readonly Option<int?> Seeds = Counted("--seeds");
+    private static readonly Command HuntSoftLocks = new("hunt-softlocks") { Seeds };
     private static readonly Command RecordLevel = new("record-level") { Recorded };
     private static readonly Command Events = new("events");
     private static readonly Option<int?> Attempts = Counted("--attempts");
@@ -79,6 +81,7 @@ internal static class CommandLineSyntax
             Help = Get(parsed, Help),
             Version = Get(parsed, Version),
             Frames = Get(parsed, Frames),
+            Seeds = tool == HuntSoftLocks.Name ? Get(parsed, Seeds) : null,
             Level = tool == RecordLevel.Name ? Get(parsed, Recorded) : tool == Edit.Name ? (newLevel ? null : CommandLine.ParseLevel(edited)) : Get(parsed, Level),
             EditRoom = newLevel ? CommandLine.ParseRoom(edited) : null,
             EditArgument = edited,
@@ -118,6 +121,7 @@ internal static class CommandLineSyntax
             root.Options.Add(option);
         root.Subcommands.Add(VerifyLevels);
         root.Subcommands.Add(RecordLevel);
+        root.Subcommands.Add(HuntSoftLocks);
         root.Subcommands.Add(MeasureDifficulty);
         root.Subcommands.Add(Events);
         root.Subcommands.Add(Edit);

@@ -6,6 +6,8 @@ namespace BottleHop.Host;
 /// <summary>The level authoring tools of the command line.</summary>
 internal static class LevelTools
 {
+    private const int DefaultSeeds = 40;
+
     public static int Execute(RuntimeOptions options, CommandLine command)
     {
         try
@@ -13,6 +15,7 @@ internal static class LevelTools
             return command.Tool switch
             {
                 "record-level" => Record(options, command.Level!.Value),
+                "hunt-softlocks" => Hunt(options, command.Seeds ?? DefaultSeeds, command.Level),
                 "measure-difficulty" => MeasureDifficulty(options, command),
                 _ => Verify(options, command.Level),
             };
@@ -44,6 +47,16 @@ internal static class LevelTools
             }
         Console.WriteLine($"{passed} passed, {failed} failed");
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays every level (or only <paramref name="only"/>) with <paramref name="seeds"/> tap seeds; one line per stuck bottle, then a total.</summary>
+    private static int Hunt(RuntimeOptions options, int seeds, (int Group, int Level)? only)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var findings = SoftLockHunter.HuntAll(options, seeds, only, line => Console.Error.WriteLine($"found: {line}"));
+        foreach (var finding in findings) Console.WriteLine($"STUCK {finding}");
+        Console.WriteLine($"{findings.Count} soft-locks in {seeds} seeds per level ({clock.Elapsed.TotalSeconds:0} s)");
+        return findings.Count == 0 ? 0 : 1;
     }
 
     private static int Record(RuntimeOptions options, (int Group, int Level) level)

@@ -39,7 +39,7 @@ var options = new RuntimeOptions
     ContentAssemblies = [GameSetup.Assembly],
     // The level tools and headless games write no content: each file is parsed once, however many runtimes
     // read it (the level check's, a runtime per level). The editor writes levels and reads them back, so not it.
-    SharedFiles = command.Tool is "verify-levels" or "record-level" or "measure-difficulty" || (command.Headless && command.Tool is null)
+    SharedFiles = command.Tool is "verify-levels" or "record-level" or "hunt-softlocks" or "measure-difficulty" || (command.Headless && command.Tool is null)
         ? new BottleHop.Engine.Content.ContentFileCache() : null,
 };
 options = options with { ContentRoot = command.ContentDir is { } content ? Path.GetFullPath(content) : ContentFolder.Default() };

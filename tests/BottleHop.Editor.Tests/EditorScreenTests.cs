@@ -138,6 +138,144 @@ public sealed class EditorScreenTests : IDisposable
     }
 
     [Fact]
+    public void In_play_R_starts_again_after_a_fall_and_F_held_plays_four_times_as_fast()
+    {
+        // Nothing under the new level's bottle: it falls at once.
+        Press(KeyCode.F5);
+        _game.RunSeconds(4);
+        Assert.True(_game.Runtime.Scenes.FindFirst<Player>()!.isDead);
+        Press(KeyCode.R);
+        Assert.True(_screen.IsPlaying);
+        var bottle = _game.Runtime.Scenes.FindFirst<Player>()!;
+        Assert.False(bottle.isDead);
+        Assert.Equal(9.1f, bottle.Transform.Position.Y, 1);
+
+        var before = _game.Runtime.Clock.GameTimeExact;
+        _game.Backend.HeldKeys.Add(KeyCode.F);
+        _game.RunFrames(30);
+        _game.Backend.HeldKeys.Clear();
+        // The key is read in a frame's update, so it speeds up the frames after it.
+        Assert.InRange(_game.Runtime.Clock.GameTimeExact - before, 29 * 4 * _game.Backend.FrameSeconds, 30 * 4 * _game.Backend.FrameSeconds + 1e-6);
+    }
+
+    [Fact]
+    public void F6_plays_from_the_selected_shelf_and_its_win_is_not_kept_as_the_recording()
+    {
+        BuildShelfAndGoal();
+        TapWorld(new Vector2(0.3f, 9.05f));
+        Assert.Equal("Shelf 1", Editor.Selected);
+        Press(KeyCode.F6);
+        Assert.True(_screen.IsPlaying);
+        Assert.Equal(new Vector2(0.3f, 9.1f), _screen.PlayingFrom!.Value);
+        Assert.Equal(0.3f, _game.Runtime.Scenes.FindFirst<Player>()!.Transform.Position.X, 2);
+        for (var jump = 0; jump < 4 && !DialogOpen; jump++)
+        {
+            _game.Backend.PressKey(KeyCode.Space);
+            _game.RunSeconds(0.7);
+        }
+        Assert.True(DialogOpen);
+        Press(KeyCode.Enter);
+        Assert.False(_screen.IsPlaying);
+        Assert.False(Editor.HasRecording);
+        // The level itself is as it was: the bottle where it was placed.
+        Assert.Equal(new Vector2(0, 9.1f), Editor.PositionOf(LevelEditor.BottleName));
+    }
+
+    private RectTransform Ui(string path) =>
+        (RectTransform?)_screen.Transform.Find($"Editor UI/{path}") ?? throw new InvalidOperationException($"The editor shows no {path}.");
+
+    // Clicks a box of the placement fields, clears it and types a value, then Enter.
+    private void TypeInto(string box, string text)
+    {
+        Tap(Ui($"Side Panel/Place/Placement/{box}/Value").ScreenRect.Center);
+        for (var i = 0; i < 24; i++) Press(KeyCode.Backspace);
+        _game.Backend.Type(text);
+        _game.RunFrames(1);
+        Press(KeyCode.Enter);
+    }
+
+    [Fact]
+    public void Place_turn_size_and_name_are_typed_each_one_step_and_a_rename_carries_the_references()
+    {
+        PickInPalette("Shelf10");
+        TapWorld(new Vector2(0.5f, 9));
+        TypeInto("X", "1.23");
+        Assert.Equal(new Vector2(1.23f, 9), Editor.PositionOf("Shelf 1"));
+        TypeInto("Turn", "30");
+        Assert.Equal(30, Editor.RotationOf("Shelf 1"));
+        TypeInto("Width", "2.5");
+        Assert.Equal(new Vector2(2.5f, 1), Editor.ScaleOf("Shelf 1"));
+        TypeInto("Width", "-1");
+        Assert.Contains("above 0", _screen.Message);
+        TypeInto("Y", "up");
+        Assert.Contains("'up' is not a number", _screen.Message);
+        Assert.Equal(new Vector2(2.5f, 1), Editor.ScaleOf("Shelf 1"));
+        Press(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Equal(Vector2.One, Editor.ScaleOf("Shelf 1"));
+        Press(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Equal(0, Editor.RotationOf("Shelf 1"));
+
+        // The camera follows the bottle by name: the bottle keeps it. A lift's path follows its rename.
+        TapWorld(new Vector2(0, 9.3f));
+        TypeInto("Name", "Hero");
+        Assert.Contains("keeps its name", _screen.Message);
+        PickInPalette("MovingPlatform");
+        TapWorld(new Vector2(0.6f, 9.6f));
+        TypeInto("Name", "Lift");
+        Assert.Equal("Lift", Editor.Selected);
+        Assert.DoesNotContain("MovingPlatform 1", Editor.Document.Text);
+        TypeInto("Name", "Shelf 1");
+        Assert.Contains("already has an object named 'Shelf 1'", _screen.Message);
+    }
+
+    [Fact]
+    public void The_object_list_selects_what_cannot_be_seen_and_Tab_goes_through_what_overlaps()
+    {
+        PickInPalette("TriggerZone");
+        TapWorld(new Vector2(1.2f, 9.5f));
+        PickInPalette("Shelf10");
+        TapWorld(new Vector2(1.2f, 9.5f));
+        Press(KeyCode.Escape);
+        Assert.Null(Editor.Selected);
+        var row = Ui("Side Panel/List/Objects/Viewport/Rows/TriggerZone 1");
+        Assert.Contains("(unseen)", row.SceneObject.GetComponentInChildren<Text>()!.text);
+        Tap(row.ScreenRect.Center);
+        Assert.Equal("TriggerZone 1", Editor.Selected);
+        // The view came to it.
+        Assert.True(Vector2.Distance(_screen.View.Center, new Vector2(1.2f, 9.5f)) < 1);
+
+        TapWorld(new Vector2(1.2f, 9.5f));
+        var first = Editor.Selected;
+        Press(KeyCode.Tab);
+        Assert.NotEqual(first, Editor.Selected);
+        Assert.Contains(Editor.Selected, new[] { "Shelf 1", "TriggerZone 1" });
+        Press(KeyCode.Tab);
+        Assert.Equal(first, Editor.Selected);
+    }
+
+    [Fact]
+    public void A_lifts_waypoint_is_dragged_by_its_handle_as_one_step_and_the_lift_stays()
+    {
+        PickInPalette("MovingPlatform");
+        TapWorld(new Vector2(0.6f, 9.5f));
+        var lift = Editor.Selected!;
+        var at = Editor.PositionOf(lift);
+        var live = LevelPicking.Find(LevelRoot(), lift)!;
+        var (part, from) = LevelPicking.PointsOf(live).Last();
+        // The point in the open, clear of the side panel.
+        _screen.View.Center = from + new Vector2(0.8f, 0);
+        _game.RunFrames(2);
+        DragWorld(from, from + new Vector2(0.5f, 0.3f));
+        Assert.Equal(at, Editor.PositionOf(lift));
+        var moved = LevelPicking.PointsOf(LevelPicking.Find(LevelRoot(), lift)!).Single(p => p.Part == part).At;
+        Assert.True(Vector2.Distance(moved, from + new Vector2(0.5f, 0.3f)) < 0.05f, $"{moved}");
+        Press(KeyCode.Z, KeyCode.LeftControl);
+        var back = LevelPicking.PointsOf(LevelPicking.Find(LevelRoot(), lift)!).Single(p => p.Part == part).At;
+        Assert.True(Vector2.Distance(back, from) < 0.001f, $"{back}");
+        Assert.Equal(lift, Editor.Selected);
+    }
+
+    [Fact]
     public void Back_from_playing_the_view_the_selection_and_the_history_are_as_they_were()
     {
         PickInPalette("Shelf10");

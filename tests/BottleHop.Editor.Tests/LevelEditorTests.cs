@@ -205,6 +205,20 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void A_rename_carries_every_reference_to_the_object_and_the_level_still_wins()
+    {
+        // Kitchen 14: a trigger's call names "Box 1".
+        var editor = Open(2, 13);
+        Assert.Contains("\"Kitchen 14/Box 1\"", editor.Document.Text);
+        Assert.Null(editor.Rename("Box 1", "Crate"));
+        Assert.Contains("\"Kitchen 14/Crate\"", editor.Document.Text);
+        Assert.DoesNotContain("Box 1", editor.Document.Text);
+        Assert.True(RecordingCheck.Run(editor, Options).Won);
+        Assert.True(editor.Undo());
+        Assert.Contains("\"Kitchen 14/Box 1\"", editor.Document.Text);
+    }
+
+    [Fact]
     public void A_new_levels_unsaved_changes_are_kept_under_a_name_of_their_own_not_a_levels()
     {
         var location = LevelLocation.New(Content, 0, out _)!;
@@ -264,7 +278,7 @@ public sealed class LevelEditorTests : IDisposable
     public void A_recording_kept_from_a_run_replays_each_jump_in_the_frame_it_was_made_in()
     {
         var editor = Open(0, 0);
-        int[] tapped = [30, 70, 110, 151];
+        int[] tapped = [2, 36, 64, 101];
         var (made, times) = JumpFrames(editor, autoplay: false, tapped);
         Assert.Equal(tapped, made);
         editor.KeepRecording(times);

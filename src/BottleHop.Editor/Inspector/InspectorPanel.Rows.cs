@@ -268,7 +268,7 @@ public sealed partial class InspectorPanel
     /// <summary>After an action of the panel: shows its refusal (or clears the last one) and rebuilds.</summary>
     private void After(string? problem)
     {
-        _message = problem;
+        Report(problem);
         _shown = null;
         Refresh();
     }

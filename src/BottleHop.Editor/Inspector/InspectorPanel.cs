@@ -136,7 +136,14 @@ public sealed partial class InspectorPanel
         Rebuild();
     }
 
-    private void Report(string? problem) => _message = problem;
+    private void Report(string? problem)
+    {
+        _message = problem;
+        if (problem is not null) Refused?.Invoke(problem);
+    }
+
+    /// <summary>Raised with each edit the panel refuses, for the host to tell the author where it is read at a glance.</summary>
+    public event Action<string>? Refused;
 
     private static RectTransform Top(RectTransform panel, string name, float from, float height)
     {

@@ -9,5 +9,5 @@ public enum KeyCode
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     F1, F2, F3, F4,
     LeftShift, RightShift,
-    LeftControl, RightControl, Delete, F5, Minus, Equal,
+    LeftControl, RightControl, Delete, F5, Minus, Equal, F6,
 }

@@ -38,8 +38,11 @@ public sealed partial class PhysicsWorld
     /// <paramref name="mask"/> that it touches. Thin shapes are never skipped. Shapes carry Aether's
     /// 0.01-unit skin (the box too), so against a box the hit comes about 0.02 early: a natural
     /// tolerance for ground checks. A box that starts touching a collider hits it at distance 0.
+    /// With <paramref name="maxFacingAngle"/> below 180, only surfaces facing the box count: those
+    /// whose normal is within that many degrees of the way back (for a cast down, a floor counts
+    /// and the side of a wall the box merely grazes does not), so a grazed side never hides a floor.
     /// </summary>
-    public RaycastHit2D BoxCast(Vector2 origin, Vector2 size, float angle, Vector2 direction, float distance, LayerMask mask)
+    public RaycastHit2D BoxCast(Vector2 origin, Vector2 size, float angle, Vector2 direction, float distance, LayerMask mask, float maxFacingAngle = 180)
     {
         if (!(size.X > 0 && size.Y > 0)) throw new ArgumentOutOfRangeException(nameof(size), size, "A cast box needs a size above 0 in both directions.");
         if (!(distance >= 0)) throw new ArgumentOutOfRangeException(nameof(distance), distance, "A cast distance is 0 or more.");
@@ -56,6 +59,7 @@ public sealed partial class PhysicsWorld
             MathF.Abs(cos) * size.X / 2 + MathF.Abs(sin) * size.Y / 2 + castRadius,
             MathF.Abs(sin) * size.X / 2 + MathF.Abs(cos) * size.Y / 2 + castRadius);
         var end = origin + along * distance;
+        var facing = MathF.Cos(PhysicsUnits.ToRadians(Math.Clamp(maxFacingAngle, 0, 180))) - 1e-6f;
         var bounds = new AABB(PhysicsUnits.ToAether(Vector2.Min(origin, end) - reach), PhysicsUnits.ToAether(Vector2.Max(origin, end) + reach));
         Collect(bounds, mask, triggers: false);
 
@@ -72,7 +76,8 @@ public sealed partial class PhysicsWorld
                 UseRadii = false,
             };
             if (Sweep(ref input, castRadius + fixture.Shape.Radius, fixture.Shape.Radius, along, distance, out var hit)
-                && (!best || hit.Distance < best.Distance))
+                && (!best || hit.Distance < best.Distance)
+                && (along == Vector2.Zero || -Vector2.Dot(hit.Normal, along) >= facing))
                 best = new RaycastHit2D(tag.Collider, hit.Point, hit.Normal, hit.Distance, distance > 0 ? hit.Distance / distance : 0);
         }
         _candidates.Clear();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using BottleHop.Engine.Scenes;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace BottleHop.Engine.Physics;
@@ -109,6 +111,17 @@ public sealed partial class PhysicsWorld : ITransformWatcher
         // reports only what has a body that can move (or is one).
         if (a.IsSensor || b.IsSensor) return !IsStatic(ca) || !IsStatic(cb);
         return true;
+    }
+
+    private static readonly float SideNormalY = MathF.Cos(PhysicsUnits.ToRadians(Collider2D.SideSlopeDegrees));
+
+    /// <summary>Aether's pre-solve callback: a contact of a collider with frictionless sides takes no friction along a side.</summary>
+    private static void SideFriction(Contact contact, ref Manifold oldManifold)
+    {
+        if (!ColliderFixture.Of(contact.FixtureA).frictionlessSides && !ColliderFixture.Of(contact.FixtureB).frictionlessSides) return;
+        contact.GetWorldManifold(out var normal, out _);
+        if (MathF.Abs(normal.Y) < SideNormalY) contact.Friction = 0;
+        else contact.ResetFriction();
     }
 
     private static bool IsStatic(Collider2D collider) => collider.Host is null || collider.Host.bodyType == RigidbodyType2D.Static;

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
         _world.ContactManager.BeginContact = _contacts.Begin;
         _world.ContactManager.EndContact = _contacts.End;
         _world.ContactManager.ContactFilter = ShouldTouch;
+        _world.ContactManager.PreSolve = SideFriction;
         _queryCandidate = CollectCandidate;
         _rayHit = RecordRayHit;
         runtime.Content.Parsers[typeof(LayerMask)] = json => LayerMask.Parse(json, runtime.Layers);

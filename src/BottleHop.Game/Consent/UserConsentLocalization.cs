@@ -25,10 +25,16 @@ public sealed class UserConsentLocalization : Asset
     protected override void OnLoaded()
     {
         currentLanguage = GetLanguageIso();
-        if (GetLocalization() is not { } found)
+        if (currentLanguage.Length == 0)
+        {
+            // A system set to the C or POSIX locale names no language: English is the answer, not a fault.
+            Runtime.Log.Info($"{LogPrefix}The system names no language; showing {EnglishIso}.");
+            currentLanguage = EnglishIso;
+        }
+        else if (GetLocalization() is not { } found)
         {
             // Falling back to English is the designed answer for a language without texts, not a fault.
-            Runtime.Log.Warning($"{LogPrefix}Can't find language with iso {currentLanguage}!");
+            Runtime.Log.Warning($"{LogPrefix}No texts for the language {currentLanguage}; showing {EnglishIso}.");
             currentLanguage = EnglishIso;
         }
         else if (!CanBeDrawn(found))
@@ -54,12 +60,12 @@ public sealed class UserConsentLocalization : Asset
         try
         {
             var code = Runtime.App.Language.Trim();
-            Runtime.Log.Info($"{LogPrefix}System lang: {code} (from {Runtime.App.LanguageSource})");
+            Runtime.Log.Info($"{LogPrefix}System lang: {(code.Length == 0 ? "none" : code)} (from {Runtime.App.LanguageSource})");
             var parts = code.Replace('_', '-').Split('-');
             if (LegacyLanguageCodes.TryGetValue(parts[0].ToLowerInvariant(), out var legacy)) parts[0] = legacy;
             code = parts.Length >= 3 ? $"{parts[0]}-{parts[1]}" : string.Join('-', parts);
             code = code.ToLowerInvariant();
-            Runtime.Log.Info($"{LogPrefix}Lang ISO {code}");
+            if (code.Length > 0) Runtime.Log.Info($"{LogPrefix}Lang ISO {code}");
             return code;
         }
         catch (Exception e)

@@ -105,6 +105,21 @@ public sealed class LevelManager : Singleton<LevelManager>
         LoadLevel(group, level);
     }
 
+    /// <summary>
+    /// Restarts the current level with its bottle playing its recording from the first frame, so the
+    /// recording and everything in the level that moves by itself start from the same moment.
+    /// </summary>
+    public void RestartWithRecording()
+    {
+        void Play()
+        {
+            OnLevelLoaded -= Play;
+            Runtime.Scenes.FindFirst<Player>()?.ToggleAutoPlay();
+        }
+        OnLevelLoaded += Play;
+        LoadLevel(currentGroupIndex, currentLevelIndex);
+    }
+
     public void RestartLevel(bool forceSameScene)
     {
         if (forceSameScene) Runtime.Scenes.LoadScene(Runtime.Scenes.Active.BuildIndex);

@@ -13,9 +13,9 @@ public static class LevelPlayback
     /// <summary>Game seconds a recording may take before the level counts as failed.</summary>
     public const double TimeoutSeconds = 120;
 
-    public enum Outcome { Won, Fell, TimedOut, NoBottle, NoRecording, Broken }
+    public enum Outcome { Won, Fell, TimedOut, NoBottle, NoRecording, Broken, SoftLocked }
 
-    /// <param name="Problem">For <see cref="Outcome.Broken"/>: the content error, naming the file and field.</param>
+    /// <param name="Problem">For <see cref="Outcome.Broken"/>: the content error, naming the file and field; for <see cref="Outcome.SoftLocked"/>: what the watch saw.</param>
     public sealed record Result(Outcome Outcome, double Seconds, int Jumps, Vector3 BottlePosition, string? Problem = null)
     {
         public bool Won => Outcome == Outcome.Won;
@@ -28,6 +28,7 @@ public static class LevelPlayback
             Outcome.NoBottle => "the level has no bottle",
             Outcome.Broken => $"the content is broken: {Problem}",
             Outcome.NoRecording => "no winning recording yet: play it in the editor and keep a winning run, or run record-level",
+            Outcome.SoftLocked => $"the bottle got stuck: {Problem}",
             _ => $"not won within {Seconds:0} s ({Jumps} jumps, bottle at x {BottlePosition.X:0.00})",
         };
     }
@@ -37,7 +38,16 @@ public static class LevelPlayback
     /// <paramref name="recording"/> (a JSON array of jump times; null keeps the level's own) until it is
     /// won, the bottle falls, or <paramref name="stopAt"/> game seconds have passed.
     /// </summary>
-    public static Result Play(RuntimeOptions options, int group, int level, string? recording = null, double stopAt = TimeoutSeconds)
+    public static Result Play(RuntimeOptions options, int group, int level, string? recording = null, double stopAt = TimeoutSeconds) =>
+        Play(options, group, level, recording is null ? null : _ => recording, () => stopAt, watch: null);
+
+    /// <summary>
+    /// Plays as above with the recording <paramref name="recording"/> makes of the level's own (null
+    /// keeps the level's own) until <paramref name="stopAt"/> (asked each frame, so it may depend on
+    /// what the recording was made of), ending early with <see cref="Outcome.SoftLocked"/> the first
+    /// frame <paramref name="watch"/> finds the bottle stuck.
+    /// </summary>
+    public static Result Play(RuntimeOptions options, int group, int level, Func<string, string>? recording, Func<double> stopAt, SoftLockWatch? watch)
     {
         var runtime = GameSetup.Create(options with { DataFolder = null }, new HeadlessBackend { FrameSeconds = FrameSeconds });
         runtime.Log.Sink = null;
@@ -48,13 +58,13 @@ public static class LevelPlayback
                 if (scene.BuildIndex != GameSetup.GameSceneIndex) return;
                 runtime.Scenes.SceneLoaded -= UseRecording;
                 // A level that cannot be built is reported by its load, which follows.
-                try { if (BottleTemplate(group, level) is { } bottle) bottle.jsonString = recording; }
+                try { if (BottleTemplate(group, level) is { } bottle) bottle.jsonString = recording(bottle.jsonString); }
                 catch (BottleHop.Engine.Content.ContentException) { }
             }
             runtime.Scenes.SceneLoaded += UseRecording;
         }
         GameSetup.Start(runtime, new GameStart { Level = (group, level), Autoplay = true });
-        return Run(runtime, stopAt);
+        return Run(runtime, stopAt, watch);
     }
 
     /// <summary>
@@ -62,7 +72,9 @@ public static class LevelPlayback
     /// <see cref="FrameSeconds"/>, until the level is won, the bottle falls, or <paramref name="stopAt"/>
     /// game seconds have passed.
     /// </summary>
-    public static Result Run(Runtime runtime, double stopAt = TimeoutSeconds)
+    public static Result Run(Runtime runtime, double stopAt = TimeoutSeconds) => Run(runtime, () => stopAt, watch: null);
+
+    private static Result Run(Runtime runtime, Func<double> stopAt, SoftLockWatch? watch)
     {
         runtime.Tick(FrameSeconds);
         Player? player = null;
@@ -79,7 +91,8 @@ public static class LevelPlayback
             if (player.jsonString.Length == 0) return new Result(Outcome.NoRecording, seconds, 0, player.Transform.Position);
             if (player.isWinning) return Finish(Outcome.Won);
             if (player.isDead) return Finish(Outcome.Fell);
-            if (seconds >= stopAt) return Finish(Outcome.TimedOut);
+            if (watch?.Observe(player, seconds) is { } stuck) return Finish(Outcome.SoftLocked, stuck);
+            if (seconds >= stopAt()) return Finish(Outcome.TimedOut);
             runtime.Tick(FrameSeconds);
         }
 
@@ -87,7 +100,8 @@ public static class LevelPlayback
         bool IsLive(Player p) => p.Enabled && !p.IsDestroyed && !p.IsDestroyPending && p.SceneObject.ActiveInHierarchy
                                  && p.SceneObject.Scene == runtime.Scenes.Active;
 
-        Result Finish(Outcome outcome) => new(outcome, runtime.Clock.GameTimeExact, player!.jumpTimes.Count, player.Transform.Position);
+        Result Finish(Outcome outcome, string? problem = null) =>
+            new(outcome, runtime.Clock.GameTimeExact, player!.jumpTimes.Count, player.Transform.Position, problem);
     }
 
     /// <summary>

@@ -103,7 +103,7 @@ public sealed partial class Player
         if (!_isAutoPlaying) return;
         if (_jumpIndex < timesArray.Length && _autoplayElapsedTime >= timesArray[_jumpIndex])
         {
-            if (jumpCondition > 0) Jump();
+            if (jumpCondition > 0 && !isWinning) Jump();
             _jumpIndex++;
         }
         _autoplayElapsedTime += Time.DeltaTime;

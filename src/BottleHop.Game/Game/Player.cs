@@ -18,6 +18,10 @@ public sealed partial class Player : Component
     private const float MAX_FORWARD_SPEED = 0.88f;
     private const float GROUND_RECHECK_DELAY = 0.2f;
     private const float CEILING_CREEP_DIVISOR = 9f;
+    /// <summary>The steepest surface, in degrees, the bottle stands on and hops from (the tilting shelves lean 35); steeper is a side it slides along.</summary>
+    public const float GROUND_MAX_SLOPE = Collider2D.SideSlopeDegrees;
+    /// <summary>A contact whose normal points back this far is the side of something in the hop's way.</summary>
+    private const float SIDE_NORMAL_X = -0.7f;
 
     [Authored] private AudioSource? jumpSound;
     [Authored] private AudioSource? deathSound;
@@ -60,6 +64,9 @@ public sealed partial class Player : Component
     private int _jumpIndex;
     private bool _isJumping;
     private bool _isFalling;
+    // The hop's sideways push waits while a side stops it, and is given back once the bottle has risen past that side.
+    private bool _pushHeld;
+    private readonly List<ContactPoint2D> _contacts = [];
 
     protected override void Update()
     {
@@ -71,8 +78,12 @@ public sealed partial class Player : Component
 
     protected override void FixedUpdate()
     {
-        HandleGrounded();
+        var touches = _rigidbody2D is { } touched ? ReadContacts(touched) : default;
+        HandleGrounded(touches.Standing);
         if (_rigidbody2D is not { } body) return;
+        // A winning bottle stays at the goal: it comes down where it is rather than sliding on past it.
+        if (isWinning) body.velocity = new Vector2(0, body.velocity.Y);
+        else KeepSidewaysPush(body, touches);
         if (body.velocity.X > MAX_FORWARD_SPEED) body.velocity = new Vector2(MAX_FORWARD_SPEED, body.velocity.Y);
 
         if (_isJumping)
@@ -118,13 +129,16 @@ public sealed partial class Player : Component
 
     private void HandleInput()
     {
+        // At the goal the bottle has done its part: no tap may carry it past the flag before the win shows.
+        if (isWinning) return;
         var input = Runtime.Input;
         // Keys reach the bottle wherever the pointer rests; a tap only where no UI takes it.
         if (input.Keyboard != InputLayer.Level) return;
         var jumpRequest = input.LevelTapped || input.KeyPressed(KeyCode.Space) || input.ButtonPressed(GamepadButton.South);
         if (jumpCondition > 0 && jumpRequest) Jump();
         if (input.KeyPressed(KeyCode.R) || input.ButtonPressed(GamepadButton.North)) LevelManager.Instance.RestartLevel(editorForceSameScene);
-        if (input.KeyPressed(KeyCode.A)) ToggleAutoPlay();
+        // Playback from the middle of a level would meet its moving props at other moments than it was recorded with.
+        if (input.KeyPressed(KeyCode.A)) LevelManager.Instance.RestartWithRecording();
     }
 
     private void Jump()
@@ -139,13 +153,57 @@ public sealed partial class Player : Component
         // The vertical speed that lifts the bottle jumpY units under its scaled gravity.
         var g = Runtime.Physics.Gravity.Y;
         var lift = body.mass * MathF.Sqrt(-2f * jumpY * g * body.gravityScale);
-        body.AddForce(new Vector2(jumpX, lift), ForceMode2D.Impulse);
+        // Pushed into a side, the push would only press the bottle against it (and its friction would eat the lift).
+        _pushHeld = ReadContacts(body).Blocked;
+        body.AddForce(new Vector2(_pushHeld ? 0 : jumpX, lift), ForceMode2D.Impulse);
 
         if (!shouldAnimate) return;
         _colliding = false;
         StartRoutine(CO_FrameAnimation());
         HandleJumpTimeStamps();
         jumpSound?.Play();
+    }
+
+    /// <summary>
+    /// A hop that meets a side (a higher shelf, a prop) keeps its sideways push for when the bottle
+    /// has risen past it, so a hop against a ledge it can clear carries it over rather than straight
+    /// up and back. Landing again ends the hop and its push.
+    /// </summary>
+    private void KeepSidewaysPush(Rigidbody2D body, (bool Blocked, bool Standing) touches)
+    {
+        if (!_isJumping && !_pushHeld) return;
+        if (touches.Blocked)
+        {
+            _pushHeld = true;
+            return;
+        }
+        if (touches.Standing)
+        {
+            // Still at the take-off while rising; down again otherwise.
+            if (!_isJumping) _pushHeld = false;
+            return;
+        }
+        if (!_pushHeld) return;
+        body.velocity = new Vector2(MathF.Max(body.velocity.X, jumpX / body.mass), body.velocity.Y);
+        _pushHeld = false;
+    }
+
+    /// <summary>
+    /// What the bottle touches as the last step left it: a side in the way of its hop, and ground
+    /// (a collider on the ground layers) it stands on.
+    /// </summary>
+    private (bool Blocked, bool Standing) ReadContacts(Rigidbody2D body)
+    {
+        body.GetContacts(_contacts);
+        var floor = MathF.Cos(GROUND_MAX_SLOPE * MathF.PI / 180f);
+        var blocked = false;
+        var standing = false;
+        foreach (var contact in _contacts)
+        {
+            blocked |= contact.Normal.X <= SIDE_NORMAL_X;
+            standing |= contact.Normal.Y >= floor && contact.OtherCollider is { } other && groundLayerMask.Contains(other.SceneObject.Layer);
+        }
+        return (blocked, standing);
     }
 
     private IEnumerator<Wait> CO_ResetJumpCheck()
@@ -156,15 +214,19 @@ public sealed partial class Player : Component
         _shouldCheckGrounded = true;
     }
 
-    private void HandleGrounded()
+    /// <summary>Opens the jump window over ground under the foot, and wherever the bottle stands on ground (<paramref name="standing"/>).</summary>
+    private void HandleGrounded(bool standing)
     {
-        if (squareLocation is not null)
+        // The cast misses what the bottle rests on by its rounded corner alone; its contacts do not.
+        var grounded = standing;
+        if (squareLocation is not null && !grounded)
         {
             var origin = new Vector2(squareLocation.Position.X, squareLocation.Position.Y);
             var size = new Vector2(groundCheckBoxSize.X, groundCheckBoxSize.Y);
-            var hit = Runtime.Physics.BoxCast(origin, size, 0f, new Vector2(0, -1), maxDistance, groundLayerMask);
-            if (hit.Collider is not null && _shouldCheckGrounded) jumpCondition = jumpTimeExtension;
+            // Only what lies under the foot is ground: the side of a shelf the bottle is beside is not.
+            grounded = Runtime.Physics.BoxCast(origin, size, 0f, new Vector2(0, -1), maxDistance, groundLayerMask, GROUND_MAX_SLOPE).Collider is not null;
         }
+        if (grounded && _shouldCheckGrounded) jumpCondition = jumpTimeExtension;
         if (jumpCondition > 0) jumpCondition -= Time.FixedDeltaTime;
     }
 

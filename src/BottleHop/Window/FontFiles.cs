@@ -67,7 +67,7 @@ internal static class FontFiles
     private static string Pattern(string font, IEnumerable<int> codepoints) =>
         $"{font}:charset={string.Join(' ', codepoints.Select(c => c.ToString("x", CultureInfo.InvariantCulture)))}";
 
-    /// <summary>The first of fontconfig's answer and the known files that raylib can read and that has the Latin letters.</summary>
+    /// <summary>The first of fontconfig's answer and the known files that raylib can read and that has the Latin letters and digits.</summary>
     private static string? Latin(string? answer, string[] candidates) =>
         new[] { answer }.Concat(candidates).FirstOrDefault(path => path is not null && IsUsable(path) && FontCoverage.Covers(path, LatinLetters));
 

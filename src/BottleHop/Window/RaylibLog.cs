@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace BottleHop.Host.Window;
 
 /// <summary>
-/// The graphics library's log, printed as it would print it, with one exception: when the window
+/// The graphics library's log, printed as it would print it, less the notes that say nothing to a
+/// player or a maintainer (<see cref="IsNoise"/>), with one exception: when the window
 /// system cannot be started (GLFW finds no display, for example because the X server refused a
 /// connection moments after the display check was let in), the library does not stop but goes on
 /// to use the window it never made and crashes the process. That message is the last moment the
@@ -13,6 +14,10 @@ namespace BottleHop.Host.Window;
 internal static unsafe class RaylibLog
 {
     private const string WindowSystemFailed = "GLFW: Failed to initialize GLFW";
+    // Rasterising the glyph atlas notes every glyph taller than the size asked for (capitals with
+    // accents, such as U+0134): such a glyph is drawn whole, so the note is noise at every start.
+    private const string TallGlyphStart = "FONT: Character [";
+    private const string TallGlyphEnd = "] size is bigger than expected font size";
     private static Action<string>? _onWindowSystemFailure;
 
     /// <summary>Routes the library's messages of <see cref="TraceLogLevel.Warning"/> and above through here; <paramref name="onWindowSystemFailure"/> must not return.</summary>
@@ -27,6 +32,7 @@ internal static unsafe class RaylibLog
     private static void Write(int level, sbyte* format, sbyte* args)
     {
         var message = Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+        if (IsNoise(message)) return;
         var label = (TraceLogLevel)level switch
         {
             TraceLogLevel.Error => "ERROR",
@@ -37,4 +43,8 @@ internal static unsafe class RaylibLog
         Console.Out.WriteLine($"{label}: {message}");
         if (message.StartsWith(WindowSystemFailed, StringComparison.Ordinal)) _onWindowSystemFailure?.Invoke(message);
     }
+
+    /// <summary>A library message that is left out of the log.</summary>
+    public static bool IsNoise(string message) =>
+        message.StartsWith(TallGlyphStart, StringComparison.Ordinal) && message.EndsWith(TallGlyphEnd, StringComparison.Ordinal);
 }

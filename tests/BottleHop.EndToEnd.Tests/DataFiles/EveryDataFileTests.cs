@@ -3,6 +3,7 @@ using System.Text;
 using BottleHop.Engine;
 using BottleHop.Engine.Diagnostics;
 using BottleHop.Engine.Storage;
+using BottleHop.EndToEnd.Tests.Harness;
 using BottleHop.Game.Tests.Support;
 using BottleHop.Host.Window;
 
@@ -292,7 +293,7 @@ public sealed class EveryDataFileTests : IDisposable
 
     private bool MountSmallDisk()
     {
-        if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return false;
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !Tool.Exists("mount")) return false;
         using var mount = Process.Start(new ProcessStartInfo("mount", ["-t", "tmpfs", "-o", "size=256k", "tmpfs", Data]) { RedirectStandardError = true })!;
         mount.WaitForExit();
         if (mount.ExitCode != 0) return false;

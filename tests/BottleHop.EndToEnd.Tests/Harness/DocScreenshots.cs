@@ -8,7 +8,7 @@ public static class DocScreenshots
     public static void Keep(WindowShot shot, string name, string updateVariable, ITestOutputHelper output)
     {
         if (Environment.GetEnvironmentVariable(updateVariable) is not "1") return;
-        var folder = Path.Combine(Artifacts.Folder, "..", "..", "docs", "screenshots");
+        var folder = Path.Combine(Artifacts.Root, "docs", "screenshots");
         Directory.CreateDirectory(folder);
         File.Copy(shot.Path, Path.Combine(folder, name + ".png"), overwrite: true);
         output.WriteLine($"Documentation screenshot: {name}.png");

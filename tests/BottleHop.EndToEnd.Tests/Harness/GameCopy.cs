@@ -11,14 +11,15 @@ public sealed class GameCopy : IDisposable
 
     public string Folder { get; }
 
-    public static GameCopy Make()
+    /// <summary>Copies the tests' own game, or the one in <paramref name="source"/> (<see cref="GameExecutable.PlayersBuild"/>).</summary>
+    public static GameCopy Make(string? source = null)
     {
         var folder = Directory.CreateTempSubdirectory("bottlehop-e2e-game-").FullName;
-        var source = AppContext.BaseDirectory;
+        source ??= AppContext.BaseDirectory;
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(source, file);
-            if (relative.StartsWith("artifacts", StringComparison.Ordinal)) continue;
+            if (relative.StartsWith("artifacts", StringComparison.Ordinal) || relative.StartsWith(GameExecutable.PlayersBuildFolderName, StringComparison.Ordinal)) continue;
             var target = Path.Combine(folder, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);

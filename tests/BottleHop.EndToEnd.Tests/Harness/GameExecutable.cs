@@ -5,6 +5,17 @@ namespace BottleHop.EndToEnd.Tests.Harness;
 /// <summary>The game's executable as the build copied it beside the tests: its own launcher where there is one, else the dotnet host.</summary>
 public static class GameExecutable
 {
+    /// <summary>The folder the project file builds the Release game into, beside tests built otherwise.</summary>
+    public const string PlayersBuildFolderName = "release-game";
+
+    /// <summary>The game as a player runs it: built in Release, so without development controls unless asked with --dev.</summary>
+    public static string PlayersBuild =>
+#if DEBUG
+        Path.Combine(AppContext.BaseDirectory, PlayersBuildFolderName);
+#else
+        AppContext.BaseDirectory;
+#endif
+
     /// <summary>How to start the game from the tests' folder (or a copy of it in <paramref name="folder"/>), output redirected, before any arguments.</summary>
     public static ProcessStartInfo StartInfo(string? folder = null)
     {

@@ -198,6 +198,21 @@ public sealed class GameWindow : IDisposable
     /// window (at <paramref name="pointerAt"/>, by default the canvas centre) so the key goes to it
     /// without a window manager.
     /// </summary>
+    /// <summary>Turns the wheel <paramref name="notches"/> notches with the pointer at <paramref name="canvasPoint"/>: up for more than 0, down for less.</summary>
+    public void Wheel(Vector2 canvasPoint, int notches)
+    {
+        MoveTo(canvasPoint);
+        Xdotool("click", "--repeat", Math.Abs(notches).ToString(CultureInfo.InvariantCulture), "--delay", "60", notches > 0 ? "4" : "5");
+        Thread.Sleep(150);
+    }
+
+    /// <summary>Types <paramref name="text"/> as key presses, a character at a time.</summary>
+    public void TypeText(string text)
+    {
+        Xdotool("type", "--delay", "80", "--", text);
+        Thread.Sleep(100);
+    }
+
     public void PressKey(string key, Vector2? pointerAt = null)
     {
         MoveTo(pointerAt ?? new Vector2(CanvasWidth / 2f, CanvasHeight / 2f));

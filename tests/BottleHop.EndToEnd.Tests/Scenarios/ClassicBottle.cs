@@ -29,4 +29,31 @@ internal static class ClassicBottle
         var label = PixelBlob.Find(shot, IsLabelRed, (glass.Min, glass.Max));
         return label is { Count: >= MinimumLabel } ? glass : null;
     }
+
+    /// <summary>The bottle once two captures in a row find it in the same place: landed, where a hop can start.</summary>
+    public static PixelBlob WaitStanding(GameWindow game, string label, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        PixelBlob? last = null;
+        while (DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(300);
+            var bottle = Find(game.Screenshot(label));
+            if (bottle is not null && last is not null && System.Numerics.Vector2.Distance(bottle.Centre, last.Centre) <= 2) return bottle;
+            last = bottle;
+        }
+        throw new Xunit.Sdk.XunitException($"The bottle was not seen standing still.\n{game.Output}");
+    }
+
+    /// <summary>Waits for the bottle to leave <paramref name="rest"/> (a hop), looking often: a short hop is back down within a second.</summary>
+    public static PixelBlob WaitToLeave(GameWindow game, PixelBlob rest, string label, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Find(game.Screenshot(label)) is { } bottle && System.Numerics.Vector2.Distance(bottle.Centre, rest.Centre) > 6) return bottle;
+            Thread.Sleep(50);
+        }
+        throw new Xunit.Sdk.XunitException($"The bottle never left {rest}.\n{game.Output}");
+    }
 }

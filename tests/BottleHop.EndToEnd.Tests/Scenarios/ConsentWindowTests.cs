@@ -45,14 +45,10 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
         Assert.Contains("[Velmora User Consent Manager] Lang ISO de", game.Output);
     }
 
-    /// <summary>Clicks, and again if nothing came of it: a click within one long frame of a cold start is not seen by it.</summary>
+    /// <summary>Clicks once and waits for what the click brings: a click the game does not see is a fault, so it is never sent again.</summary>
     internal static WindowShot ClickUntil(GameWindow game, Vector2 point, string label, Func<WindowShot, bool> seen, string what)
     {
-        for (var attempt = 1; ; attempt++)
-        {
-            game.Click(point);
-            try { return MenuJourneyTests.WaitFor(game, label, seen, TimeSpan.FromSeconds(8), what); }
-            catch (Xunit.Sdk.XunitException) when (attempt < 3) { }
-        }
+        game.Click(point);
+        return MenuJourneyTests.WaitFor(game, label, seen, TimeSpan.FromSeconds(20), what);
     }
 }

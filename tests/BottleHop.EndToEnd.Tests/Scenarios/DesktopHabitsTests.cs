@@ -13,8 +13,8 @@ public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(15);
     // The red ribbon at the top of the pause screen's panel.
     private static readonly Vector2 PauseRibbon = new(200, 290);
-    // The centre of the HUD's pause button, in the top left corner over a level.
-    private static readonly Vector2 HudPauseButton = new(75, 75);
+    // The orange pause button of a level's HUD, top left.
+    private static readonly Vector2 HudPauseButton = new(75, 72);
 
     private static bool IsRed((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 110 && c.B < 130;
 
@@ -22,10 +22,8 @@ public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
     public void Escape_pauses_a_level_and_Escape_resumes_it()
     {
         using var game = GameWindow.Start(display.Require(), "pause-escape", output, "--ads", "off", "--level", "1:1");
-        MenuJourneyTests.WaitFor(game, "level", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level");
-        // The launch splash covers the level for its first seconds.
-        Thread.Sleep(6000);
-        var level = game.Screenshot("level");
+        // The launch splash covers the level for its first seconds; the HUD's pause button shows once it is gone.
+        var level = MenuJourneyTests.WaitFor(game, "level", shot => MenuJourneyTests.IsWarm(shot.At(HudPauseButton)), StepTimeout, "the level's pause button");
         Assert.False(IsRed(level.At(PauseRibbon)), $"Something red covers the level before any pause ({level.Path}).");
 
         game.PressKey("Escape");
@@ -40,9 +38,8 @@ public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
     public void Space_hops_the_bottle_with_the_pointer_resting_on_the_pause_button()
     {
         using var game = GameWindow.Start(display.Require(), "space-over-pause", output, "--ads", "off", "--level", "1:1");
-        MenuJourneyTests.WaitFor(game, "level", shot => ClassicBottle.Find(shot) is not null, StepTimeout, "the bottle of the level");
-        // Time for the bottle to land on its shelf, where a key makes it hop.
-        Thread.Sleep(1500);
+        // The bottle landed on its shelf, where a key makes it hop.
+        ClassicBottle.WaitStanding(game, "level", StepTimeout);
 
         game.PressKey("space", pointerAt: HudPauseButton);
 
@@ -109,21 +106,21 @@ public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
     public void The_keyboard_alone_goes_from_the_home_screen_into_a_level_and_hops()
     {
         using var game = GameWindow.Start(display.Require(), "keyboard-only", output, "--ads", "off");
-        var home = MenuJourneyTests.WaitFor(game, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen");
-        // Play, let's play, the first room, the first level: each Enter presses the button the screen puts the focus on.
-        foreach (var step in new[] { "tutorial", "rooms", "levels", "playing" })
+        var screen = MenuJourneyTests.WaitFor(game, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen");
+        // Play, let's play, the first room, the first level: each Enter presses the button the screen puts the focus on, and a new screen follows.
+        foreach (var step in new[] { "tutorial", "rooms", "levels" })
         {
             game.PressKey("Return");
-            Thread.Sleep(1500);
-            game.Screenshot(step);
+            screen = MenuJourneyTests.WaitForChange(game, step, screen, StepTimeout);
         }
-        Thread.Sleep(1000);
+        game.PressKey("Return");
+        var rest = ClassicBottle.WaitStanding(game, "playing", StepTimeout);
         game.PressKey("space");
-        Thread.Sleep(500);
+        ClassicBottle.WaitToLeave(game, rest, "hopped", StepTimeout);
 
         Assert.Equal(0, game.Terminate(ExitTimeout));
         using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.DataFolder, "preferences.json")));
+        // The first hop's gem: the hop happened in the level the keys chose.
         Assert.Equal(1, store.RootElement.GetProperty("ints").GetProperty("Currency_Gem").GetInt32());
-        Assert.True(home.Path.Length > 0);
     }
 }

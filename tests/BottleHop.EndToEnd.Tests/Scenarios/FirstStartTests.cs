@@ -92,15 +92,11 @@ public class FirstStartTests(XDisplay display, ITestOutputHelper output)
         }
     }
 
-    /// <summary>Clicks, and again if nothing came of it: a click within one long frame of a cold start is not seen by it.</summary>
+    /// <summary>Clicks once and waits for what the click brings: a click the game does not see is a fault, so it is never sent again.</summary>
     private static WindowShot ClickUntil(GameWindow game, Vector2 point, string label, Func<WindowShot, bool> seen, WindowShot before)
     {
-        for (var attempt = 1; ; attempt++)
-        {
-            game.Click(point);
-            try { return WaitFor(game, label, seen, $"a change after clicking {point} on {before.Path}", TimeSpan.FromSeconds(8)); }
-            catch (Xunit.Sdk.XunitException) when (attempt < 3) { }
-        }
+        game.Click(point);
+        return WaitFor(game, label, seen, $"a change after clicking {point} on {before.Path}");
     }
 
     private static WindowShot WaitFor(GameWindow game, string label, Func<WindowShot, bool> seen, string what, TimeSpan? timeout = null)

@@ -15,12 +15,12 @@ namespace BottleHop.EndToEnd.Tests.Scenarios;
 public class LevelEditorTests(XDisplay display, ITestOutputHelper output)
 {
     public const string UpdateVariable = "BOTTLEHOP_UPDATE_EDITOR_SHOTS";
-    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
+    internal static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
     // The editor opens looking at the new level's bottle as its view starts, 2.5 units up and down from the middle.
     private static readonly Vector2 Bottle = new(0, 9.1f);
     private const float PixelsPerUnit = GameWindow.CanvasHeight / 5f;
     // The middle of the canvas, over the level, and a point of the dialog's cream card.
-    private static readonly Vector2 DialogCard = new(360, 560);
+    internal static readonly Vector2 DialogCard = new(360, 560);
 
     [SkippableFact]
     public void A_level_built_by_hand_in_the_editor_is_saved_loaded_and_won_by_its_recording()
@@ -120,13 +120,13 @@ public class LevelEditorTests(XDisplay display, ITestOutputHelper output)
         throw new Xunit.Sdk.XunitException($"The bottle never reached the goal ({game.Screenshot("never-won").Path}).\n{game.Output}");
     }
 
-    private static Vector2 World(float x, float y)
+    internal static Vector2 World(float x, float y, Vector2? bottle = null)
     {
-        var center = EditorScreen.StartCenter(Bottle);
+        var center = EditorScreen.StartCenter(bottle ?? Bottle);
         return new Vector2(GameWindow.CanvasWidth / 2f + (x - center.X) * PixelsPerUnit, GameWindow.CanvasHeight / 2f - (y - center.Y) * PixelsPerUnit);
     }
 
-    private static Vector2 Slot(IReadOnlyList<string> palette, string template)
+    internal static Vector2 Slot(IReadOnlyList<string> palette, string template)
     {
         var index = palette.ToList().IndexOf(template);
         Assert.True(index >= 0, $"The palette has no {template}.");
@@ -136,10 +136,10 @@ public class LevelEditorTests(XDisplay display, ITestOutputHelper output)
     private static string LevelFile(string content, int number) => Path.Combine(content, "levels", "upstairs", $"Level{number:00}.json");
 
     // The palette's slate-blue buttons, beside their labels.
-    private static bool IsButton((byte R, byte G, byte B, byte A) c) => c.B > c.R + 30 && c.R is > 55 and < 85;
-    private static bool IsCream((byte R, byte G, byte B, byte A) c) => c.R > 230 && c.G > 220 && c.B > 190;
+    internal static bool IsButton((byte R, byte G, byte B, byte A) c) => c.B > c.R + 30 && c.R is > 55 and < 85;
+    internal static bool IsCream((byte R, byte G, byte B, byte A) c) => c.R > 230 && c.G > 220 && c.B > 190;
 
-    private static void CopyContent(string to)
+    internal static void CopyContent(string to)
     {
         var from = Path.Combine(AppContext.BaseDirectory, "content");
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));

@@ -105,15 +105,11 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
         return changed > 20;
     }
 
-    /// <summary>Clicks, and clicks again if nothing changed: a click within one long frame of a cold start is not seen by it.</summary>
+    /// <summary>Clicks once and waits for a new screen: a click the game does not see is a fault, so it is never sent again.</summary>
     internal static WindowShot ClickUntilChange(GameWindow game, Vector2 point, string label, WindowShot before)
     {
-        for (var attempt = 1; ; attempt++)
-        {
-            game.Click(point);
-            try { return WaitForChange(game, label, before, TimeSpan.FromSeconds(8)); }
-            catch (Xunit.Sdk.XunitException) when (attempt < 3) { }
-        }
+        game.Click(point);
+        return WaitForChange(game, label, before, StepTimeout);
     }
 
     internal static WindowShot WaitForChange(GameWindow game, string label, WindowShot before, TimeSpan timeout) =>

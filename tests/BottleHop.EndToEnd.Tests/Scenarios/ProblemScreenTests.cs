@@ -54,7 +54,7 @@ public class ProblemScreenTests(XDisplay display, ITestOutputHelper output)
         var displayName = display.Require();
         // A read-only disk of its own: the lock is still taken (through a read-only open), nothing can be saved.
         var data = Directory.CreateTempSubdirectory("bottlehop-e2e-readonly-").FullName;
-        Skip.IfNot(Environment.UserName == "root" && Tool.Run("mount", ["-t", "tmpfs", "-o", "size=256k", "tmpfs", data], null, Patience).ExitCode == 0,
+        Skip.IfNot(Environment.UserName == "root" && Tool.Exists("mount") && Tool.Run("mount", ["-t", "tmpfs", "-o", "size=256k", "tmpfs", data], null, Patience).ExitCode == 0,
             "a read-only disk of its own needs a tmpfs mount (root)");
         try
         {

@@ -23,10 +23,12 @@ public class PropRideTests(XDisplay display, ITestOutputHelper output)
         var displayName = display.Require();
         using var copy = GameCopy.Make().Replace("levels/upstairs/Level01", Path.Combine(AppContext.BaseDirectory, RideLevel));
         using var game = GameWindow.StartFrom(copy.Folder, displayName, "prop-ride", output, "--level", "1:1", "--ads", "off");
-        var rest = WaitForBottle(game, "before-hop");
+        var rest = ClassicBottle.WaitStanding(game, "before-hop", RideTimeout);
         output.WriteLine($"At rest: {rest}");
 
-        Hop(game, rest);
+        // One press: a press the game does not see is a fault, never pressed again.
+        game.PressKey("space");
+        output.WriteLine($"Hopped: {ClassicBottle.WaitToLeave(game, rest, "hop", RideTimeout)}");
 
         var deadline = DateTime.UtcNow + RideTimeout;
         PixelBlob? highest = null;
@@ -49,38 +51,5 @@ public class PropRideTests(XDisplay display, ITestOutputHelper output)
             }
         }
         Assert.Fail($"The bottle never rose {RiddenRise} canvas px above where it stood ({rest}); highest seen {highest?.ToString() ?? "none"} ({lastShot}).\n{game.Output}");
-    }
-
-    /// <summary>Presses space until the bottle leaves where it stood: a press that a long frame misses is pressed again.</summary>
-    private void Hop(GameWindow game, PixelBlob rest)
-    {
-        for (var attempt = 1; attempt <= 3; attempt++)
-        {
-            game.PressKey("space");
-            for (var look = 0; look < 4; look++)
-            {
-                Thread.Sleep(200);
-                if (ClassicBottle.Find(game.Screenshot("hop")) is { } bottle && Vector2.Distance(bottle.Centre, rest.Centre) > 10)
-                {
-                    output.WriteLine($"Hopped on press {attempt}: {bottle}");
-                    return;
-                }
-            }
-        }
-        Assert.Fail($"Three presses of space did not make the bottle hop.\n{game.Output}");
-    }
-
-    private PixelBlob WaitForBottle(GameWindow game, string label)
-    {
-        var deadline = DateTime.UtcNow + RideTimeout;
-        PixelBlob? last = null;
-        while (DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(300);
-            var bottle = ClassicBottle.Find(game.Screenshot(label));
-            if (bottle is not null && last is not null && Vector2.Distance(bottle.Centre, last.Centre) <= 2) return bottle;
-            last = bottle;
-        }
-        throw new Xunit.Sdk.XunitException($"The bottle was not seen standing still.\n{game.Output}");
     }
 }

@@ -33,10 +33,8 @@ public class QuickClickTests(XDisplay display, ITestOutputHelper output)
     private void HopsOnce(string name, Action<GameWindow> hop)
     {
         using var game = GameWindow.Start(display.Require(), name, output, "--level", "1:1", "--ads", "off");
-        // The level's own bottle, not the splash's big one: taps on the splash go to it.
-        MenuJourneyTests.WaitFor(game, "level", shot => ClassicBottle.Find(shot) is not null, StepTimeout, "the bottle of the level");
-        // Time for the bottle to land on its shelf, where a tap makes it hop.
-        Thread.Sleep(1500);
+        // The level's own bottle (not the splash's big one: taps on the splash go to it), landed on its shelf, where a tap makes it hop.
+        ClassicBottle.WaitStanding(game, "level", StepTimeout);
 
         hop(game);
 

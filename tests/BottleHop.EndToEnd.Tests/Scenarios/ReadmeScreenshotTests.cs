@@ -6,80 +6,94 @@ namespace BottleHop.EndToEnd.Tests.Scenarios;
 
 /// <summary>
 /// The screenshots the README shows: the home screen, a level with props, and the skin shop of
-/// the fail screen. Kept under artifacts/e2e/ like every window test's shots; with
+/// the fail screen, taken of the build a player runs (Release, no --dev), so they show no
+/// development control. Kept under artifacts/e2e/ like every window test's shots; with
 /// <see cref="UpdateVariable"/> set they also replace the README's own under docs/screenshots/.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
 {
     public const string UpdateVariable = "BOTTLEHOP_UPDATE_README_SHOTS";
+    private const string FallLevel = "Fixtures/FallLevel.json";
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan SplashTime = TimeSpan.FromSeconds(6);
     private static readonly Vector2 FailRibbon = new(150, 140);
     // The fail screen's restart button, which the win screen has not.
     private static readonly Vector2 RestartButton = new(500, 960);
-    // The win screen's trophy cup and its next button.
-    private static readonly Vector2 WinTrophyCup = new(360, 540);
-    private static readonly Vector2 WinTrophyBase = new(360, 680);
-    private static readonly Vector2 WinNextButton = new(330, 965);
+    // The bottom-left corner, where a development build puts its log console's button.
+    private const int CornerWidth = 140, CornerHeight = 90;
 
     [SkippableFact]
     public void The_home_screen()
     {
-        using var game = GameWindow.Start(display.Require(), "readme-home", output, "--ads", "off");
+        using var game = GameWindow.StartFrom(GameExecutable.PlayersBuild, display.Require(), "readme-home", output, "--ads", "off");
         Thread.Sleep(SplashTime);
         Keep(MenuJourneyTests.WaitFor(game, "home", shot => MenuJourneyTests.IsWarm(shot.At(MenuJourneyTests.PlayBody)), StepTimeout, "the home screen"), "home");
     }
 
     [SkippableFact]
-    public void A_kitchen_level_with_its_props()
+    public void A_kitchen_level_with_its_props_as_a_player_sees_it_in_the_readme()
     {
-        using var game = GameWindow.Start(display.Require(), "readme-level", output, "--ads", "off", "--level", "3:2");
+        using var game = GameWindow.StartFrom(GameExecutable.PlayersBuild, display.Require(), "readme-level", output, "--ads", "off", "--level", "3:2");
         Thread.Sleep(SplashTime);
-        Keep(MenuJourneyTests.WaitFor(game, "level", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level"), "level");
+        var shot = MenuJourneyTests.WaitFor(game, "level", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level");
+        Keep(shot, "level");
+
+        // The README's picture is a player's: its corner is the one this run shows, with no log console's button.
+        var readme = PngImage.Load(Path.Combine(Artifacts.Root, "docs", "screenshots", "level.png"));
+        var difference = CornerDifference(shot, readme);
+        Assert.True(difference < 12, $"The README's level picture differs from a player's run in its bottom-left corner by {difference:0.#} per channel ({shot.Path}).");
+        // What a player's start prints: no note about glyph sizes, no consent language it could not name.
+        Assert.DoesNotContain("size is bigger than expected font size", game.Output);
+        Assert.DoesNotContain("Can't find language", game.Output);
     }
 
     [SkippableFact]
     public void The_skin_shop_on_the_fail_screen()
     {
-        using var game = GameWindow.Start(display.Require(), "readme-shop", output, "--ads", "off", "--level", "1:5");
-        Thread.Sleep(SplashTime);
-        // Hops taken without looking soon drop the bottle off its shelf; a bottle that wedges instead starts again.
-        // The hops come at uneven moments, so a level restarted after a wedge is not played the same way again.
-        var deadline = DateTime.UtcNow + 3 * StepTimeout;
-        var restartAt = DateTime.UtcNow + StepTimeout / 4;
-        var cadence = new Random();
-        while (DateTime.UtcNow < deadline)
+        // A level with nothing under the bottle: it falls at once, every time.
+        using var copy = GameCopy.Make(GameExecutable.PlayersBuild).Replace("levels/upstairs/Level05", Path.Combine(AppContext.BaseDirectory, FallLevel));
+        using var game = GameWindow.StartFrom(copy.Folder, display.Require(), "readme-shop", output, "--ads", "off", "--level", "1:5");
+        MenuJourneyTests.WaitFor(game, "fail", shot => IsRed(shot.At(FailRibbon)) && MenuJourneyTests.IsWarm(shot.At(RestartButton)), StepTimeout, "the fail screen");
+        // The screen slides in: the picture is taken once it stands still.
+        Keep(Settled(game, "shop"), "shop");
+    }
+
+    /// <summary>Mean difference per colour channel between the bottom-left corners of a shot and a picture of the whole canvas.</summary>
+    private static double CornerDifference(WindowShot shot, PngImage picture)
+    {
+        double total = 0;
+        var count = 0;
+        for (var y = 1280 - CornerHeight; y < 1280; y += 4)
+            for (var x = 0; x < CornerWidth; x += 4)
+            {
+                var a = shot.At(new Vector2(x, y));
+                var b = picture[(int)(x * picture.Width / 720f), (int)(y * picture.Height / 1280f)];
+                total += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                count += 3;
+            }
+        return total / count;
+    }
+
+    // Points of the fail screen's frame (ribbon, panel, buttons) that move only while it slides in; the shop's bottles may sway.
+    private static readonly Vector2[] FramePoints = [FailRibbon, RestartButton, new(360, 240), new(80, 700), new(640, 700), new(360, 1100)];
+
+    private static WindowShot Settled(GameWindow game, string name)
+    {
+        var previous = game.Screenshot($"{name}-0");
+        for (var attempt = 1; attempt <= 40; attempt++)
         {
-            if (DateTime.UtcNow > restartAt)
-            {
-                game.PressKey("r");
-                restartAt = DateTime.UtcNow + StepTimeout / 4;
-            }
-            game.PressKey("space");
-            Thread.Sleep(cadence.Next(80, 400));
-            var shot = game.Screenshot("shop");
-            // Blind hops win now and then: go on to the next level and keep hopping there.
-            if (IsGold(shot.At(WinTrophyCup)) && IsGold(shot.At(WinTrophyBase)))
-            {
-                game.Click(WinNextButton);
-                Thread.Sleep(1500);
-                File.Delete(shot.Path);
-                continue;
-            }
-            if (IsRed(shot.At(FailRibbon)) && MenuJourneyTests.IsWarm(shot.At(RestartButton)))
-            {
-                Thread.Sleep(1500);
-                Keep(game.Screenshot("shop"), "shop");
-                return;
-            }
-            File.Delete(shot.Path);
+            Thread.Sleep(150);
+            var shot = game.Screenshot($"{name}-{attempt}");
+            var still = FramePoints.All(p => shot.At(p) == previous.At(p));
+            File.Delete(previous.Path);
+            if (still) return shot;
+            previous = shot;
         }
-        throw new Xunit.Sdk.XunitException($"The bottle never failed ({game.Screenshot("never-failed").Path}).\n{game.Output}");
+        throw new Xunit.Sdk.XunitException($"The fail screen never stood still ({previous.Path}).");
     }
 
     private static bool IsRed((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G < 110 && c.B < 130;
-    private static bool IsGold((byte R, byte G, byte B, byte A) c) => c.R > 220 && c.G > 170 && c.B < 130;
 
     private void Keep(WindowShot shot, string name) => DocScreenshots.Keep(shot, name, UpdateVariable, output);
 }

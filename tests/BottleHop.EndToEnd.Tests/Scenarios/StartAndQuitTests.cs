@@ -23,21 +23,19 @@ public class StartAndQuitTests(XDisplay display, ITestOutputHelper output)
         Assert.True(File.Exists(Path.Combine(game.DataFolder, "preferences.json")), $"The preference store was not saved on the way out.\n{game.Output}");
     }
 
+    // The green QUIT button of the question "Quit BottleHop?".
+    private static readonly System.Numerics.Vector2 QuitButton = new(488, 765);
+
     /// <summary>
-    /// Escape until the game ends: it goes back a screen at a time and at home asks whether to
-    /// quit, which Enter accepts. Again if need be, too: a key pressed and released within one long
-    /// frame (the first frame of the game scene on a cold machine) is not seen by that frame.
+    /// From the home screen: Escape asks whether to quit, and once the question shows, Enter quits.
+    /// Each key is pressed once: a key the game does not see is a fault, not a reason to press again.
     /// </summary>
     internal static int QuitWithEscape(GameWindow game)
     {
-        for (var attempt = 1; ; attempt++)
-        {
-            game.PressKey("Escape");
-            Thread.Sleep(300);
-            game.PressKey("Return");
-            try { return game.WaitForExit(TimeSpan.FromSeconds(attempt < 3 ? 3 : 10)); }
-            catch (TimeoutException) when (attempt < 5) { }
-        }
+        game.PressKey("Escape");
+        MenuJourneyTests.WaitFor(game, "quit-question", shot => shot.At(QuitButton) is { G: > 150, R: < 150, B: < 150 }, TimeSpan.FromSeconds(20), "the question whether to quit");
+        game.PressKey("Return");
+        return game.WaitForExit(TimeSpan.FromSeconds(20));
     }
 
     /// <summary>The window may show before the first frame reaches it: look again until a drawn frame is there or time is up.</summary>

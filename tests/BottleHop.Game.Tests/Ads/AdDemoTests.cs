@@ -38,7 +38,7 @@ public sealed class AdDemoTests
     [Fact]
     public void The_screen_reopens_on_the_tab_selected_last_also_after_a_restart()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "bottlehop-tests", Guid.NewGuid().ToString("N"));
+        var folder = Directory.CreateTempSubdirectory("bottlehop-ad-demo-").FullName;
         try
         {
             var (ads, demo, menus) = OpenDemo(folder);

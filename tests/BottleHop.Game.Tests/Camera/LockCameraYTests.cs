@@ -82,6 +82,29 @@ public sealed class LockCameraYTests
     }
 
     [Fact]
+    public void A_bottle_carried_left_keeps_the_view_with_it_and_the_view_goes_forward_again_with_it()
+    {
+        var rig = Build(startX: 5);
+        using var _ = rig.Game;
+        var view = rig.Brain.SceneObject.AddComponent<BottleHop.Engine.Rendering.Camera>();
+        rig.Target.Transform.Position = new Vector3(5, 10, 0);
+        rig.Game.RunFrames(2);
+
+        var lowest = float.MaxValue;
+        for (var x = 5f; x > -4; x -= 0.02f)
+        {
+            rig.Target.Transform.Position = new Vector3(x, 10, 0);
+            rig.Game.RunFrames(1);
+            lowest = MathF.Min(lowest, view.WorldToViewportPoint(rig.Target.Transform.Position).X);
+        }
+        Assert.InRange(lowest, 0.02f, 0.2f);
+
+        rig.Target.Transform.Position = new Vector3(5, 10, 0);
+        rig.Game.RunFrames(1);
+        Assert.Equal(5, rig.Brain.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void A_camera_made_during_a_frame_starts_its_ratchet_at_its_own_x()
     {
         using var game = new TestGame();

@@ -35,14 +35,19 @@ public sealed class ConsentLocalizationTests
         Assert.Equal(chosen, localization.GetLocalization()!.languageIso);
     }
 
-    [Fact]
-    public void A_language_without_texts_falls_back_to_English_by_name_with_a_log_line()
+    [Theory]
+    [InlineData("sw-KE", "[Velmora User Consent Manager] No texts for the language sw-ke; showing en-US.", true)]
+    // A system in the C locale (LANG=C.UTF-8) names no language: English, said as news rather than as a fault.
+    [InlineData("", "[Velmora User Consent Manager] The system names no language; showing en-US.", false)]
+    public void A_language_without_texts_or_none_at_all_falls_back_to_English_saying_which_was_chosen(string system, string line, bool warned)
     {
-        using var game = new TestGame(language: "sw-KE");
+        using var game = new TestGame(language: system);
         var localization = (UserConsentLocalization)game.Runtime.Content.LoadResource(UserConsentManager.LocalizationResource)!;
 
         Assert.Equal("en-US", localization.currentLanguage);
-        Assert.Contains(game.Runtime.Log.Warnings, e => e.Message == "[Velmora User Consent Manager] Can't find language with iso sw-ke!");
+        Assert.Contains(game.Runtime.Log.History, e => e.Message == line);
+        Assert.Equal(warned, game.Runtime.Log.Warnings.Any(e => e.Message.Contains("Consent Manager")));
+        Assert.DoesNotContain(game.Runtime.Log.History, e => e.Message.EndsWith(' ') || e.Message.Contains(" !"));
     }
 
     [Fact]

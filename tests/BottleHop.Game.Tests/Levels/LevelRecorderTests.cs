@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using BottleHop.Engine;
 
 namespace BottleHop.Game.Tests.Levels;
@@ -25,28 +24,9 @@ public sealed class LevelRecorderTests : IDisposable
         }
         """;
 
-    private readonly string _root = Directory.CreateTempSubdirectory("bottlehop-recorder-").FullName;
+    private readonly Support.OneLevelContent _content = new("LateLift", Level);
 
-    public LevelRecorderTests()
-    {
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var file in Directory.GetFiles(content, "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_root, Path.GetRelativePath(content, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        File.WriteAllText(Path.Combine(_root, "levels", "LateLift.json"), Level);
-        // Every room holds just this level, so each try loads quickly.
-        var scenePath = Path.Combine(_root, "scenes", "game.json");
-        var scene = JsonNode.Parse(File.ReadAllText(scenePath))!;
-        var manager = scene["objects"]!.AsArray().Single(o => (string?)o!["name"] == "LevelManager")!;
-        foreach (var room in manager["components"]![0]!["groupCoreObjects"]!.AsArray())
-            room!["levels"] = new JsonArray(new JsonObject { ["$template"] = "levels/LateLift" });
-        File.WriteAllText(scenePath, scene.ToJsonString());
-    }
-
-    private RuntimeOptions Options => new() { ContentRoot = _root };
+    private RuntimeOptions Options => _content.Options;
 
     [Fact]
     public void It_waits_for_a_moving_platform_finds_a_recording_that_wins_and_reports_its_progress()
@@ -61,5 +41,24 @@ public sealed class LevelRecorderTests : IDisposable
         Assert.Contains(progress, p => p.Contains("furthest x", StringComparison.Ordinal) && p.Contains("plays", StringComparison.Ordinal));
     }
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    [Fact]
+    public void The_A_key_in_the_middle_of_the_level_replays_it_from_its_first_frame_and_wins_it()
+    {
+        var recording = LevelRecorder.Record(Options, 0, 0);
+        Assert.NotNull(recording);
+        using var recorded = new Support.OneLevelContent("LateLift", Level.Replace(
+            "\"position\": [0.5, 9.1, 0] }", $"\"position\": [0.5, 9.1, 0], \"overrides\": [{{ \"type\": \"Player\", \"jsonString\": \"{recording}\" }}] }}", StringComparison.Ordinal));
+        using var game = new Support.TestGame(contentRoot: recorded.Options.ContentRoot).Start((0, 0));
+        // Long enough for the lift to be somewhere else than when the level began.
+        game.RunSeconds(2.7);
+
+        game.Backend.PressKey(BottleHop.Engine.Input.KeyCode.A);
+        game.RunFrames(1);
+        var bottle = game.Runtime.Scenes.FindFirst<Player>()!;
+        for (var i = 0; i < 60 * 20 && !bottle.isWinning && !bottle.isDead; i++) game.RunFrames(1);
+
+        Assert.True(bottle.isWinning, $"the replay {(bottle.isDead ? "fell" : "did not finish")} with {bottle.jumpTimes.Count} jumps");
+    }
+
+    public void Dispose() => _content.Dispose();
 }

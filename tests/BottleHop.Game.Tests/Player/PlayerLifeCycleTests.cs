@@ -125,7 +125,8 @@ public sealed class PlayerLifeCycleTests
         f.Settle();
         f.Bottle.jsonString = "[0.5, 2.0]";
 
-        f.Press(KeyCode.A);
+        f.Bottle.ToggleAutoPlay();
+        f.Game.RunFrames(1);
         // Measured on the runtime's game clock from the frame that started playback, not by the playback clock itself.
         var started = f.Game.Runtime.Clock.GameTimeExact;
         var jumpedAt = new List<double>();

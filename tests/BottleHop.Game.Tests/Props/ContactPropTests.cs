@@ -119,6 +119,22 @@ public sealed class ContactPropTests
     }
 
     [Fact]
+    public void A_bottle_landing_on_the_slice_pops_the_toast_out_under_it()
+    {
+        using var stage = new PropStage("Toaster");
+        var toast = stage.Get<Rigidbody2D>("Toaster/Toast");
+        var slice = stage.Get<BoxCollider2D>("Toaster/Toast");
+        var sliceTop = toast.position.Y + slice.size.Y / 2;
+
+        stage.Drop(new Vector2(0, sliceTop + 0.3f));
+        stage.RunUntil(() => !toast.isKinematic, 60);
+        stage.RunFrames(3);
+
+        Assert.Contains(stage.Game.Backend.RecordingAudio.Played, p => p.Clip == "sounds/toast");
+        Assert.True(toast.position.Y > sliceTop, $"the toast stayed at {toast.position.Y:0.000}");
+    }
+
+    [Fact]
     public void A_distance_trigger_fires_once_in_the_first_frame_the_bottle_is_near_in_x_and_y_whatever_the_depth()
     {
         using var stage = new PropStage("Distance");

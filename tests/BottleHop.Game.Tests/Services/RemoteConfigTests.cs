@@ -155,4 +155,44 @@ public sealed class RemoteConfigTests : IDisposable
         FetchAndActivate(config);
         Assert.Equal(13, Long(config, "interval"));
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    [InlineData("not UTF-8")]
+    [InlineData("key twice")]
+    public void A_local_file_that_cannot_be_an_answer_is_a_failed_fetch_and_never_waited_on(string what)
+    {
+        var file = Path.Combine(_game.DataFolder, RemoteConfig.LocalFileName);
+        switch (what)
+        {
+            case "pipe": Assert.True(System.Diagnostics.Process.Start("mkfifo", [file]).WaitForExit(10_000)); break;
+            case "folder": Directory.CreateDirectory(file); break;
+            case "huge": File.WriteAllText(file, """{"interval": 33}""" + new string(' ', RemoteConfig.MaxAnswerBytes)); break;
+            case "not UTF-8": File.WriteAllBytes(file, [.. "{\"title\": \""u8, 0xFF, .. "\"}"u8]); break;
+            case "key twice": File.WriteAllText(file, """{"interval": 33, "interval": 34}"""); break;
+        }
+        var config = Config(null);
+
+        FetchAndActivate(config);
+
+        Assert.Equal(LastFetchStatus.Failure, config.Info.LastFetchStatus);
+        Assert.Equal(25, Long(config, "interval"));
+        Assert.Contains(_game.Runtime.Log.Warnings, w => w.Message.Contains(file));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_an_answer_or_a_local_file_is_no_part_of_it()
+    {
+        File.WriteAllBytes(Path.Combine(_game.DataFolder, RemoteConfig.LocalFileName), [0xEF, 0xBB, 0xBF, .. """{"interval": 33}"""u8]);
+        var config = Config(null);
+        FetchAndActivate(config);
+        Assert.Equal(33, Long(config, "interval"));
+
+        _server.Answer = new(200, "\uFEFF{\"interval\": 44}");
+        config.Source = _server.Url;
+        FetchAndActivate(config);
+        Assert.Equal(44, Long(config, "interval"));
+    }
 }

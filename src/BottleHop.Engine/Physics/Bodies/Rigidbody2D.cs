@@ -219,6 +219,28 @@ public sealed class Rigidbody2D : Component
         World?.MayMove();
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> with the points where the body touches other solid colliders
+    /// as the last step left them, each normal pointing from the other collider into this body (up
+    /// for a floor under it); returns how many. Triggers are not contacts.
+    /// </summary>
+    public int GetContacts(List<ContactPoint2D> results)
+    {
+        results.Clear();
+        for (var edge = Body?.ContactList; edge is not null; edge = edge.Next)
+        {
+            var contact = edge.Contact;
+            if (!contact.IsTouching || !contact.Enabled || contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) continue;
+            contact.GetWorldManifold(out var normal, out var points);
+            // Aether's normal points from fixture A to fixture B.
+            var ours = contact.FixtureB.Body == Body;
+            var into = PhysicsUnits.ToEngine(ours ? normal : -normal);
+            var other = ColliderFixture.Of(ours ? contact.FixtureA : contact.FixtureB);
+            for (var i = 0; i < contact.Manifold.PointCount; i++) results.Add(new ContactPoint2D(PhysicsUnits.ToEngine(points[i]), into, other));
+        }
+        return results.Count;
+    }
+
     public bool IsAwake() => Body?.Awake ?? true;
     public bool IsSleeping() => !IsAwake();
     public void WakeUp()

@@ -37,6 +37,17 @@ public abstract class Collider2D : Component, IContentChecked
     [AuthoredRange(0, 10)]
     public float friction { get => _friction; set => Set(ref _friction, value); }
 
+    /// <summary>A surface steeper than this many degrees is a side, not ground.</summary>
+    public const float SideSlopeDegrees = 60f;
+
+    /// <summary>
+    /// No friction where this collider touches anything along a side (steeper than
+    /// <see cref="SideSlopeDegrees"/>): a body that stands with friction but slides along walls, so
+    /// it is never held up between two sides, nor slowed while rising against one.
+    /// </summary>
+    [Authored]
+    public bool frictionlessSides { get; set; }
+
     /// <summary>Restitution 0..1; two touching colliders take the larger.</summary>
     [Authored]
     [AuthoredRange(0, 1)]

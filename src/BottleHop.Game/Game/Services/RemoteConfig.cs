@@ -124,7 +124,7 @@ public sealed class RemoteConfig
             if (source is null)
             {
                 var local = _dataFolder is null ? null : Path.Combine(_dataFolder, LocalFileName);
-                if (local is null || !File.Exists(local)) return (null, FetchFailureReason.Invalid, null);
+                if (local is null || FileSystemChecks.KindOf(local) == PathKind.Missing) return (null, FetchFailureReason.Invalid, null);
                 return (Parse(DataFile.ReadWhole(local, MaxAnswerBytes), source), default, null);
             }
             if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && !uri.IsFile)
