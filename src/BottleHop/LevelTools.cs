@@ -90,7 +90,7 @@ internal static class LevelTools
         Console.Error.WriteLine($"{rates.Count(r => r.Measured) * attempts} attempts (seed {seed}) in {clock.Elapsed.TotalSeconds:0} s on {Environment.ProcessorCount} cores");
         if (command.Picture is { } picture)
         {
-            DifficultyPicture.Draw(rates, $"Win rate per level, {attempts} attempts each by a player with human timing (seed {seed})", picture);
+            DifficultyPicture.Draw(rates, $"Win rate per level (lower is harder), {attempts} attempts each by a player with human timing (seed {seed})", picture);
             Console.Error.WriteLine($"The curve is drawn in {picture}.");
         }
         return rates.Any(r => !r.Measured) ? 1 : 0;
