@@ -27,6 +27,8 @@ public sealed class EditorGrid : Component
     private LineRenderer _stretchX = null!;
     private LineRenderer _stretchY = null!;
     private LineRenderer _groundCheck = null!;
+    private LineRenderer _cameraFrame = null!;
+    private static readonly Color CameraFrameColor = new(1f, 1f, 1f, 0.55f);
     private (Vector2 Center, float HalfHeight) _drawnFor;
 
     protected override void Awake()
@@ -39,12 +41,23 @@ public sealed class EditorGrid : Component
         _stretchX.color = _stretchY.color = HandleColor;
         _groundCheck = Line("Ground Check", GridOrder + 1, loop: true, points: 4);
         _groundCheck.color = GroundCheckColor;
+        _cameraFrame = Line("Camera Frame", GridOrder + 1, loop: true, points: 4);
+        _cameraFrame.color = CameraFrameColor;
         for (var i = 0; i < MaxPoints; i++)
         {
             var point = Line($"Point {i}", GridOrder + 3, loop: false, points: 2);
             point.color = PointColor;
             _points.Add(point);
         }
+    }
+
+    /// <summary>Outlines what the game's camera shows when the level starts.</summary>
+    public void ShowCameraFrame(Rect? frame, EditorCamera camera)
+    {
+        _cameraFrame.Enabled = frame is not null;
+        if (frame is not { } f) return;
+        _cameraFrame.startWidth = _cameraFrame.endWidth = 2f / camera.PixelsPerUnit;
+        Corners(_cameraFrame, f);
     }
 
     /// <summary>Marks the points of the selected object's paths with handles to drag.</summary>
@@ -67,9 +80,16 @@ public sealed class EditorGrid : Component
         Corners(_groundCheck, b);
     }
 
-    /// <summary>Where the handle that stretches across and the one that stretches upwards stand for a box, in world units.</summary>
-    public static (Vector2 Across, Vector2 Up) HandlesOf(Rect box) =>
-        (new Vector2(box.XMax, box.Center.Y), new Vector2(box.Center.X, box.YMax));
+    /// <summary>
+    /// Where the handle that stretches across and the one that stretches upwards stand for a box,
+    /// in world units: just outside its right and top edges, so however far the view is zoomed out
+    /// they never cover the piece's own ends.
+    /// </summary>
+    public static (Vector2 Across, Vector2 Up) HandlesOf(Rect box, EditorCamera camera)
+    {
+        var off = HandlePixels / 2 / camera.PixelsPerUnit;
+        return (new Vector2(box.XMax + off, box.Center.Y), new Vector2(box.Center.X, box.YMax + off));
+    }
 
     /// <summary>How near the pointer must be to a handle to take it, in world units.</summary>
     public static float HandleReach(EditorCamera camera) => HandlePixels / camera.PixelsPerUnit;
@@ -101,7 +121,7 @@ public sealed class EditorGrid : Component
         _outline.startWidth = _outline.endWidth = 2.5f / camera.PixelsPerUnit;
         Corners(_outline, b);
         if (!stretches) return;
-        var (across, up) = HandlesOf(b);
+        var (across, up) = HandlesOf(b, camera);
         var half = HandlePixels / 2 / camera.PixelsPerUnit;
         Square(_stretchX, across, half);
         Square(_stretchY, up, half);
@@ -111,7 +131,7 @@ public sealed class EditorGrid : Component
     public void HideAll()
     {
         foreach (var line in _lines) line.Enabled = false;
-        _outline.Enabled = _stretchX.Enabled = _stretchY.Enabled = _groundCheck.Enabled = false;
+        _outline.Enabled = _stretchX.Enabled = _stretchY.Enabled = _groundCheck.Enabled = _cameraFrame.Enabled = false;
         foreach (var point in _points) point.Enabled = false;
     }
 

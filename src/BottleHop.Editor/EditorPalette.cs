@@ -28,6 +28,15 @@ public static class EditorPalette
         return $"{name} ({(template.StartsWith("rooms/", StringComparison.Ordinal) ? "room" : template.StartsWith("props/", StringComparison.Ordinal) ? "prop" : "piece")})";
     }
 
+    /// <summary>
+    /// The depth a piece is placed at: a room's furniture (all of its pieces but the shelves) stands
+    /// behind the level at 2, as in every level made by hand; everything else at 0.
+    /// </summary>
+    public static float DepthOf(string template) =>
+        template.StartsWith("rooms/", StringComparison.Ordinal) && !FileName(template).StartsWith("Shelf", StringComparison.Ordinal) ? FurnitureDepth : 0;
+
+    public const float FurnitureDepth = 2;
+
     private static string FileName(string template) => template[(template.LastIndexOf('/') + 1)..];
 
     private static IEnumerable<string> Templates(string contentRoot, string folder)

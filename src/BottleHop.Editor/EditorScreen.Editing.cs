@@ -95,7 +95,7 @@ public sealed partial class EditorScreen
         if (_placing is { } template)
         {
             _placing = null;
-            _editor.Place(template, world);
+            _editor.Place(template, world, EditorPalette.DepthOf(template));
             Changed();
             return;
         }
@@ -107,7 +107,7 @@ public sealed partial class EditorScreen
         }
         if (_editor.Selected is { } selected && SelectedBox() is { } box && _editor.ResizeProblem(selected) is null)
         {
-            var (across, up) = EditorGrid.HandlesOf(box);
+            var (across, up) = EditorGrid.HandlesOf(box, _camera);
             var stretch = Vector2.Distance(world, across) <= reach ? Drag.StretchAcross : Vector2.Distance(world, up) <= reach ? Drag.StretchUp : Drag.None;
             if (stretch != Drag.None)
             {
@@ -193,6 +193,8 @@ public sealed partial class EditorScreen
         if (ctrl && Pressed(KeyCode.Z)) { if (shift) Redo(); else Undo(); }
         else if (ctrl && Pressed(KeyCode.Y)) Redo();
         else if (ctrl && Pressed(KeyCode.D)) DuplicateSelected();
+        else if (ctrl && Pressed(KeyCode.C)) CopySelected();
+        else if (ctrl && Pressed(KeyCode.V)) PasteHere();
         else if (ctrl && shift && Pressed(KeyCode.S)) SaveAsNextLevel();
         else if (ctrl && Pressed(KeyCode.S)) Save();
         else if (Pressed(KeyCode.Delete) || Pressed(KeyCode.Backspace)) DeleteSelected();
@@ -266,6 +268,22 @@ public sealed partial class EditorScreen
         Changed();
     }
 
+    private void CopySelected()
+    {
+        if (_editor.Selected is not { } name) { Tell("Select an object to copy first.", problem: false); return; }
+        Runtime.Backend.ClipboardText = _editor.Copy(name);
+        Tell($"{name} is copied: Ctrl+V pastes it here or in another level's editor.", problem: false);
+    }
+
+    // Pasted under the pointer when it is over the level, else in the middle of the view.
+    private void PasteHere()
+    {
+        var pointer = Runtime.Input.PointerPosition;
+        var at = OnPanel(pointer) ? _camera.Center : _camera.ScreenToWorld(pointer);
+        if (_editor.Paste(Runtime.Backend.ClipboardText, at) is { } refused) { Tell(refused); return; }
+        Changed();
+    }
+
     private void DeleteSelected()
     {
         if (_editor.Selected is not { } name) { Tell("Select an object to delete first.", problem: false); return; }
@@ -291,6 +309,16 @@ public sealed partial class EditorScreen
         _grid.ShowPoints([.. SelectedPoints().Select(p => p.At)], _camera);
         _grid.ShowSelection(SelectedBox(), _editor.Selected is { } name && _editor.ResizeProblem(name) is null, _camera);
         _grid.ShowGroundCheck(GroundCheckBox(), _camera);
+        _grid.ShowCameraFrame(StartFrame(), _camera);
+    }
+
+    // What the game's camera shows as the level starts: the game's view, where it first looks for the bottle.
+    private Rect? StartFrame()
+    {
+        if (_editor.Find(LevelEditor.BottleName) is null) return null;
+        var half = new Vector2(_gameHalfHeight * _camera.Screen.X / _camera.Screen.Y, _gameHalfHeight);
+        var center = StartCenter(_editor.PositionOf(LevelEditor.BottleName));
+        return Rect.FromMinMax(center - half, center + half);
     }
 
     // The bottle's ground check: its box, maxDistance below its square.

@@ -134,6 +134,8 @@ public sealed partial class EditorScreen : Component
         ShowLevel();
         if (!_playing) StillLevel();
         RefreshPanel();
+        if (Message.Length == 0 && _levelRoot is not null && LevelPicking.InsideOf(_levelRoot, LevelEditor.BottleName) is { } solid)
+            Tell($"The bottle stands inside {solid}: the game pushes it out as the level starts, and its recording may no longer win.");
     }
 
     // While editing nothing of the game moves or listens: the bottle is switched off with the clock.

@@ -9,7 +9,8 @@ using BottleHop.Engine.UI;
 /// </summary>
 public static class EditorUi
 {
-    public static readonly Color PanelColor = new(0.10f, 0.12f, 0.17f, 0.88f);
+    // Opaque: the level beneath would make the panels' print hard to read.
+    public static readonly Color PanelColor = new(0.10f, 0.12f, 0.17f, 1f);
     public static readonly Color ButtonColor = new(0.27f, 0.33f, 0.45f, 1f);
     public static readonly Color ArmedColor = new(0.95f, 0.70f, 0.15f, 1f);
     public static readonly Color TextColor = new(0.96f, 0.96f, 0.98f, 1f);

@@ -224,6 +224,55 @@ public sealed class LevelEditor
         return newName;
     }
 
+    /// <summary>The key a copied object is held under on the clipboard, beside the name of the level it came from.</summary>
+    public const string ClipboardKey = "levelObject";
+
+    /// <summary>The object as clipboard text, to be pasted into this level or another.</summary>
+    public string Copy(string name) =>
+        new JsonObject { [ClipboardKey] = Required(name).DeepClone(), ["level"] = Document.RootName }.ToJsonString();
+
+    /// <summary>
+    /// Adds a copy of the object in <paramref name="clipboard"/> (from <see cref="Copy"/>, in this
+    /// level or another) at the grid point nearest <paramref name="at"/>, under a free name, what it
+    /// says of its own parts following it, and selects it. Refused, with the reason, for text that is
+    /// no copied object, for the bottle, and for an object that refers to others of the level it
+    /// came from, which this one may not have.
+    /// </summary>
+    public string? Paste(string? clipboard, Vector2 at)
+    {
+        JsonObject? held = null;
+        try { held = clipboard is null ? null : JsonNode.Parse(clipboard) as JsonObject; }
+        catch (JsonException) { }
+        if (held?[ClipboardKey] is not JsonObject source || source["name"] is not JsonValue n || n.GetValueKind() != JsonValueKind.String
+            || held["level"] is not JsonValue l || l.GetValueKind() != JsonValueKind.String)
+            return "The clipboard holds no object copied in the editor (Ctrl+C).";
+        var (oldName, fromLevel) = (n.GetValue<string>(), l.GetValue<string>());
+        if (oldName == BottleName || source["template"]?.GetValue<string>() == "pieces/Bottle") return "A level has one bottle; it is not pasted.";
+        var copy = (JsonObject)source.DeepClone();
+        var own = $"{fromLevel}/{oldName}";
+        if (Elsewhere(copy, fromLevel, own) is { } other)
+            return $"{oldName} refers to {other} of {fromLevel}; copy what it refers to first, or paste it into the level it came from.";
+        var newName = FreeName(BaseName(copy["template"]?.GetValue<string>() ?? oldName));
+        copy["name"] = newName;
+        var z = copy["position"] is JsonArray { Count: 3 } p ? F(p[2]) : 0;
+        copy["position"] = Vector(Snap(at.X), Snap(at.Y), z);
+        RenameReferences(copy, own, $"{Document.RootName}/{newName}");
+        Change($"paste {newName}", () => Document.Objects.Add(copy));
+        Selected = newName;
+        return null;
+    }
+
+    // A reference of the copied object to an object of its level other than itself: one not pasted along.
+    private string? Elsewhere(JsonNode? node, string fromLevel, string own) => node switch
+    {
+        JsonObject o when o["$ref"] is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.GetValue<string>() is var target
+            && target.StartsWith(fromLevel + "/", StringComparison.Ordinal) && target != own && !target.StartsWith(own + "/", StringComparison.Ordinal)
+            && !(fromLevel == Document.RootName && Find(target[(fromLevel.Length + 1)..].Split('/')[0]) is not null) => target[(fromLevel.Length + 1)..],
+        JsonObject o => o.Select(p => Elsewhere(p.Value, fromLevel, own)).FirstOrDefault(r => r is not null),
+        JsonArray a => a.Select(i => Elsewhere(i, fromLevel, own)).FirstOrDefault(r => r is not null),
+        _ => null,
+    };
+
     /// <summary>Removes the object; refused (with the reason) while another object refers to it.</summary>
     public string? Delete(string name)
     {

@@ -99,6 +99,43 @@ public static class LevelPicking
         return names.Count == 0 ? null : string.Join('/', names);
     }
 
+    /// <summary>
+    /// The first object of the level whose solid colliders (not triggers) overlap the bottle's by
+    /// more than <paramref name="tolerance"/> in both directions: the bottle was put inside it, not
+    /// on it. Null when it stands clear.
+    /// </summary>
+    public static string? InsideOf(SceneObject levelRoot, string bottle, float tolerance = 0.03f)
+    {
+        if (Find(levelRoot, bottle) is not { } live) return null;
+        var own = SolidBoxes(live).ToList();
+        foreach (var child in levelRoot.Transform.Children)
+        {
+            if (child.SceneObject == live) continue;
+            foreach (var box in SolidBoxes(child.SceneObject))
+                foreach (var mine in own)
+                    if (MathF.Min(box.XMax, mine.XMax) - MathF.Max(box.XMin, mine.XMin) > tolerance
+                        && MathF.Min(box.YMax, mine.YMax) - MathF.Max(box.YMin, mine.YMin) > tolerance)
+                        return child.SceneObject.Name;
+        }
+        return null;
+    }
+
+    // The world boxes of the object's solid box colliders.
+    private static IEnumerable<Rect> SolidBoxes(SceneObject obj)
+    {
+        foreach (var t in obj.Transform.SelfAndDescendants())
+        {
+            if (!t.SceneObject.ActiveSelf) continue;
+            foreach (var c in t.SceneObject.Components)
+                if (c is BoxCollider2D { isTrigger: false } box)
+                {
+                    var a = t.TransformPoint(new Vector3(box.offset - box.size / 2, 0));
+                    var b = t.TransformPoint(new Vector3(box.offset + box.size / 2, 0));
+                    yield return Rect.FromMinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
+                }
+        }
+    }
+
     /// <summary>The live copy of level object <paramref name="name"/>.</summary>
     public static SceneObject? Find(SceneObject levelRoot, string name)
     {

@@ -82,6 +82,9 @@ public sealed class HeadlessBackend : IPlatformBackend
     }
 
     public bool CanDrawText(string text) => DrawableText(text);
+
+    /// <summary>A clipboard of this backend's own.</summary>
+    public string? ClipboardText { get; set; }
     public void Render() => OnRender?.Invoke();
     public void Shutdown() { }
 }

@@ -28,5 +28,7 @@ public interface IPlatformBackend
     /// nothing can draw everything.
     /// </summary>
     bool CanDrawText(string text) => true;
+    /// <summary>The text on the system's clipboard (what the level editor copies objects through); null where there is none to read.</summary>
+    string? ClipboardText { get => null; set { } }
     void Shutdown();
 }

@@ -275,6 +275,42 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Equal(lift, Editor.Selected);
     }
 
+    [Theory]
+    [InlineData(9.1f, false)]
+    [InlineData(9.3f, true)]
+    public void A_bottle_put_inside_a_shelf_is_warned_of_and_one_standing_on_it_is_not(float shelfTop, bool inside)
+    {
+        PickInPalette("Shelf10");
+        TapWorld(new Vector2(0.2f, shelfTop));
+        Assert.Equal(inside, _screen.Message.Contains("The bottle stands inside Shelf 1"));
+    }
+
+    [Fact]
+    public void Ctrl_C_and_Ctrl_V_copy_the_selection_through_the_clipboard_and_paste_it_under_the_pointer()
+    {
+        PickInPalette("Shelf10");
+        TapWorld(new Vector2(0.5f, 8.5f));
+        Press(KeyCode.C, KeyCode.LeftControl);
+        Assert.Contains("\"Shelf 1\"", _game.Backend.ClipboardText);
+        _game.Backend.MovePointer(_screen.View.WorldToScreen(new Vector2(0.2f, 10)), held: false);
+        Press(KeyCode.V, KeyCode.LeftControl);
+        Assert.Equal("Shelf 2", Editor.Selected);
+        Assert.Equal(new Vector2(0.2f, 10), Editor.PositionOf("Shelf 2"));
+        Press(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Null(Editor.Find("Shelf 2"));
+    }
+
+    [Fact]
+    public void Furniture_is_placed_behind_the_level_and_shelves_in_it()
+    {
+        PickInPalette("Bed");
+        TapWorld(new Vector2(0.5f, 8.5f));
+        PickInPalette("Shelf10");
+        TapWorld(new Vector2(0.5f, 9.5f));
+        Assert.Contains("\"position\": [0.5, 8.5, 2]", Editor.Document.Text);
+        Assert.Contains("\"position\": [0.5, 9.5, 0]", Editor.Document.Text);
+    }
+
     [Fact]
     public void Back_from_playing_the_view_the_selection_and_the_history_are_as_they_were()
     {

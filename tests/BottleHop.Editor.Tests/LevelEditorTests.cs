@@ -219,6 +219,29 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void An_object_copied_from_one_level_is_pasted_into_another_and_one_that_needs_its_level_only_there()
+    {
+        var kitchen = Open(2, 13);
+        var upstairs = new LevelEditor(LevelDocument.Create(LevelLocation.New(Content, 0, out _)!));
+
+        Assert.Null(upstairs.Paste(kitchen.Copy("Shelf 2"), new Vector2(1.02f, 9.31f)));
+        Assert.Equal("Shelf 1", upstairs.Selected);
+        Assert.Equal(new Vector2(1, 9.3f), upstairs.PositionOf("Shelf 1"));
+        Assert.Equal(kitchen.Find("Shelf 2")!["template"]!.GetValue<string>(), upstairs.Find("Shelf 1")!["template"]!.GetValue<string>());
+
+        // The trigger's call names Box 1 of the kitchen: not here, but beside Box 1 itself it pastes, still calling it.
+        Assert.Contains("refers to Box 1 of Kitchen 14", upstairs.Paste(kitchen.Copy("Trigger 1"), Vector2.Zero));
+        Assert.Null(kitchen.Paste(kitchen.Copy("Trigger 1"), new Vector2(2, 9)));
+        Assert.Equal(2, System.Text.RegularExpressions.Regex.Count(kitchen.Document.Text, "\"Kitchen 14/Box 1\""));
+        Assert.True(kitchen.Undo());
+
+        Assert.Contains("one bottle", upstairs.Paste(kitchen.Copy(LevelEditor.BottleName), Vector2.Zero));
+        Assert.Contains("no object copied", upstairs.Paste("{\"name\": \"x\"}", Vector2.Zero));
+        Assert.Contains("no object copied", upstairs.Paste("not json", Vector2.Zero));
+        Assert.Contains("no object copied", upstairs.Paste(null, Vector2.Zero));
+    }
+
+    [Fact]
     public void A_new_levels_unsaved_changes_are_kept_under_a_name_of_their_own_not_a_levels()
     {
         var location = LevelLocation.New(Content, 0, out _)!;

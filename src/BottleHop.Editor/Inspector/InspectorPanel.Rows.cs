@@ -192,7 +192,7 @@ public sealed partial class InspectorPanel
         var argument = draft.Argument ?? (operation?.ArgumentKind == InspectorFieldKind.Bool ? false : null);
         var ready = operation is not null && (operation.Parameter is null || argument is not null);
         var buttons = InspectorUi.Row(_list, "Draft buttons");
-        InspectorUi.Button(InspectorUi.Span(buttons, "Keep", DraftLabelShare, 0.65f, 0, 2), "add call", () =>
+        InspectorUi.Button(InspectorUi.Span(buttons, "Keep", _root.Rect.Width < NarrowWidth ? 0 : DraftLabelShare, 0.65f, 0, 2), "add call", () =>
         {
             var problem = _model.AddCall(field, callTarget!, operation!.Method, operation.Parameter is null ? null : argument);
             if (problem is null) _draft = null;
@@ -221,15 +221,19 @@ public sealed partial class InspectorPanel
 
     private RectTransform DraftRow(string caption)
     {
-        var row = InspectorUi.Row(_list, caption);
-        InspectorUi.Label(InspectorUi.Span(row, "Name", 0, DraftLabelShare, 16, 4), caption, InspectorUi.Faint);
-        return InspectorUi.Span(row, "Value", DraftLabelShare, 1);
+        // A narrow panel puts the caption above, so the value (a path, an operation) keeps the whole width.
+        var narrow = _root.Rect.Width < NarrowWidth;
+        var row = InspectorUi.Row(_list, caption, height: narrow ? 2.2f * InspectorUi.RowHeight : InspectorUi.RowHeight);
+        InspectorUi.Label(InspectorUi.Span(row, "Name", 0, narrow ? 1 : DraftLabelShare, 16, 4, bottom: narrow ? 0.6f : 0), caption, InspectorUi.Faint);
+        return InspectorUi.Span(row, "Value", narrow ? 0 : DraftLabelShare, 1, top: narrow ? 0.6f : 1);
     }
 
     private void Cycle(RectTransform value, string shown, float right, Action<int> move)
     {
         InspectorUi.Button(InspectorUi.Span(value, "Back", 0, 0, 0, -Small), "<", () => { move(-1); After(null); });
         Shown(InspectorUi.Span(value, "Shown", 0, 1, Small + 2, right + Small + 2), shown);
+        // A long path or operation takes two lines rather than being cut.
+        value.Find("Shown/Text")!.SceneObject.GetComponent<Text>()!.horizontalOverflow = HorizontalWrapMode.Wrap;
         InspectorUi.Button(InspectorUi.AtRight(value, "On", Small, right), ">", () => { move(+1); After(null); });
     }
 

@@ -85,7 +85,8 @@ internal static class InspectorUi
         label.fontSize = FontSize;
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.resizeTextForBestFit = true;
-        label.resizeTextMinSize = 10;
+        // Never smaller than this: print below it cannot be read at the editor's first size.
+        label.resizeTextMinSize = 13;
         label.resizeTextMaxSize = FontSize;
         return label;
     }

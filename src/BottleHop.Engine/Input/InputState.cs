@@ -39,9 +39,9 @@ public sealed class InputState
     private readonly List<Holding> _claims = [];
     private double _lastUiClick = double.NegativeInfinity;
     private InputLayer? _releasedThisFrame;
+    private long _frame;
 
     private readonly record struct Holding(Component Owner, InputLayer Layer, bool KeysToUi, long Since);
-    private long _frame;
 
     /// <param name="realTime">Real seconds now, for the double-click guard; none means a clock that never moves.</param>
     public InputState(Func<double>? realTime = null) => _realTime = realTime ?? (static () => 0);
@@ -103,7 +103,7 @@ public sealed class InputState
     /// <summary>A claim that gives its keys to the UI was made, or let go: the UI's navigation keeps the focus to return to.</summary>
     internal event Action<Component>? UiClaimed, UiReleased;
 
-    /// <summary>Lets go of the owner's claim; what lies beneath has the input again from the next frame.</summary>
+    /// <summary>Lets go of the owner's claim; the keys of a window, an ad or a dialog reach what lies beneath from the next frame.</summary>
     public void Release(Component owner)
     {
         var index = _claims.FindIndex(c => c.Owner == owner);

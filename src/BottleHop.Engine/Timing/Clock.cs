@@ -30,6 +30,12 @@ public sealed class Clock
     public long FrameCount { get; private set; }
     /// <summary>Frames per second the backend paces itself to; -1 means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = -1;
+    /// <summary>
+    /// Every frame lasts exactly one frame of <see cref="TargetFrameRate"/> in game time, however long
+    /// it really took, so what replays frame by frame (a recording) meets the world as it was
+    /// recorded even when a frame comes late. A backend that measures its frames honours it.
+    /// </summary>
+    public bool FixedFrameTime { get; set; }
 
     /// <summary>
     /// The game is paused: game time stands still whatever the time scale, and the routines of

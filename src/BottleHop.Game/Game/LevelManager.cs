@@ -88,6 +88,8 @@ public sealed class LevelManager : Singleton<LevelManager>
 
         // A level plays the same whenever it is loaded, so its recorded jumps replay exactly.
         Runtime.RestartFixedSteps();
+        // Frames keep their real length unless the new bottle plays a recording back.
+        Time.FixedFrameTime = false;
         return true;
     }
 

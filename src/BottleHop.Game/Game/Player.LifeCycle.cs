@@ -30,6 +30,8 @@ public sealed partial class Player
         if (jsonString.Length > 0) ParseJumpTimes();
         _autoplayElapsedTime = 0;
         _isAutoPlaying = true;
+        // Recorded at exact frames: played back at exact frames, or a late one moves every hop after it.
+        Time.FixedFrameTime = true;
     }
 
     /// <summary>Sets the noise gain of the virtual camera to <paramref name="intensity"/> for <paramref name="time"/> real seconds.</summary>

@@ -28,8 +28,10 @@ public static class SdkReporter
         if (runtime.Prefs.GetString(DetailsEntryKey) == version) return;
 
         var name = $"{BottleHop.Engine.Content.ContentLibrary.ResourcesFolder}/{ResourceName}";
-        if (!runtime.Content.Exists(name)) return;
-        var file = runtime.Content.FileOf(name);
+        // The build writes the report into the content beside the binaries it describes; the game may read the rest of its content from elsewhere (the checkout it was built in).
+        var file = runtime.Content.Exists(name) ? runtime.Content.FileOf(name)
+            : Path.Combine(AppContext.BaseDirectory, "content", BottleHop.Engine.Content.ContentLibrary.ResourcesFolder, ResourceName + ".json");
+        if (!File.Exists(file)) return;
         string? entries;
         try
         {

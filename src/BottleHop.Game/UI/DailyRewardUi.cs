@@ -41,6 +41,8 @@ public sealed class DailyRewardUi : UiScreenBase
     public Color backButtonEndColor = Color.White;
     public Currency? gem;
     [Authored] private Text? txtBack;
+    [Authored] private Text? _amountLabel;
+    [Authored] private Text? _amountShadow;
     // A gift doubled after unpacking replays the unpack animation; its end must not pay again.
     private bool _unpacked;
     // The unpack clip's end is content's to signal; it pays only for an unpack the player started here.
@@ -50,6 +52,7 @@ public sealed class DailyRewardUi : UiScreenBase
     {
         _unpacked = false;
         _unpackStarted = false;
+        ShowAmount(GIFT_GEMS);
         if (BackImage() is { } image)
         {
             image.color = backButtonStartColor;
@@ -137,12 +140,21 @@ public sealed class DailyRewardUi : UiScreenBase
 
     private void GrantDoubleGift()
     {
+        // The burst that opens again shows the whole gift, so the doubling is seen.
+        ShowAmount(2 * GIFT_GEMS);
         StartUnpackingGiftBox();
         Reward40Gems();
         doubleReward?.SceneObject.SetActive(false);
     }
 
     private void Reward40Gems() => gem?.Deposit(GIFT_GEMS);
+
+    private void ShowAmount(int gems)
+    {
+        var text = "+" + gems.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_amountLabel is not null) _amountLabel.text = text;
+        if (_amountShadow is not null) _amountShadow.text = text;
+    }
 
     private Image? BackImage() => back?.GetComponent<Image>();
 

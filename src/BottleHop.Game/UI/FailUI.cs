@@ -71,7 +71,8 @@ public sealed class FailUI : UiScreenBase
 
     protected override void Update()
     {
-        if (!IsShown) return;
+        // The buttons of a row move when one comes or goes: never under a press.
+        if (!IsShown || Runtime.Input.PointerHeld) return;
         if (!_gemsTurnTaken) HandleGemsRewardButtonRender();
         else rewardedGemsButton?.SceneObject.SetActive(_gemsOffered && CanReward());
         Handle1SkipLevelButtonRender();

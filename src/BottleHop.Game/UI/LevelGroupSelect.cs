@@ -16,9 +16,11 @@ public sealed class LevelGroupSelect : UiScreenBase
 
     public override void OnOpen()
     {
+        HandleGroupUnlock();
+        // The keys start on the furthest room open to play, as a room's levels start on its furthest level.
+        firstSelected = Rooms.LastOrDefault(b => b is { interactable: true }) ?? firstSelected;
         base.OnOpen();
         Attach(Handlers);
-        HandleGroupUnlock();
     }
 
     public override void OnClose()
@@ -30,10 +32,12 @@ public sealed class LevelGroupSelect : UiScreenBase
     public void HandleGroupUnlock()
     {
         var highest = LevelManager.Instance.highestGroupUnlocked;
-        Button?[] rooms = [upstairs, downstairs, kitchen, livingRoom, basement];
+        var rooms = Rooms;
         for (var i = 0; i < rooms.Length; i++)
             if (rooms[i] is { } button) button.interactable = highest >= i;
     }
+
+    private Button?[] Rooms => [upstairs, downstairs, kitchen, livingRoom, basement];
 
     public void NavigateToMainMenu()
     {

@@ -26,6 +26,10 @@ public sealed class SkinShop : Component
 
     private const string RANDOM_UNLOCK_TEXT = "Unlock a random bottle";
     private const string FOLLOW_UNLOCK_TEXT = "Follow to unlock";
+    // The label counts towards the price of a random unlock; at or past it, it turns green: enough.
+    private const int GEM_GOAL = 100;
+    private static readonly BottleHop.Engine.Rendering.Color EnoughColor = new(0.55f, 0.96f, 0.6f);
+    private BottleHop.Engine.Rendering.Color? _gemLabelColor;
     private System.Numerics.Vector2? _labelAbovePrice;
     private const float POP_GROWTH = 0.3f;
     private const float POP_SECONDS = 0.4f;
@@ -85,7 +89,10 @@ public sealed class SkinShop : Component
 
     public void UpdateGemLabel()
     {
-        if (gemLabel is not null && gem is not null) gemLabel.text = gem.balance.ToString(CultureInfo.InvariantCulture) + "/100";
+        if (gemLabel is null || gem is null) return;
+        gemLabel.text = gem.balance.ToString(CultureInfo.InvariantCulture) + "/" + GEM_GOAL.ToString(CultureInfo.InvariantCulture);
+        _gemLabelColor ??= gemLabel.color;
+        gemLabel.color = gem.balance >= GEM_GOAL ? EnoughColor : _gemLabelColor.Value;
     }
 
     public void OnSkinSelect(int toIndex, int fromIndex)

@@ -194,7 +194,7 @@ public sealed class RaylibBackend : IPlatformBackend
         }
         // Minimised, hidden or covered, the game draws nothing anyone sees: it only looks now and then for the window's return.
         if (Unseen) Thread.Sleep(UnseenSleepMilliseconds);
-        if (FixedFrameTime) return 1.0 / target;
+        if (FixedFrameTime || _runtime.Clock.FixedFrameTime) return 1.0 / target;
         // The time the last frame took, paced by the library; the first frame has none yet.
         var seconds = (double)Raylib.GetFrameTime();
         return seconds > 0 ? Math.Min(seconds, LongestFrame) : 1.0 / target;
@@ -203,6 +203,12 @@ public sealed class RaylibBackend : IPlatformBackend
     private bool Unseen => Raylib.IsWindowMinimized() || _visibility is { Seen: false };
 
     public bool CanDrawText(string text) => FontLibrary.InGlyphAtlas(text) || _shapedText!.CanDraw(text);
+
+    public string? ClipboardText
+    {
+        get => Raylib.GetClipboardText_();
+        set => Raylib.SetClipboardText(value ?? "");
+    }
 
     public void PollInput(InputState input)
     {

@@ -98,6 +98,9 @@ internal sealed class TextureCache : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // A repeating texture's smoothing at one edge blends in the row of the opposite edge: the
+        // curtain rod at a window's top showed as a hairline under its sill. A sprite never repeats.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 

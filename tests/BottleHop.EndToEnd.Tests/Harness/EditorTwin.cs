@@ -42,6 +42,26 @@ public sealed class EditorTwin
         return rt.ScreenRect.Center;
     }
 
+    /// <summary>Drags from <paramref name="from"/> to <paramref name="to"/> as the window was dragged.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        for (var i = 0; i <= 8; i++)
+        {
+            _backend.MovePointer(Vector2.Lerp(from, to, i / 8f), held: true);
+            Run(1);
+        }
+        _backend.MovePointer(to, held: false);
+        Run(2);
+    }
+
+    /// <summary>The points of the paths of the twin's selected object, by part, as canvas points.</summary>
+    public IReadOnlyList<(string Part, Vector2 At)> PointsOfSelected()
+    {
+        var name = Screen.Editor.Selected ?? throw new InvalidOperationException("Nothing is selected.");
+        var root = Screen.Transform.Runtime.Scenes.Active.RootObjects.Last(o => o.Name == Screen.Editor.Document.RootName && !o.IsDestroyPending);
+        return [.. LevelPicking.PointsOf(LevelPicking.Find(root, name)!).Select(p => (p.Part, Screen.View.WorldToScreen(p.At)))];
+    }
+
     /// <summary>Turns the wheel as the window's was turned.</summary>
     public void Wheel(Vector2 canvas, int notches)
     {

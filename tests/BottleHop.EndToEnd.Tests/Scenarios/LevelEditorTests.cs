@@ -6,9 +6,11 @@ namespace BottleHop.EndToEnd.Tests.Scenarios;
 
 /// <summary>
 /// A level made from nothing in the editor by real input, on a copy of the content: a shelf and
-/// the goal placed from the palette, the goal dragged onto the shelf, the level played and won by
-/// real Space presses, the run kept and saved; then the game loads the saved level and the level
-/// tool wins it with the saved recording. The shots on the way are the level editor page's; with
+/// the goal placed from the palette, the goal dragged onto the shelf, three props placed (a point
+/// of the lift's path dragged, the unseen trigger zone found in the object list and its place
+/// typed, the lift renamed), the level played and won by real Space presses, the run kept and
+/// saved; then the level tool and the game win it with the saved recording, and once the level is
+/// edited again the game keeps a fresh best for it. The shots on the way are the level editor page's; with
 /// <see cref="UpdateVariable"/> set to 1 they replace its pictures under docs/screenshots/.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -23,7 +25,7 @@ public class LevelEditorTests(XDisplay display, ITestOutputHelper output)
     internal static readonly Vector2 DialogCard = new(360, 560);
 
     [SkippableFact]
-    public void A_level_built_by_hand_in_the_editor_is_saved_loaded_and_won_by_its_recording()
+    public void A_level_built_by_hand_in_the_editor_with_three_props_is_saved_loaded_and_won_by_its_recording()
     {
         var displayName = display.Require();
         var content = Directory.CreateTempSubdirectory("bottlehop-e2e-content-").FullName;
@@ -32,18 +34,47 @@ public class LevelEditorTests(XDisplay display, ITestOutputHelper output)
             CopyContent(content);
             var rooms = LevelLocation.ReadRooms(content, out _)!;
             var number = rooms[0].Levels.Count + 1;
-            var palette = EditorPalette.For(LevelLocation.New(content, 0, out _)!);
+            var location = LevelLocation.New(content, 0, out _)!;
+            var palette = EditorPalette.For(location);
+            var twin = new EditorTwin(content, location);
+            var file = LevelFile(content, number);
+            Vector2 trigger, lift, x;
 
             using (var editor = GameWindow.Start(displayName, "editor", output, "edit", "--new", "1", "--content-dir", content))
             {
                 MenuJourneyTests.WaitFor(editor, "open", shot => IsButton(shot.At(Slot(palette, "rooms/upstairs/Shelf15") - new Vector2(50, 0))), StepTimeout, "the editor's palette");
-                editor.Click(Slot(palette, "rooms/upstairs/Shelf15"));
-                editor.Click(World(0.3f, 9.1f));
-                editor.Click(Slot(palette, EditorPalette.WinZone));
-                editor.Click(World(1.3f, 9.4f));
+                // Every click and drag goes to the twin as well, which says where rows and points lie.
+                void Click(Vector2 at) { twin.Click(at); editor.Click(at); }
+                void Place(string template, float wx, float wy) { Click(Slot(palette, template)); Click(World(wx, wy)); }
+                void Type(Vector2 box, string text)
+                {
+                    editor.Click(box);
+                    for (var i = 0; i < 20; i++) editor.PressKey("BackSpace", box);
+                    editor.TypeText(text);
+                    editor.PressKey("Return", box);
+                }
+
+                Place("rooms/upstairs/Shelf15", 0.3f, 9.1f);
+                Place(EditorPalette.WinZone, 1.3f, 9.4f);
                 // Taken by its flag and dropped onto the shelf.
+                twin.Drag(World(1.3f, 9.6f), World(0.95f, 9.25f));
                 editor.Drag(World(1.3f, 9.6f), World(0.95f, 9.25f));
+                // Three props above the bottle's way: a lift with one point of its path dragged, a turning bar and a trigger zone.
+                Place("props/MovingPlatform", -0.2f, 10.6f);
+                var (part, point) = twin.PointsOfSelected().Last();
+                editor.Drag(point, point + new Vector2(-64, 0));
+                Place("props/RotatingBar", 0.6f, 11.0f);
+                Place("props/TriggerZone", 1.1f, 10.4f);
                 Keep(editor.Screenshot("built"), "editor-built");
+
+                // The unseen trigger zone is found in the list and its place typed; the lift is renamed.
+                trigger = twin.ObjectRow("TriggerZone 1").At;
+                lift = twin.ObjectRow("MovingPlatform 1").At;
+                x = twin.At("Side Panel/Place/Placement/X/Value");
+                Click(trigger);
+                Type(x, "1.2");
+                Click(lift);
+                Type(twin.At("Side Panel/Place/Placement/Name/Value"), "Lift");
 
                 editor.PressKey("F5");
                 Thread.Sleep(1000);
@@ -53,8 +84,13 @@ public class LevelEditorTests(XDisplay display, ITestOutputHelper output)
                 editor.PressKey("Return");
                 Thread.Sleep(500);
                 editor.PressKey("ctrl+s");
-                Keep(MenuJourneyTests.WaitFor(editor, "saved", _ => File.Exists(LevelFile(content, number)), StepTimeout, "the saved level file"), "editor-saved");
-                Assert.Contains("\"jsonString\": \"[", File.ReadAllText(LevelFile(content, number)));
+                Keep(MenuJourneyTests.WaitFor(editor, "saved", _ => File.Exists(file) && File.ReadAllText(file).Contains("jsonString"), StepTimeout, "the saved level file"), "editor-saved");
+                var saved = File.ReadAllText(file);
+                Assert.Contains("\"jsonString\": \"[", saved);
+                Assert.Contains("\"name\": \"Lift\"", saved);
+                Assert.Contains("\"position\": [1.2, 10.4, 0]", saved);
+                Assert.Contains($"\"path\": \"{part}\"", saved);
+                Assert.Contains("props/RotatingBar", saved);
                 // Nothing is left unsaved, so leaving asks nothing: Escape drops the selection, then leaves.
                 editor.PressKey("Escape");
                 editor.PressKey("Escape");
@@ -68,13 +104,54 @@ public class LevelEditorTests(XDisplay display, ITestOutputHelper output)
             Assert.Equal(0, verified.ExitCode);
             Assert.Contains($"PASS Upstairs {number}: won", verified.Output);
 
-            using var game = GameWindow.Start(displayName, "editor-level", output, "--level", $"1:{number}", "--autoplay", "--ads", "off", "--content-dir", content);
-            MenuJourneyTests.WaitFor(game, "level-won", shot => MenuJourneyTests.IsRed(shot.At(MenuJourneyTests.Ribbon)), StepTimeout, "the saved level won by its recording");
+            // The game wins it by its recording and keeps the run as the level's best.
+            // A player who answered the consent window before, so the level is in play from its first frame.
+            var data = Directory.CreateTempSubdirectory("bottlehop-e2e-data-").FullName;
+            var store = new BottleHop.Engine.Storage.PreferenceStore(new BottleHop.Engine.Diagnostics.EngineLog(() => 0),
+                Path.Combine(data, BottleHop.Engine.Storage.PreferenceStore.FileName));
+            store.SetInt(UserConsentManager.ConsentKey, 1);
+            store.Save();
+            try
+            {
+                var first = WinAndReadBest(displayName, data, number, content);
+                Assert.StartsWith($"levels/upstairs/Level{number:00}@", first);
+
+                // Edited (the trigger zone moved along) and saved, the level starts a fresh best; the old one is gone.
+                using (var editor = GameWindow.Start(displayName, "editor-again", output, "edit", $"1:{number}", "--content-dir", content))
+                {
+                    MenuJourneyTests.WaitFor(editor, "open-again", shot => IsButton(shot.At(Slot(palette, "rooms/upstairs/Shelf15") - new Vector2(50, 0))), StepTimeout, "the editor's palette");
+                    editor.Click(trigger);
+                    editor.Click(x);
+                    for (var i = 0; i < 6; i++) editor.PressKey("BackSpace", x);
+                    editor.TypeText("1.3");
+                    editor.PressKey("Return", x);
+                    editor.PressKey("ctrl+s");
+                    MenuJourneyTests.WaitFor(editor, "saved-again", _ => File.ReadAllText(file).Contains("[1.3, 10.4, 0]"), StepTimeout, "the moved trigger zone saved");
+                    editor.PressKey("Escape");
+                    editor.PressKey("Escape");
+                    Assert.Equal(0, editor.WaitForExit(StepTimeout));
+                }
+                var second = WinAndReadBest(displayName, data, number, content);
+                Assert.NotEqual(first, second);
+            }
+            finally
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
         finally
         {
             Directory.Delete(content, recursive: true);
         }
+    }
+
+    // Plays the level with its recording in the game on the data folder, and gives back the one key its best runs are kept under.
+    private string WinAndReadBest(string displayName, string data, int number, string content)
+    {
+        using (var game = GameWindow.StartOn(displayName, "editor-level", data, output, "--level", $"1:{number}", "--autoplay", "--ads", "off", "--content-dir", content))
+            MenuJourneyTests.WaitFor(game, "level-won", shot => MenuJourneyTests.IsRed(shot.At(MenuJourneyTests.Ribbon)), StepTimeout, "the saved level won by its recording");
+        using var ghosts = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, GhostRunStore.FileName)));
+        return Assert.Single(ghosts.RootElement.GetProperty("runs").EnumerateObject().Select(r => r.Name).Where(k => k.StartsWith("levels/upstairs/", StringComparison.Ordinal)));
     }
 
     [SkippableFact]

@@ -14,8 +14,8 @@ namespace BottleHop.EndToEnd.Tests.Scenarios;
 public class LocaleFontTests(XDisplay display, ITestOutputHelper output)
 {
     // The PLAY label on the canvas, inside the button.
-    private static readonly Vector2 LabelTopLeft = new(290, 675);
-    private static readonly Vector2 LabelBottomRight = new(510, 755);
+    private static readonly Vector2 LabelTopLeft = new(290, 715);
+    private static readonly Vector2 LabelBottomRight = new(510, 795);
 
     [SkippableTheory]
     [InlineData("zh_CN.UTF-8")]

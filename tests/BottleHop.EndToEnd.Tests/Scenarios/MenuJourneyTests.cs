@@ -16,8 +16,8 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan LevelTimeout = TimeSpan.FromSeconds(90);
 
-    internal static readonly Vector2 Play = new(360, 720);
-    internal static readonly Vector2 PlayBody = new(560, 720);
+    internal static readonly Vector2 Play = new(360, 760);
+    internal static readonly Vector2 PlayBody = new(560, 760);
     internal static readonly Vector2 Ribbon = new(150, 140);
     private static readonly Vector2 LetsPlay = new(360, 1130);
     private static readonly Vector2 Upstairs = new(195, 360);

@@ -143,6 +143,20 @@ public sealed class PlayerLifeCycleTests
     }
 
     [Fact]
+    public void Playback_asks_for_exact_frames_until_a_level_is_loaded_without_it()
+    {
+        using var f = new BottleFixture();
+        var clock = f.Game.Runtime.Clock;
+        Assert.False(clock.FixedFrameTime);
+
+        f.Press(KeyCode.A);
+        Assert.True(clock.FixedFrameTime, "a recording played back in frames of their real length drifts from the frames it was made in");
+
+        LevelManager.Instance.RestartLevel(false);
+        Assert.False(clock.FixedFrameTime);
+    }
+
+    [Fact]
     public void A_broken_recording_is_reported_and_playback_keeps_the_previous_times()
     {
         using var f = new BottleFixture();

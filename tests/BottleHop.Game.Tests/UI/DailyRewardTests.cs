@@ -141,9 +141,11 @@ public sealed class DailyRewardTests
         using var _ = game;
         var before = gems.balance;
         game.RunSeconds(0.6);
+        string Shown() => screen.Transform.Find("Burst/Amount")!.SceneObject.GetComponent<BottleHop.Engine.UI.Text>()!.text;
         menus.Tap(screen.unpackBox!);
         game.RunSeconds(2);
         Assert.Equal(before + 40, gems.balance);
+        Assert.Equal("+40", Shown());
         screen.doubleReward!.SceneObject.SetActive(true);
         game.RunFrames(1);
 
@@ -151,6 +153,7 @@ public sealed class DailyRewardTests
         game.RunSeconds(2);
 
         Assert.Equal(before + 80, gems.balance);
+        Assert.Equal("+80", Shown());
         Assert.Equal(1, screen.back!.onClick.ListenerCount);
         menus.Tap(screen.back);
         game.RunFrames(1);

@@ -184,9 +184,15 @@ public sealed class FailScreenTests
         Assert.False(ads.Ads.IsRewardedAdReady());
         Assert.False(fail.skipButton!.SceneObject.ActiveSelf);
 
+        // A press held as the ad arrives keeps the row still (the restart button would move aside) until it is let go.
+        var restart = ((BottleHop.Engine.UI.RectTransform)fail.restartButton!.Transform).ScreenRect.Center;
+        ads.Game.Backend.MovePointer(restart, held: true);
         ads.RunSeconds(6);
-
         Assert.True(ads.Ads.IsRewardedAdReady());
+        Assert.False(fail.skipButton.SceneObject.ActiveSelf);
+
+        ads.Game.Backend.MovePointer(restart + new System.Numerics.Vector2(0, 400), held: false);
+        ads.RunFrames(1);
         Assert.True(fail.skipButton.SceneObject.ActiveSelf);
     }
 

@@ -39,6 +39,17 @@ public sealed class RoomSelectionTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(85, 4)]
+    public void The_room_selection_opens_with_the_focus_on_the_furthest_room_open_to_play(int group, int focused)
+    {
+        using var game = RoomsWithProgress(group, 0);
+
+        Assert.True(RoomButtons(game.Screen<LevelGroupSelect>())[focused].IsSelected, $"the focus is on {UiQueries.Focused(game.Runtime)?.SceneObject.Name}");
+    }
+
     [Fact]
     public void A_locked_level_shows_the_locked_picture_and_hides_its_number()
     {

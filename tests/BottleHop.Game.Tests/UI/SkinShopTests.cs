@@ -56,6 +56,44 @@ public sealed class SkinShopTests
         Assert.Equal("sprites/ui/flow/tiktk-follow", panels[Rainbow].lockedImage!.sprite!.AssetName);
     }
 
+    /// <summary>Along the row of the two arrows Left and Right move the ring; past the row's end they turn the carousel, never both at once.</summary>
+    [Fact]
+    public void Left_and_right_on_the_carousels_arrows_either_move_the_ring_or_page_never_both()
+    {
+        using var game = Game(0);
+        var shop = OpenShop(game);
+        var (previous, next) = (Arrow(shop, "Previous"), Arrow(shop, "Next"));
+        void Press(BottleHop.Engine.Input.KeyCode key)
+        {
+            game.Backend.PressKey(key);
+            game.RunFrames(1);
+            game.RunSeconds(ScreenDriver.SettleSeconds);
+        }
+        previous.SelectShowingRing();
+        var start = shop.simpleScrollSnap!.CurrentPanel;
+
+        Press(BottleHop.Engine.Input.KeyCode.Right);
+        Assert.Equal((true, start), (next.IsSelected, shop.simpleScrollSnap.CurrentPanel));
+        Press(BottleHop.Engine.Input.KeyCode.Right);
+        Assert.Equal((true, start + 1), (next.IsSelected, shop.simpleScrollSnap.CurrentPanel));
+        Press(BottleHop.Engine.Input.KeyCode.Left);
+        Assert.Equal((true, start + 1), (previous.IsSelected, shop.simpleScrollSnap.CurrentPanel));
+    }
+
+    [Theory]
+    [InlineData(40, false)]
+    [InlineData(100, true)]
+    [InlineData(189, true)]
+    public void The_gem_label_counts_towards_a_hundred_and_turns_green_once_there_are_enough(int gems, bool enough)
+    {
+        using var game = Game(gems);
+        var shop = OpenShop(game);
+
+        Assert.Equal($"{gems}/100", shop.gemLabel!.text);
+        var green = shop.gemLabel.color.G > shop.gemLabel.color.R + 0.2f && shop.gemLabel.color.G > shop.gemLabel.color.B + 0.2f;
+        Assert.True(enough == green, $"{gems} gems shown in {shop.gemLabel.color}");
+    }
+
     [Fact]
     public void A_hundred_gems_buy_one_of_three_locked_skins_and_the_carousel_shows_it_worn()
     {
@@ -71,6 +109,7 @@ public sealed class SkinShopTests
         var index = Skins.IndexOf(bought);
         Assert.Equal(0, shop.gem!.balance);
         Assert.Equal("0/100", shop.gemLabel!.text);
+        Assert.Equal(Color.White, shop.gemLabel.color);
         Assert.Equal(index, shop.simpleScrollSnap!.CurrentPanel);
         Assert.Equal(index, SkinManager.Instance.selectedSkinIndex);
         Assert.True(ShowsUnlocked(Panel(shop, index)));

@@ -44,6 +44,12 @@ public sealed partial class AdNetwork
         }
     }
 
+    /// <summary>
+    /// The strip a banner has taken on screen this run, or null before one first showed: kept once
+    /// taken, while the banner is hidden and between refreshes, so what lies beside it never moves again.
+    /// </summary>
+    public (BannerPosition Position, float Height)? BannerRoom { get; private set; }
+
     /// <summary>Makes the banner of <paramref name="adUnitId"/> (hidden) and starts loading it; a second call for the unit changes nothing.</summary>
     public void CreateBanner(string adUnitId, BannerPosition position)
     {
@@ -109,6 +115,7 @@ public sealed partial class AdNetwork
     {
         var visible = banner.Shown && banner.Ad is not null;
         banner.View.SceneObject.SetActive(visible);
+        if (visible) BannerRoom ??= (banner.Position, Settings.bannerHeight);
         if (!visible || banner.ImpressionPaid || banner.Ad is not { } ad) return;
         banner.ImpressionPaid = true;
         Raise(0, () => { PaidImpression(ad); OnBannerAdRevenuePaidEvent?.Invoke(banner.AdUnitId, ad); });
