@@ -60,7 +60,7 @@ public sealed class EditorGrid : Component
     }
 
     /// <summary>Outlines what the game's camera shows when the level starts.</summary>
-    public void ShowCameraFrame(Rect? frame, EditorCamera camera)
+    public void ShowCameraFrame(Box? frame, EditorCamera camera)
     {
         _cameraFrame.Enabled = frame is not null;
         if (frame is not { } f) return;
@@ -92,7 +92,7 @@ public sealed class EditorGrid : Component
     }
 
     /// <summary>The box the bottle looks for ground in before it may hop, so an author sees what counts as standing on a shelf.</summary>
-    public void ShowGroundCheck(Rect? box, EditorCamera camera)
+    public void ShowGroundCheck(Box? box, EditorCamera camera)
     {
         _groundCheck.Enabled = box is not null;
         if (box is not { } b) return;
@@ -105,7 +105,7 @@ public sealed class EditorGrid : Component
     /// in world units: just outside its right and top edges, so however far the view is zoomed out
     /// they never cover the piece's own ends.
     /// </summary>
-    public static (Vector2 Across, Vector2 Up) HandlesOf(Rect box, EditorCamera camera)
+    public static (Vector2 Across, Vector2 Up) HandlesOf(Box box, EditorCamera camera)
     {
         var off = HandlePixels / 2 / camera.PixelsPerUnit;
         return (new Vector2(box.XMax + off, box.Center.Y), new Vector2(box.Center.X, box.YMax + off));
@@ -133,7 +133,7 @@ public sealed class EditorGrid : Component
     }
 
     /// <summary>Outlines the selected object's box; with <paramref name="stretches"/> the handles that resize it show too.</summary>
-    public void ShowSelection(Rect? box, bool stretches, EditorCamera camera)
+    public void ShowSelection(Box? box, bool stretches, EditorCamera camera)
     {
         _outline.Enabled = box is not null;
         _stretchX.Enabled = _stretchY.Enabled = box is not null && stretches;
@@ -156,7 +156,7 @@ public sealed class EditorGrid : Component
         foreach (var outline in _group) outline.Enabled = false;
     }
 
-    private static void Corners(LineRenderer line, Rect b)
+    private static void Corners(LineRenderer line, Box b)
     {
         line.positions[0] = new Vector3(b.XMin, b.YMin, 0);
         line.positions[1] = new Vector3(b.XMax, b.YMin, 0);

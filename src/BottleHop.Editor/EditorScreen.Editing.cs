@@ -31,7 +31,7 @@ public sealed partial class EditorScreen
     private const float DragThreshold = 4;
     private Vector2 _grabOffset;
     private Vector2 _dragTo;
-    private Rect _stretchFrom;
+    private Box _stretchFrom;
     private Vector2 _scaleFrom;
     private Vector2 _scaleTo;
     // The point of a path being dragged: its part path, and where it goes.
@@ -330,7 +330,7 @@ public sealed partial class EditorScreen
         Changed();
     }
 
-    private Rect? SelectedBox() =>
+    private Box? SelectedBox() =>
         _editor.Selected is { } name && _levelRoot is not null && LevelPicking.Find(_levelRoot, name) is { } live ? LevelPicking.BoundsOf(live) : null;
 
     private IReadOnlyList<(string Part, Vector2 At)> SelectedPoints() =>
@@ -347,21 +347,21 @@ public sealed partial class EditorScreen
     }
 
     // What the game's camera shows as the level starts: the game's view, where it first looks for the bottle.
-    private Rect? StartFrame()
+    private Box? StartFrame()
     {
         if (_editor.Find(LevelEditor.BottleName) is null) return null;
         var half = new Vector2(_gameHalfHeight * _camera.Screen.X / _camera.Screen.Y, _gameHalfHeight);
         var center = StartCenter(_editor.PositionOf(LevelEditor.BottleName));
-        return Rect.FromMinMax(center - half, center + half);
+        return Box.FromMinMax(center - half, center + half);
     }
 
     // The bottle's ground check: its box, maxDistance below its square.
-    private Rect? GroundCheckBox()
+    private Box? GroundCheckBox()
     {
         if (_levelRoot is null || LevelPicking.Find(_levelRoot, LevelEditor.BottleName)?.GetComponent<Player>() is not { squareLocation: { } square } player) return null;
         var center = new Vector2(square.Position.X, square.Position.Y - player.maxDistance);
         var size = new Vector2(player.groundCheckBoxSize.X, player.groundCheckBoxSize.Y);
-        return Rect.FromMinMax(center - size / 2, center + size / 2);
+        return Box.FromMinMax(center - size / 2, center + size / 2);
     }
 
     private void SetCameraRig(bool enabled)

@@ -101,11 +101,11 @@ public sealed partial class EditorScreen
     }
 
     /// <summary>Where palette button <paramref name="index"/> of <paramref name="count"/> lies on the canvas (top left, y down): rows of six, as many rows as the room needs.</summary>
-    public static Rect PaletteSlot(int index, int count)
+    public static Box PaletteSlot(int index, int count)
     {
         var rows = (count + PaletteColumns - 1) / PaletteColumns;
         var height = MathF.Min(44, (1280 - PaletteTop - 12 - 4 * (rows - 1)) / Math.Max(1, rows));
-        return new Rect(6 + index % PaletteColumns * 118, PaletteTop + 6 + index / PaletteColumns * (height + 4), 114, height);
+        return new Box(6 + index % PaletteColumns * 118, PaletteTop + 6 + index / PaletteColumns * (height + 4), 114, height);
     }
 
     private Image Panel(Transform parent, string name, float x, float y, float width, float height, Color? color = null)
