@@ -69,7 +69,7 @@ public sealed class EditorGrid : Component
     }
 
     /// <summary>Outlines the objects selected beside the selection, fainter.</summary>
-    public void ShowGroup(IReadOnlyList<Rect> boxes, EditorCamera camera)
+    public void ShowGroup(IReadOnlyList<Box> boxes, EditorCamera camera)
     {
         for (var i = 0; i < _group.Count; i++)
         {

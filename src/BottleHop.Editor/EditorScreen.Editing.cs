@@ -339,7 +339,7 @@ public sealed partial class EditorScreen
     private void ShowSelection()
     {
         _group.RemoveWhere(n => _editor.Find(n) is null || n == _editor.Selected);
-        _grid.ShowGroup([.. _group.Select(n => _levelRoot is null ? null : LevelPicking.Find(_levelRoot, n)).OfType<SceneObject>().Select(LevelPicking.BoundsOf).OfType<Rect>()], _camera);
+        _grid.ShowGroup([.. _group.Select(n => _levelRoot is null ? null : LevelPicking.Find(_levelRoot, n)).OfType<SceneObject>().Select(LevelPicking.BoundsOf).OfType<Box>()], _camera);
         _grid.ShowPoints([.. SelectedPoints().Select(p => p.At)], _camera);
         _grid.ShowSelection(SelectedBox(), _editor.Selected is { } name && _editor.ResizeProblem(name) is null, _camera);
         _grid.ShowGroundCheck(GroundCheckBox(), _camera);
