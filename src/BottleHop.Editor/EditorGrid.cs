@@ -23,6 +23,8 @@ public sealed class EditorGrid : Component
     private static readonly Color PointColor = new(1f, 0.45f, 0.1f, 1f);
     private readonly List<LineRenderer> _lines = [];
     private readonly List<LineRenderer> _points = [];
+    private readonly List<LineRenderer> _group = [];
+    private const int MaxGroup = 24;
     private LineRenderer _outline = null!;
     private LineRenderer _stretchX = null!;
     private LineRenderer _stretchY = null!;
@@ -43,6 +45,12 @@ public sealed class EditorGrid : Component
         _groundCheck.color = GroundCheckColor;
         _cameraFrame = Line("Camera Frame", GridOrder + 1, loop: true, points: 4);
         _cameraFrame.color = CameraFrameColor;
+        for (var i = 0; i < MaxGroup; i++)
+        {
+            var outline = Line($"Group {i}", GridOrder + 1, loop: true, points: 4);
+            outline.color = Selection.WithAlpha(0.6f);
+            _group.Add(outline);
+        }
         for (var i = 0; i < MaxPoints; i++)
         {
             var point = Line($"Point {i}", GridOrder + 3, loop: false, points: 2);
@@ -52,12 +60,24 @@ public sealed class EditorGrid : Component
     }
 
     /// <summary>Outlines what the game's camera shows when the level starts.</summary>
-    public void ShowCameraFrame(Rect? frame, EditorCamera camera)
+    public void ShowCameraFrame(Box? frame, EditorCamera camera)
     {
         _cameraFrame.Enabled = frame is not null;
         if (frame is not { } f) return;
         _cameraFrame.startWidth = _cameraFrame.endWidth = 2f / camera.PixelsPerUnit;
         Corners(_cameraFrame, f);
+    }
+
+    /// <summary>Outlines the objects selected beside the selection, fainter.</summary>
+    public void ShowGroup(IReadOnlyList<Box> boxes, EditorCamera camera)
+    {
+        for (var i = 0; i < _group.Count; i++)
+        {
+            _group[i].Enabled = i < boxes.Count;
+            if (i >= boxes.Count) continue;
+            _group[i].startWidth = _group[i].endWidth = 2f / camera.PixelsPerUnit;
+            Corners(_group[i], boxes[i]);
+        }
     }
 
     /// <summary>Marks the points of the selected object's paths with handles to drag.</summary>
@@ -72,7 +92,7 @@ public sealed class EditorGrid : Component
     }
 
     /// <summary>The box the bottle looks for ground in before it may hop, so an author sees what counts as standing on a shelf.</summary>
-    public void ShowGroundCheck(Rect? box, EditorCamera camera)
+    public void ShowGroundCheck(Box? box, EditorCamera camera)
     {
         _groundCheck.Enabled = box is not null;
         if (box is not { } b) return;
@@ -85,7 +105,7 @@ public sealed class EditorGrid : Component
     /// in world units: just outside its right and top edges, so however far the view is zoomed out
     /// they never cover the piece's own ends.
     /// </summary>
-    public static (Vector2 Across, Vector2 Up) HandlesOf(Rect box, EditorCamera camera)
+    public static (Vector2 Across, Vector2 Up) HandlesOf(Box box, EditorCamera camera)
     {
         var off = HandlePixels / 2 / camera.PixelsPerUnit;
         return (new Vector2(box.XMax + off, box.Center.Y), new Vector2(box.Center.X, box.YMax + off));
@@ -113,7 +133,7 @@ public sealed class EditorGrid : Component
     }
 
     /// <summary>Outlines the selected object's box; with <paramref name="stretches"/> the handles that resize it show too.</summary>
-    public void ShowSelection(Rect? box, bool stretches, EditorCamera camera)
+    public void ShowSelection(Box? box, bool stretches, EditorCamera camera)
     {
         _outline.Enabled = box is not null;
         _stretchX.Enabled = _stretchY.Enabled = box is not null && stretches;
@@ -133,9 +153,10 @@ public sealed class EditorGrid : Component
         foreach (var line in _lines) line.Enabled = false;
         _outline.Enabled = _stretchX.Enabled = _stretchY.Enabled = _groundCheck.Enabled = _cameraFrame.Enabled = false;
         foreach (var point in _points) point.Enabled = false;
+        foreach (var outline in _group) outline.Enabled = false;
     }
 
-    private static void Corners(LineRenderer line, Rect b)
+    private static void Corners(LineRenderer line, Box b)
     {
         line.positions[0] = new Vector3(b.XMin, b.YMin, 0);
         line.positions[1] = new Vector3(b.XMax, b.YMin, 0);

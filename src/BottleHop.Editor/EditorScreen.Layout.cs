@@ -15,7 +15,7 @@ public sealed partial class EditorScreen
     private static readonly Color ProblemColor = new(0.55f, 0.12f, 0.10f, 0.92f);
     private static readonly Color NoteColor = new(0.20f, 0.24f, 0.32f, 0.92f);
 
-    public const string KeyHelp = "Click: select   Drag: move   Tab: the next object under the last click\nQ / E: turn   Del: delete   Ctrl+D: duplicate\nCtrl+C / Ctrl+V: copy, paste (also into another level)\nCtrl+Z / Ctrl+Y: undo, redo\nCtrl+S: save   Ctrl+Shift+S: save as next level\nWheel, + / -: zoom   Arrows, right drag: pan\nF5: play   F6: play from the selected object\nF1: these keys   Esc: cancel, leave";
+    public const string KeyHelp = "Click: select   Shift+click: select more   Drag: move\nTab: the next object under the last click\nQ / E: turn   Del: delete   Ctrl+D: duplicate\nCtrl+C / Ctrl+V: copy, paste (also into another level)\nCtrl+Z / Ctrl+Y: undo, redo\nCtrl+S: save   Ctrl+Shift+S: save as next level\nWheel, + / -: zoom   Arrows, right drag: pan\nF5: play   F6: play from the selected object\nF1: these keys   Esc: cancel, leave";
     public const string KeysLabel = "Keys";
 
     private SceneObject _editUi = null!;
@@ -101,11 +101,11 @@ public sealed partial class EditorScreen
     }
 
     /// <summary>Where palette button <paramref name="index"/> of <paramref name="count"/> lies on the canvas (top left, y down): rows of six, as many rows as the room needs.</summary>
-    public static Rect PaletteSlot(int index, int count)
+    public static Box PaletteSlot(int index, int count)
     {
         var rows = (count + PaletteColumns - 1) / PaletteColumns;
         var height = MathF.Min(44, (1280 - PaletteTop - 12 - 4 * (rows - 1)) / Math.Max(1, rows));
-        return new Rect(6 + index % PaletteColumns * 118, PaletteTop + 6 + index / PaletteColumns * (height + 4), 114, height);
+        return new Box(6 + index % PaletteColumns * 118, PaletteTop + 6 + index / PaletteColumns * (height + 4), 114, height);
     }
 
     private Image Panel(Transform parent, string name, float x, float y, float width, float height, Color? color = null)

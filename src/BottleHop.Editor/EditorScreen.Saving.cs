@@ -119,7 +119,7 @@ public sealed partial class EditorScreen
     private const float ChoicesTop = PaletteTop - 64 - 128;
 
     /// <summary>Where choice <paramref name="index"/> (from the left) of the choices after a changed file lies on the canvas.</summary>
-    public static BottleHop.Engine.Rendering.Rect ChoiceSlot(int index) => new(10 + 158 * index, ChoicesTop + 64, 150, 52);
+    public static BottleHop.Engine.Rendering.Box ChoiceSlot(int index) => new(10 + 158 * index, ChoicesTop + 64, 150, 52);
 
     private void BuildChoices(Transform root)
     {

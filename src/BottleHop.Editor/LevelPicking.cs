@@ -10,7 +10,7 @@ using BottleHop.Engine.Scenes;
 public static class LevelPicking
 {
     /// <summary>The world box around what the object and its parts draw and collide with; null when it has neither (a camera, a sound).</summary>
-    public static Rect? BoundsOf(SceneObject obj)
+    public static Box? BoundsOf(SceneObject obj)
     {
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         void Corner(Transform t, float x, float y)
@@ -46,7 +46,7 @@ public static class LevelPicking
                 }
             }
         }
-        return min.X <= max.X ? Rect.FromMinMax(min, max) : null;
+        return min.X <= max.X ? Box.FromMinMax(min, max) : null;
     }
 
     /// <summary>
@@ -121,7 +121,7 @@ public static class LevelPicking
     }
 
     // The world boxes of the object's solid box colliders.
-    private static IEnumerable<Rect> SolidBoxes(SceneObject obj)
+    private static IEnumerable<Box> SolidBoxes(SceneObject obj)
     {
         foreach (var t in obj.Transform.SelfAndDescendants())
         {
@@ -131,7 +131,7 @@ public static class LevelPicking
                 {
                     var a = t.TransformPoint(new Vector3(box.offset - box.size / 2, 0));
                     var b = t.TransformPoint(new Vector3(box.offset + box.size / 2, 0));
-                    yield return Rect.FromMinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
+                    yield return Box.FromMinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
                 }
         }
     }

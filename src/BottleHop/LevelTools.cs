@@ -81,16 +81,16 @@ internal static class LevelTools
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var rates = DifficultyMeasure.Measure(options, attempts, seed,
             command.Level is { } only ? (g, l) => (g, l) == only : null);
-        Console.WriteLine($"| room | level | file's name | won | win rate |");
-        Console.WriteLine($"|---|---:|---|---:|---:|");
+        Console.WriteLine("| room | level | file's name | won | win rate | tightest hop |");
+        Console.WriteLine("|---|---:|---|---:|---:|---|");
         foreach (var r in rates)
             Console.WriteLine(r.Measured
-                ? $"| {r.Room} | {r.Level + 1} | {r.Name} | {r.Wins}/{r.Attempts} | {r.Rate * 100:0} % |"
-                : $"| {r.Room} | {r.Level + 1} | {r.Name} | no recording | |");
+                ? $"| {r.Room} | {r.Level + 1} | {r.Name} | {r.Wins}/{r.Attempts} | {r.Rate * 100:0} % | {r.TightestHop}: {r.TightestWindow * 1000:0} ms |"
+                : $"| {r.Room} | {r.Level + 1} | {r.Name} | no recording | | |");
         Console.Error.WriteLine($"{rates.Count(r => r.Measured) * attempts} attempts (seed {seed}) in {clock.Elapsed.TotalSeconds:0} s on {Environment.ProcessorCount} cores");
         if (command.Picture is { } picture)
         {
-            DifficultyPicture.Draw(rates, $"Win rate per level, {attempts} attempts each by a player with human timing (seed {seed})", picture);
+            DifficultyPicture.Draw(rates, $"Win rate per level (lower is harder), {attempts} attempts each by a player with human timing (seed {seed})", picture);
             Console.Error.WriteLine($"The curve is drawn in {picture}.");
         }
         return rates.Any(r => !r.Measured) ? 1 : 0;

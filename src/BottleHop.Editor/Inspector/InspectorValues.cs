@@ -61,7 +61,7 @@ public static class InspectorValues
     {
         var json = new JsonObject();
         if (call.target is not null) json["target"] = Reference(pathOf(call.target));
-        if (call.asset is not null) json["asset"] = call.asset.AssetName;
+        if (call.asset is not null) json["asset"] = call.asset.Name;
         json["method"] = call.method;
         if (call.argument.ValueKind != JsonValueKind.Undefined) json["argument"] = JsonNode.Parse(call.argument.GetRawText());
         return json;

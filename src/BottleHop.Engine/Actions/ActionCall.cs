@@ -59,7 +59,7 @@ public sealed class ActionCall
         }
         catch (TargetInvocationException e)
         {
-            Log?.Error($"Action '{method}' on '{target?.Path ?? asset?.AssetName}' failed: {e.InnerException ?? e}");
+            Log?.Error($"Action '{method}' on '{target?.Path ?? asset?.Name}' failed: {e.InnerException ?? e}");
         }
     }
 
@@ -94,7 +94,7 @@ public sealed class ActionCall
         object receiver;
         if (asset is not null)
         {
-            if (!IsNamed(asset.GetType(), typeName)) return ("method", $"asset '{asset.AssetName}' is a {asset.GetType().Name}, not a {typeName}");
+            if (!IsNamed(asset.GetType(), typeName)) return ("method", $"asset '{asset.Name}' is a {asset.GetType().Name}, not a {typeName}");
             receiver = asset;
         }
         else if (typeName == nameof(SceneObject))

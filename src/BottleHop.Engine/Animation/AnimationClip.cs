@@ -27,7 +27,7 @@ public sealed class AnimationClip : Asset
 
     protected internal override void OnLoaded()
     {
-        var reader = new ValueReader(Runtime.Content, Runtime.Content.FileOf(AssetName), _ => null);
+        var reader = new ValueReader(Runtime.Content, Runtime.Content.FileOf(Name), _ => null);
         curves ??= [];
         events ??= [];
         if (!(length >= 0) || float.IsInfinity(length)) throw reader.Fail("length", $"{length} is not a length in seconds, 0 or more");

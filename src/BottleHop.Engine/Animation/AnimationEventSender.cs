@@ -33,17 +33,17 @@ internal static class AnimationEventSender
             received = true;
             if (!TryArguments(method, e.Argument, out var arguments, out var problem))
             {
-                log.Error($"Animation event '{e.Function}' of clip '{clip.AssetName}': {problem}");
+                log.Error($"Animation event '{e.Function}' of clip '{clip.Name}': {problem}");
                 continue;
             }
             try { method.Invoke(component, arguments); }
             catch (TargetInvocationException ex)
             {
-                log.Error($"Animation event '{e.Function}' of clip '{clip.AssetName}' failed on {component}: {ex.InnerException}");
+                log.Error($"Animation event '{e.Function}' of clip '{clip.Name}' failed on {component}: {ex.InnerException}");
             }
         }
         if (!received)
-            log.Warning($"Animation event '{e.Function}' of clip '{clip.AssetName}' at {e.Time.ToString(CultureInfo.InvariantCulture)} s has no receiver on '{target.Path}'.");
+            log.Warning($"Animation event '{e.Function}' of clip '{clip.Name}' at {e.Time.ToString(CultureInfo.InvariantCulture)} s has no receiver on '{target.Path}'.");
     }
 
     private static MethodInfo[] Candidates(Type type, string name) => Receivers.GetOrAdd((type, name), static key =>

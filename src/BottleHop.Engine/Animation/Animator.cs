@@ -53,7 +53,7 @@ public sealed class Animator : Component
     {
         if (controller is not null && !controller.HasTrigger(name))
         {
-            Log.Warning($"Animator on '{SceneObject.Path}': controller '{controller.AssetName}' has no transition on trigger '{name}'.");
+            Log.Warning($"Animator on '{SceneObject.Path}': controller '{controller.Name}' has no transition on trigger '{name}'.");
             return;
         }
         _triggers.Add(name);
@@ -72,7 +72,7 @@ public sealed class Animator : Component
         var state = _playing!.Find(stateName);
         if (state is null)
         {
-            Log.Error($"Animator on '{SceneObject.Path}': controller '{_playing.AssetName}' has no state '{stateName}' (states: {string.Join(", ", _playing.StateNames)}).");
+            Log.Error($"Animator on '{SceneObject.Path}': controller '{_playing.Name}' has no state '{stateName}' (states: {string.Join(", ", _playing.StateNames)}).");
             return;
         }
         Enter(state);
@@ -255,12 +255,12 @@ public sealed class Animator : Component
             var o = track.Path.Length == 0 ? SceneObject : Transform.Find(track.Path)?.SceneObject;
             if (o is null)
             {
-                Log.Warning($"Animation clip '{clip.AssetName}' on '{SceneObject.Path}': no child '{track.Path}' for '{track.Member}'.");
+                Log.Warning($"Animation clip '{clip.Name}' on '{SceneObject.Path}': no child '{track.Path}' for '{track.Member}'.");
                 continue;
             }
             targets[i] = track.ComponentType is null ? o.Transform : o.GetComponent(track.ComponentType);
             if (targets[i] is null)
-                Log.Warning($"Animation clip '{clip.AssetName}' on '{SceneObject.Path}': '{o.Path}' has no {track.ComponentType!.Name} for '{track.Member}'.");
+                Log.Warning($"Animation clip '{clip.Name}' on '{SceneObject.Path}': '{o.Path}' has no {track.ComponentType!.Name} for '{track.Member}'.");
         }
         _bindings[clip] = targets;
         return targets;

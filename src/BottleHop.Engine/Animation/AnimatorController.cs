@@ -33,7 +33,7 @@ public sealed class AnimatorController : Asset
 
     protected internal override void OnLoaded()
     {
-        var reader = new ValueReader(Runtime.Content, Runtime.Content.FileOf(AssetName), _ => null);
+        var reader = new ValueReader(Runtime.Content, Runtime.Content.FileOf(Name), _ => null);
         states ??= [];
         transitions ??= [];
         if (states.Count == 0) throw reader.Fail("states", "a controller needs at least one state");

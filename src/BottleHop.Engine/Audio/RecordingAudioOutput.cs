@@ -11,7 +11,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public int Play(SoundClip clip, float volume, bool loop)
     {
-        Played.Add((clip.AssetName, volume));
+        Played.Add((clip.Name, volume));
         _voices[++_next] = (clip, volume, loop);
         return _next;
     }

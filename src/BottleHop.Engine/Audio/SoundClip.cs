@@ -28,7 +28,7 @@ public class SoundClip : Asset
 
     protected internal override void OnLoaded()
     {
-        if (Check() is { } fault) throw new ContentException(Runtime.Content.FileOf(AssetName), null, fault.Field, fault.Problem);
+        if (Check() is { } fault) throw new ContentException(Runtime.Content.FileOf(Name), null, fault.Field, fault.Problem);
         SampleRate = sampleRate;
     }
 

@@ -7,7 +7,7 @@ namespace BottleHop.Engine.Content;
 public abstract class Asset
 {
     /// <summary>The name the asset was loaded by (its path under content/, without ".json").</summary>
-    public string AssetName { get; internal set; } = "";
+    public string Name { get; internal set; } = "";
 
     /// <summary>The runtime the asset was loaded into.</summary>
     protected internal Runtime Runtime { get; internal set; } = null!;
@@ -15,5 +15,5 @@ public abstract class Asset
     /// <summary>Runs once, after the fields are set and before any referrer sees the asset.</summary>
     protected internal virtual void OnLoaded() { }
 
-    public override string ToString() => $"{AssetName} ({GetType().Name})";
+    public override string ToString() => $"{Name} ({GetType().Name})";
 }

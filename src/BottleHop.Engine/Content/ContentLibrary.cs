@@ -71,7 +71,7 @@ public sealed class ContentLibrary
         if (!expected.IsAssignableFrom(type)) throw new ContentException(file, null, "type", $"is a {type.Name}, not a {expected.Name}");
 
         var asset = (Asset)Activator.CreateInstance(type)!;
-        asset.AssetName = name;
+        asset.Name = name;
         asset.Runtime = _runtime;
         _assets[name] = asset;
         try

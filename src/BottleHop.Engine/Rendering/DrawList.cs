@@ -27,7 +27,7 @@ public readonly record struct DrawCommand(
     bool Bold = false,
     Vector2 End = default,
     float Width = 0,
-    Rect? Clip = null,
+    Box? Clip = null,
     float MinFontSize = 0,
     bool Wrap = true);
 
@@ -43,10 +43,10 @@ public sealed class DrawList
     public IReadOnlyList<DrawCommand> Commands => _commands;
     public void Clear() => _commands.Clear();
 
-    public void Sprite(Sprite sprite, Vector2 center, Vector2 size, float rotation, Color tint, bool flipX = false, Rect? clip = null) =>
+    public void Sprite(Sprite sprite, Vector2 center, Vector2 size, float rotation, Color tint, bool flipX = false, Box? clip = null) =>
         _commands.Add(new DrawCommand(DrawKind.Sprite, center, size, rotation, tint, Sprite: sprite, FlipX: flipX, Clip: clip));
 
-    public void Rect(Vector2 center, Vector2 size, float rotation, Color color, Rect? clip = null) =>
+    public void Rect(Vector2 center, Vector2 size, float rotation, Color color, Box? clip = null) =>
         _commands.Add(new DrawCommand(DrawKind.Rect, center, size, rotation, color, Clip: clip));
 
     /// <summary>
@@ -55,7 +55,7 @@ public sealed class DrawList
     /// break only where the text breaks them.
     /// </summary>
     public void Text(string text, Vector2 center, Vector2 size, float fontSize, Color color, TextAlign align = TextAlign.Center, bool bold = false,
-        float rotation = 0, Rect? clip = null, float minFontSize = 0, bool wrap = true) =>
+        float rotation = 0, Box? clip = null, float minFontSize = 0, bool wrap = true) =>
         _commands.Add(new DrawCommand(DrawKind.Text, center, size, rotation, color, Text: text, FontSize: fontSize, Align: align, Bold: bold, Clip: clip,
             MinFontSize: minFontSize > 0 ? Math.Min(minFontSize, fontSize) : fontSize, Wrap: wrap));
 

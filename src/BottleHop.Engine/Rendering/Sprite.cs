@@ -107,12 +107,12 @@ public class Sprite : Asset
     public static Sprite FromPixels(string name, int width, int height, byte[] rgba, float pixelsPerUnit = 100f, Vector2? pivot = null)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match width × height × 4.", nameof(rgba));
-        return new Sprite { AssetName = name, Width = width, Height = height, Pixels = rgba, PixelsPerUnit = pixelsPerUnit, Pivot = pivot ?? new Vector2(0.5f, 0.5f) };
+        return new Sprite { Name = name, Width = width, Height = height, Pixels = rgba, PixelsPerUnit = pixelsPerUnit, Pivot = pivot ?? new Vector2(0.5f, 0.5f) };
     }
 
     protected internal override void OnLoaded()
     {
-        if (Settle() is { } fault) throw new ContentException(Runtime.Content.FileOf(AssetName), null, fault.Field, fault.Problem);
+        if (Settle() is { } fault) throw new ContentException(Runtime.Content.FileOf(Name), null, fault.Field, fault.Problem);
         IsDrawable = true;
         Revision++;
     }
@@ -153,7 +153,7 @@ public class Sprite : Asset
     /// <summary>Works out the size, pivot and base placement, checking each authored value on the way.</summary>
     private (string Field, string Problem)? Settle()
     {
-        if (@base is { IsDrawable: false }) return ("base", $"'{@base.AssetName}' is still being drawn: its bases lead back to this sprite");
+        if (@base is { IsDrawable: false }) return ("base", $"'{@base.Name}' is still being drawn: its bases lead back to this sprite");
         if (width < 0 || height < 0) return (width < 0 ? "width" : "height", "a size in pixels cannot be negative");
         Width = width > 0 ? width : @base?.Width ?? 0;
         Height = height > 0 ? height : @base?.Height ?? 0;

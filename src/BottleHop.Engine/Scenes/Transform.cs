@@ -162,7 +162,7 @@ public class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
-        SceneObject?.Runtime?.MarkUiChanged();
+        SceneObject.Runtime?.MarkUiChanged();
         if (Parent is null) { SceneObject.Scene?.MoveRoot(SceneObject, index); return; }
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);

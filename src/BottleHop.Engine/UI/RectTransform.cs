@@ -57,22 +57,22 @@ public class RectTransform : Transform
     public RectTransform? ParentRect => Parent as RectTransform;
 
     /// <summary>This element's rectangle in its own space: canvas units, origin at the pivot, y up.</summary>
-    public Rect Rect => RectIn(ParentRect?.Rect);
+    public Box Rect => RectIn(ParentRect?.Rect);
 
     /// <summary>
     /// The element's bounds on the logical screen (origin top left, y down): the smallest upright
     /// rectangle holding its rotated and scaled corners. Only for elements in a running scene.
     /// </summary>
-    public Rect ScreenRect => ScreenBounds(Runtime.App.ScreenHeight);
+    public Box ScreenRect => ScreenBounds(Runtime.App.ScreenHeight);
 
-    internal Rect RectIn(Rect? parentRect)
+    internal Box RectIn(Box? parentRect)
     {
         var size = parentRect is { } p ? p.Size * (_anchorMax - _anchorMin) + _sizeDelta : _sizeDelta;
-        return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        return new Box(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
     }
 
     /// <summary>The point of the parent's space that the anchored position counts from: the anchors blended by the pivot.</summary>
-    private Vector2 AnchorReference(Rect? parentRect)
+    private Vector2 AnchorReference(Box? parentRect)
     {
         if (parentRect is not { } p) return Vector2.Zero;
         var min = p.Min + p.Size * _anchorMin;
@@ -92,11 +92,11 @@ public class RectTransform : Transform
     }
 
     /// <summary>Places the element so its rectangle's minimum corner lies at <paramref name="min"/> in the parent's rectangle.</summary>
-    internal void PinMinCorner(Rect parentRect, Vector2 min, Vector2 size) =>
+    internal void PinMinCorner(Box parentRect, Vector2 min, Vector2 size) =>
         Pin(Vector2.Zero, size, min - parentRect.Min + _pivot * size);
 
     /// <summary>The layout pass: takes over a local position moved by someone else, then re-places the pivot against the parent.</summary>
-    internal void Reconcile(Rect? parentRect)
+    internal void Reconcile(Box? parentRect)
     {
         var local = LocalPosition;
         var reference = AnchorReference(parentRect);
@@ -164,7 +164,7 @@ public class RectTransform : Transform
     internal Vector2 ScreenToLocal(Vector2 screenPoint, float screenHeight) =>
         UiToLocal(new Vector2(screenPoint.X, screenHeight - screenPoint.Y));
 
-    internal Rect ScreenBounds(float screenHeight)
+    internal Box ScreenBounds(float screenHeight)
     {
         var r = Rect;
         var a = LocalToUi(r.Min);
@@ -173,7 +173,7 @@ public class RectTransform : Transform
         var d = LocalToUi(new Vector2(r.XMax, r.YMin));
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return Rect.FromMinMax(new Vector2(min.X, screenHeight - max.Y), new Vector2(max.X, screenHeight - min.Y));
+        return Box.FromMinMax(new Vector2(min.X, screenHeight - max.Y), new Vector2(max.X, screenHeight - min.Y));
     }
 
     /// <summary>How the element's rectangle lies on the screen, for drawing.</summary>

@@ -8,7 +8,7 @@ namespace BottleHop.Engine.UI;
 /// groups' alphas), whether interaction and input blocking are allowed (every group must allow
 /// them), and the screen rectangle the masks clip to.
 /// </summary>
-internal readonly record struct UiBranch(float Alpha, bool Interactable, bool BlocksRaycasts, Rect? Clip)
+internal readonly record struct UiBranch(float Alpha, bool Interactable, bool BlocksRaycasts, Box? Clip)
 {
     public static readonly UiBranch Root = new(1, true, true, null);
 

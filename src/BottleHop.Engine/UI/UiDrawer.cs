@@ -58,7 +58,7 @@ internal static class UiDrawer
         particles.Draw(view, list);
     }
 
-    private static void DrawRing(DrawList list, Rect bounds, float alpha)
+    private static void DrawRing(DrawList list, Box bounds, float alpha)
     {
         var min = bounds.Min - new Vector2(RingGap);
         var max = bounds.Max + new Vector2(RingGap);

@@ -102,5 +102,5 @@ public sealed class UserConsentLocalization : Asset
     }
 
     private UserConsentLanguage Current => GetLocalization()
-        ?? throw new ContentException(Runtime.Content.FileOf(AssetName), null, nameof(localizations), $"no set for '{currentLanguage}' and none for English");
+        ?? throw new ContentException(Runtime.Content.FileOf(Name), null, nameof(localizations), $"no set for '{currentLanguage}' and none for English");
 }

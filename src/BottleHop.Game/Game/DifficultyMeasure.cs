@@ -13,7 +13,8 @@ public static class DifficultyMeasure
     private const double SecondsAfterLastTap = 6;
 
     /// <param name="Wins">Attempts won of <paramref name="Attempts"/>; both 0 for a level that has no recording or cannot be built.</param>
-    public sealed record LevelRate(int Group, int Level, string Room, string Name, int Wins, int Attempts)
+    /// <param name="TightestHop">The hop (from 1) whose tap has the shortest run of moments that win, and that run in seconds: where a level is hard.</param>
+    public sealed record LevelRate(int Group, int Level, string Room, string Name, int Wins, int Attempts, int TightestHop = 0, double TightestWindow = 0)
     {
         public double Rate => Attempts == 0 ? 0 : (double)Wins / Attempts;
         public bool Measured => Attempts > 0;
@@ -35,7 +36,8 @@ public static class DifficultyMeasure
         var won = new bool[levels.Count, Math.Max(attempts, 0)];
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = cores ?? Environment.ProcessorCount };
         var practised = new float[]?[levels.Count];
-        Parallel.ForEach(chosen, parallel, i => practised[i] = Practise(options, levels[i].Group, levels[i].Level, recordings[i].JumpTimes!));
+        var windows = new double[]?[levels.Count];
+        Parallel.ForEach(chosen, parallel, i => (practised[i], windows[i]) = Practise(options, levels[i].Group, levels[i].Level, recordings[i].JumpTimes!));
         Parallel.For(0, chosen.Count * attempts, parallel, job =>
         {
             var index = chosen[job / attempts];
@@ -46,9 +48,16 @@ public static class DifficultyMeasure
         });
         return Enumerable.Range(0, levels.Count)
             .Where(i => include?.Invoke(levels[i].Group, levels[i].Level) ?? true)
-            .Select(i => new LevelRate(levels[i].Group, levels[i].Level, levels[i].Room, recordings[i].Name,
-                chosen.Contains(i) ? Enumerable.Range(0, attempts).Count(a => won[i, a]) : 0, chosen.Contains(i) ? attempts : 0))
+            .Select(i => Rate(i, chosen.Contains(i)))
             .ToList();
+
+        LevelRate Rate(int i, bool measured)
+        {
+            var rate = new LevelRate(levels[i].Group, levels[i].Level, levels[i].Room, recordings[i].Name, 0, 0);
+            if (!measured) return rate;
+            var tightest = Array.IndexOf(windows[i]!, windows[i]!.Min());
+            return rate with { Wins = Enumerable.Range(0, attempts).Count(a => won[i, a]), Attempts = attempts, TightestHop = tightest + 1, TightestWindow = windows[i]![tightest] };
+        }
     }
 
     /// <summary>Earliest and latest a practised player tries a tap against its recorded moment, and the step between tries, in frames.</summary>
@@ -58,19 +67,22 @@ public static class DifficultyMeasure
     /// The taps a player who has practised the level aims at. A recording is found by a search that
     /// takes the earliest moment that works, at the edge of what works; a player learns where the
     /// middle is. So each hop in turn is tried later and earlier, step by step until a try loses
-    /// (the hops after it moved as much, as the player times them from it), and the tap moves to
-    /// the middle of the moments that still win.
+    /// (the hops after it moved as much, as the player times them from it, up to one the player
+    /// waits for), and the tap moves to the middle of the moments that still win.
     /// </summary>
-    private static float[] Practise(RuntimeOptions options, int group, int level, float[] recording)
+    private static (float[] Taps, double[] Windows) Practise(RuntimeOptions options, int group, int level, float[] recording)
     {
         var taps = (float[])recording.Clone();
+        var windows = new double[taps.Length];
         for (var hop = 0; hop < taps.Length; hop++)
         {
             var latest = Edge(hop, FramesBetweenTries, LatestTry);
             var earliest = Edge(hop, -FramesBetweenTries, EarliestTry);
             taps = Shifted(taps, hop, (earliest + latest) / 2);
+            // The moments tried are a step apart: each stands for the step around it.
+            windows[hop] = (latest - earliest + FramesBetweenTries) * LevelPlayback.FrameSeconds;
         }
-        return taps;
+        return (taps, windows);
 
         // The furthest shift in steps of step, up to limit, before which every try still wins.
         int Edge(int hop, int step, int limit)
@@ -86,10 +98,12 @@ public static class DifficultyMeasure
         }
     }
 
+    /// <summary>The taps with hop <paramref name="from"/> and those after it moved by <paramref name="frames"/>, up to the next one that was waited for.</summary>
     private static float[] Shifted(float[] taps, int from, int frames)
     {
         var moved = (float[])taps.Clone();
-        for (var i = from; i < moved.Length; i++) moved[i] += (float)(frames * LevelPlayback.FrameSeconds);
+        for (var i = from; i < moved.Length && (i == from || !SimulatedPlayer.IsWaitedFor(taps, i)); i++)
+            moved[i] += (float)(frames * LevelPlayback.FrameSeconds);
         return moved;
     }
 

@@ -3,7 +3,9 @@
 /// each attempt runs a little late on the whole (the player's reaction), every tap wobbles by some
 /// tens of milliseconds, now and then one comes clearly late, and now and then one is missed and
 /// made again once the player sees the bottle did not hop. A late or repeated tap delays the taps
-/// after it as much, as a player who times each hop from the bottle's last one would. The same seed
+/// after it as much, as a player who times each hop from the bottle's last one would, up to a hop
+/// the recording waits for (one long after the hop before it): that one is timed by what the player
+/// waits for, a moving shelf, say, and the delay starts again from the reaction. The same seed
 /// gives the same taps. Times are in seconds.
 /// </summary>
 /// <param name="MaxReaction">An attempt's own lateness is drawn once, between none and this.</param>
@@ -20,6 +22,9 @@ public sealed record SimulatedPlayer(
     /// <summary>The player the levels are measured with.</summary>
     public static SimulatedPlayer Human { get; } = new(Late: (0.060, 0.140), RetryAfter: (0.180, 0.300));
 
+    /// <summary>A hop this long after the one before it was waited for: it is timed by the level, not by the hop before.</summary>
+    public const float WaitedSeconds = 0.9f;
+
     /// <summary>A player who taps exactly as recorded.</summary>
     public static SimulatedPlayer Exact { get; } = new(0, 0, 0, default, 0, default);
 
@@ -27,10 +32,12 @@ public sealed record SimulatedPlayer(
     public float[] Taps(IReadOnlyList<float> recording, int seed)
     {
         var random = new Random(seed);
-        var delay = random.NextDouble() * MaxReaction;
+        var reaction = random.NextDouble() * MaxReaction;
+        var delay = reaction;
         var taps = new float[recording.Count];
         for (var i = 0; i < recording.Count; i++)
         {
+            if (IsWaitedFor(recording, i)) delay = reaction;
             var chance = random.NextDouble();
             if (chance < MissChance) delay += Between(random, RetryAfter);
             else if (chance < MissChance + LateChance) delay += Between(random, Late);
@@ -40,6 +47,9 @@ public sealed record SimulatedPlayer(
         }
         return taps;
     }
+
+    /// <summary>Whether hop <paramref name="hop"/> of <paramref name="recording"/> comes long after the one before it.</summary>
+    public static bool IsWaitedFor(IReadOnlyList<float> recording, int hop) => hop > 0 && recording[hop] - recording[hop - 1] > WaitedSeconds;
 
     private static double Between(Random random, (double Min, double Max) range) => range.Min + random.NextDouble() * (range.Max - range.Min);
 

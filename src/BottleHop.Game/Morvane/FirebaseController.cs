@@ -188,19 +188,19 @@ public sealed class FirebaseController : Singleton<FirebaseController>
         Log.Warning($"Remote configuration value '{Config.GetValue(key).StringValue}' of '{key}' is not {kind}; it is ignored.");
 
     public static void OnLevelStartedEvent(int levelIndex) =>
-        Send(AppServicesAnalytics.EventLevelStart, Name(SdkManager.LevelName(levelIndex)));
+        Send(AppServicesAnalytics.EventLevelStart, Named(SdkManager.LevelName(levelIndex)));
     public static void OnLevelStartedEvent(int packIndex, int levelIndex) =>
-        Send(AppServicesAnalytics.EventLevelStart, Name(SdkManager.PackName(packIndex)), Level(levelIndex));
+        Send(AppServicesAnalytics.EventLevelStart, Named(SdkManager.PackName(packIndex)), Level(levelIndex));
     public static void OnLevelCompletedEvent(int levelIndex) =>
-        Send(AppServicesAnalytics.EventLevelEnd, Name(SdkManager.LevelName(levelIndex)), Success(true));
+        Send(AppServicesAnalytics.EventLevelEnd, Named(SdkManager.LevelName(levelIndex)), Success(true));
     public static void OnLevelCompletedEvent(int packIndex, int levelIndex) =>
-        Send(AppServicesAnalytics.EventLevelEnd, Name(SdkManager.PackName(packIndex)), Level(levelIndex), Success(true));
+        Send(AppServicesAnalytics.EventLevelEnd, Named(SdkManager.PackName(packIndex)), Level(levelIndex), Success(true));
     public static void OnLevelFailEvent(int levelIndex) =>
-        Send(AppServicesAnalytics.EventLevelEnd, Name(SdkManager.LevelName(levelIndex)), Success(false));
+        Send(AppServicesAnalytics.EventLevelEnd, Named(SdkManager.LevelName(levelIndex)), Success(false));
     public static void OnLevelFailEvent(int packIndex, int levelIndex) =>
-        Send(AppServicesAnalytics.EventLevelEnd, Name(SdkManager.PackName(packIndex)), Level(levelIndex), Success(false));
+        Send(AppServicesAnalytics.EventLevelEnd, Named(SdkManager.PackName(packIndex)), Level(levelIndex), Success(false));
 
-    private static AppServicesAnalytics.Parameter Name(string value) => new(AppServicesAnalytics.ParameterLevelName, value);
+    private static AppServicesAnalytics.Parameter Named(string value) => new(AppServicesAnalytics.ParameterLevelName, value);
     private static AppServicesAnalytics.Parameter Level(int level) => new(AppServicesAnalytics.ParameterLevel, SdkManager.LevelName(level));
     private static AppServicesAnalytics.Parameter Success(bool success) => new(AppServicesAnalytics.ParameterSuccess, success ? "true" : "false");
 

@@ -72,5 +72,5 @@ public sealed class SkinContainer : Component
     }
 
     // A sprite's name is the last part of its asset name ("sprites/ui/tiktk-follow" is "tiktk-follow").
-    private static string SpriteName(Sprite sprite) => sprite.AssetName[(sprite.AssetName.LastIndexOf('/') + 1)..];
+    private static string SpriteName(Sprite sprite) => sprite.Name[(sprite.Name.LastIndexOf('/') + 1)..];
 }

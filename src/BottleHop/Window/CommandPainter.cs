@@ -17,7 +17,7 @@ internal sealed class CommandPainter(TextureCache textures, TextPainter text)
     {
         var spriteScale = MathF.Max(SpriteScaleStep, MathF.Ceiling(scale / SpriteScaleStep - 1e-3f) * SpriteScaleStep);
         var commands = list.Commands;
-        Rect? scissor = null;
+        Box? scissor = null;
         for (var i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
@@ -46,7 +46,7 @@ internal sealed class CommandPainter(TextureCache textures, TextPainter text)
     }
 
     /// <summary>Limits drawing to a scroll view's rectangle; raylib flushes the batch on every change, so runs of one clip share a scissor.</summary>
-    private static void SetScissor(Rect? clip, float scale)
+    private static void SetScissor(Box? clip, float scale)
     {
         if (clip is not { } r)
         {

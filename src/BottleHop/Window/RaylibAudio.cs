@@ -86,7 +86,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         if (!Raylib.IsSoundValid(sound))
         {
             _unplayable.Add(clip);
-            _log.Warning($"Sound '{clip.AssetName}' could not be loaded by the audio device; it stays silent.");
+            _log.Warning($"Sound '{clip.Name}' could not be loaded by the audio device; it stays silent.");
             return null;
         }
         _clips[clip] = sound;

@@ -11,6 +11,8 @@ public class CommandLineTests
     [InlineData(new[] { "measure-difficulty", "--attempts", "0" }, "--attempts needs a positive whole number, not '0'.")]
     [InlineData(new[] { "measure-difficulty", "--seed" }, "--seed needs a number.")]
     [InlineData(new[] { "measure-difficulty", "--picture", "curve.jpg" }, "does not end in .png")]
+    [InlineData(new[] { "hunt-softlocks", "--seeds", "0" }, "--seeds needs a positive whole number, not '0'.")]
+    [InlineData(new[] { "--seeds", "5" }, "Unknown option '--seeds'")]
     [InlineData(new[] { "--attempts", "5" }, "Unknown option '--attempts'")]
     [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'.")]
     [InlineData(new[] { "--headless", "--frames", "2", "extra" }, "Unknown option 'extra'.")]

@@ -9,6 +9,7 @@ public class MissingLevelTests
     [InlineData(new[] { "--headless", "--frames", "5", "--level", "1:99" }, "There is no level 99 in room 1 (Upstairs): it has levels 1 to")]
     [InlineData(new[] { "record-level", "6:1" }, "There is no room 6")]
     [InlineData(new[] { "verify-levels", "--level", "2:99" }, "There is no level 99 in room 2 (Downstairs)")]
+    [InlineData(new[] { "hunt-softlocks", "--level", "2:99" }, "There is no level 99 in room 2 (Downstairs)")]
     public void A_level_that_does_not_exist_is_named_in_the_options_numbering_and_exits_with_2(string[] args, string message)
     {
         var start = GameExecutable.StartInfo();

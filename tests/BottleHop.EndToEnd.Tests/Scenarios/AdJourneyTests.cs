@@ -30,7 +30,8 @@ public class AdJourneyTests(XDisplay display, ITestOutputHelper output)
     [SkippableFact]
     public void On_the_fourth_fail_the_gem_button_plays_a_rewarded_ad_that_pays_20_gems_when_watched_to_the_end()
     {
-        using var game = GameWindow.Start(display.Require(), "ads-gems", output, "--level", "1:8", "--ads", "fill");
+        // Upstairs 8, seventh in the playing order: hopping fast drops the bottle early.
+        using var game = GameWindow.Start(display.Require(), "ads-gems", output, "--level", "1:7", "--ads", "fill");
         MenuJourneyTests.WaitFor(game, "playing", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level");
 
         WindowShot failed = null!;

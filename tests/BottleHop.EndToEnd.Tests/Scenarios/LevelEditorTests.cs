@@ -151,7 +151,7 @@ public class LevelEditorTests(XDisplay display, ITestOutputHelper output)
         using (var game = GameWindow.StartOn(displayName, "editor-level", data, output, "--level", $"1:{number}", "--autoplay", "--ads", "off", "--content-dir", content))
             MenuJourneyTests.WaitFor(game, "level-won", shot => MenuJourneyTests.IsRed(shot.At(MenuJourneyTests.Ribbon)), StepTimeout, "the saved level won by its recording");
         using var ghosts = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, GhostRunStore.FileName)));
-        return Assert.Single(ghosts.RootElement.GetProperty("runs").EnumerateObject().Select(r => r.Name).Where(k => k.StartsWith("levels/upstairs/", StringComparison.Ordinal)));
+        return Assert.Single(ghosts.RootElement.GetProperty("runs").EnumerateObject().Select(r => r.Name), k => k.StartsWith("levels/upstairs/", StringComparison.Ordinal));
     }
 
     [SkippableFact]

@@ -54,8 +54,8 @@ public class MenuJourneyTests(XDisplay display, ITestOutputHelper output)
     public void A_fall_opens_the_fail_screen_whose_skin_shop_pages_and_whose_restart_plays_again()
     {
         var displayName = display.Require();
-        // Hopping as fast as the window allows drops the bottle early in the eighth upstairs level.
-        using var game = GameWindow.Start(displayName, "journey-fail", output, "--level", "1:8", "--ads", "off");
+        // Hopping as fast as the window allows drops the bottle early in Upstairs 8, seventh in the playing order.
+        using var game = GameWindow.Start(displayName, "journey-fail", output, "--level", "1:7", "--ads", "off");
         WaitFor(game, "playing", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level");
         var failed = HopUntilFallen(game);
         game.Click(CarouselNext);

@@ -34,7 +34,7 @@ public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
     [SkippableFact]
     public void A_kitchen_level_with_its_props_as_a_player_sees_it_in_the_readme()
     {
-        using var game = GameWindow.StartFrom(GameExecutable.PlayersBuild, display.Require(), "readme-level", output, "--ads", "off", "--level", "3:2");
+        using var game = GameWindow.StartFrom(GameExecutable.PlayersBuild, display.Require(), "readme-level", output, "--ads", "off", "--level", "3:1");
         Thread.Sleep(SplashTime);
         var shot = MenuJourneyTests.WaitFor(game, "level", shot => CanvasSummary.Of(shot).DrawnShare > 0.01, StepTimeout, "the level");
         Keep(shot, "level");
@@ -52,7 +52,7 @@ public class ReadmeScreenshotTests(XDisplay display, ITestOutputHelper output)
     public void The_skin_shop_on_the_fail_screen()
     {
         // A level with nothing under the bottle: it falls at once, every time.
-        using var copy = GameCopy.Make(GameExecutable.PlayersBuild).Replace("levels/upstairs/Level05", Path.Combine(AppContext.BaseDirectory, FallLevel));
+        using var copy = GameCopy.Make(GameExecutable.PlayersBuild).Replace("levels/upstairs/Level12", Path.Combine(AppContext.BaseDirectory, FallLevel));
         using var game = GameWindow.StartFrom(copy.Folder, display.Require(), "readme-shop", output, "--ads", "off", "--level", "1:5");
         MenuJourneyTests.WaitFor(game, "fail", shot => IsRed(shot.At(FailRibbon)) && MenuJourneyTests.IsWarm(shot.At(RestartButton)), StepTimeout, "the fail screen");
         // The screen slides in: the picture is taken once it stands still.

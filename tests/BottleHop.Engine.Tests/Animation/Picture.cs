@@ -12,7 +12,7 @@ public sealed class Picture : Component
     public bool glowing;
     public string label = "";
     // The picture's own state, which no content file may set.
-    private bool _paid;
+    private bool _paid = false;
 
     public bool Paid => _paid;
 }

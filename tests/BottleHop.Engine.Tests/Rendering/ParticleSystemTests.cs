@@ -248,7 +248,7 @@ public class ParticleSystemTests
         world.RunFrames(1);
 
         var drawn = world.DrawnObjects.ToList();
-        Assert.Equal(["Blue", "Red"], drawn.Select(c => c.Sprite!.AssetName).Distinct().Order());
+        Assert.Equal(["Blue", "Red"], drawn.Select(c => c.Sprite!.Name).Distinct().Order());
         var turns = drawn.Select((c, i) => c.Rotation - before[i]).ToArray();
         Assert.All(turns, turn => Assert.InRange(Math.Abs(turn), 0, 90.001));
         Assert.True(turns.Distinct().Count() > 20, "every particle turns at a speed of its own");

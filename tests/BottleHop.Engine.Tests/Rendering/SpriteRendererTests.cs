@@ -26,7 +26,7 @@ public class SpriteRendererTests
         });
 
         Assert.Equal(DrawKind.Sprite, command.Kind);
-        Assert.Equal("Plank", command.Sprite!.AssetName);
+        Assert.Equal("Plank", command.Sprite!.Name);
         Assert.Equal(new Vector2(616, 640), command.Center);
         Assert.Equal(new Vector2(256, 128), command.Size);
         Assert.Equal(tint, command.Color);

@@ -6,7 +6,7 @@ namespace BottleHop.Engine.Tests.Rendering;
 public class WorldDrawerTests
 {
     private static string[] DrawnNames(RenderingWorld world) =>
-        world.DrawnObjects.Select(c => c.Sprite!.AssetName).ToArray();
+        world.DrawnObjects.Select(c => c.Sprite!.Name).ToArray();
 
     [Fact]
     public void The_frame_starts_with_the_background_colour_over_the_whole_canvas()

@@ -51,14 +51,14 @@ public sealed class PreferenceFileKindTests : IDisposable
     }
 
     [Fact]
-    public void A_named_pipe_at_the_store_path_is_refused_at_once_and_never_written()
+    public async Task A_named_pipe_at_the_store_path_is_refused_at_once_and_never_written()
     {
         Run("mkfifo", StorePath);
 
         // Opening a pipe for reading would wait for a writer for ever: the store must not open it.
         var open = Task.Run(() => new PreferenceStore(_log, StorePath));
-        Assert.True(open.Wait(TimeSpan.FromSeconds(20)), "Opening a store on a named pipe blocked.");
-        var store = open.Result;
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))) == open, "Opening a store on a named pipe blocked.");
+        var store = await open;
         store.SetInt("gems", 1);
         store.Save();
 

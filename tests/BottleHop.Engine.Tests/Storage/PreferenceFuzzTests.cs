@@ -24,7 +24,7 @@ public sealed class PreferenceFuzzTests(ITestOutputHelper output)
     private enum Damage { Cut, FlipBytes, OutOfRange, DuplicateKey, BadEscape, WrongShape, Garbage, OddFile }
 
     [Fact]
-    public void Damaged_store_files_never_crash_block_or_lose_what_could_be_read()
+    public async Task Damaged_store_files_never_crash_block_or_lose_what_could_be_read()
     {
         var cases = FuzzSettings.Cases();
         var random = new Random(FuzzSettings.Seed);
@@ -53,7 +53,7 @@ public sealed class PreferenceFuzzTests(ITestOutputHelper output)
                 return store;
             });
             string Case() => $"case {n} ({damage}: {description})";
-            if (!run.ContinueWith(_ => { }).Wait(Patience))
+            if (await Task.WhenAny(run, Task.Delay(Patience)) != run)
             {
                 hangs++;
                 failures.Add($"{Case()}: opening or saving did not finish within {Patience.TotalSeconds} s");
@@ -65,7 +65,7 @@ public sealed class PreferenceFuzzTests(ITestOutputHelper output)
                 failures.Add($"{Case()}: {run.Exception!.InnerException}");
                 continue;
             }
-            var opened = run.Result;
+            var opened = await run;
             var told = log.Warnings.Concat(log.Errors).ToList();
             if (told.Count > 0) faulty++;
 

@@ -18,7 +18,7 @@ public sealed class MainThreadDispatcherTests
 
         var work = Task.Run(() => 42);
         rt.Dispatcher.ContinueOnMainThread(work, t => ran.Add($"result {t.Result} on main {Environment.CurrentManagedThreadId == mainThread} in frame {rt.InFrame}"));
-        work.Wait();
+        SpinUntil(() => work.IsCompleted);
         SpinUntil(() => rt.Dispatcher.HasPending);
 
         Assert.Empty(ran);

@@ -19,6 +19,6 @@ public class CanvasInsetTests
         canvas.insetBottom = bottom;
         bed.Frame();
 
-        RectTransformTests.AssertRect(new Rect(0, rootTop, 720, rootHeight), ((Engine.UI.RectTransform)canvas.Transform).ScreenRect);
+        RectTransformTests.AssertRect(new Box(0, rootTop, 720, rootHeight), ((Engine.UI.RectTransform)canvas.Transform).ScreenRect);
     }
 }

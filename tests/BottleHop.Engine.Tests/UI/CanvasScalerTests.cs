@@ -25,8 +25,8 @@ public class CanvasScalerTests
         Assert.Equal(rootW, root.X, 2);
         Assert.Equal(rootH, root.Y, 2);
         var full = ((Engine.UI.RectTransform)canvas.Transform).ScreenRect;
-        RectTransformTests.AssertRect(new Rect(0, 0, screenW, screenH), full);
-        RectTransformTests.AssertRect(new Rect(screenW / 2f - 50 * scale, screenH / 2f - 50 * scale, 100 * scale, 100 * scale), square.ScreenRect);
+        RectTransformTests.AssertRect(new Box(0, 0, screenW, screenH), full);
+        RectTransformTests.AssertRect(new Box(screenW / 2f - 50 * scale, screenH / 2f - 50 * scale, 100 * scale, 100 * scale), square.ScreenRect);
     }
 
     [Fact]

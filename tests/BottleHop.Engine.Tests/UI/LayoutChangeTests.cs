@@ -56,7 +56,7 @@ public sealed class LayoutChangeTests : IDisposable
         }
     }
 
-    private List<(string, Rect, Vector2)> Placement() =>
+    private List<(string, Box, Vector2)> Placement() =>
         new[] { _panel, _b, _loose, _corner }.Select(t => (t.Name, t.ScreenRect, t.anchoredPosition)).ToList();
 
     [Theory]

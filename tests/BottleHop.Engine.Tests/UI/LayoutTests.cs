@@ -30,8 +30,8 @@ public sealed class LayoutTests : IDisposable
         var b = _bed.AddElement(_panel, "B", new Vector2(80, 30), pivot: new Vector2(0, 1));
         _bed.Frame();
 
-        AssertRect(new Rect(170, 460, 100, 50), a.ScreenRect);
-        AssertRect(new Rect(170, 515, 80, 30), b.ScreenRect);
+        AssertRect(new Box(170, 460, 100, 50), a.ScreenRect);
+        AssertRect(new Box(170, 515, 80, 30), b.ScreenRect);
     }
 
     [Fact]
@@ -62,8 +62,8 @@ public sealed class LayoutTests : IDisposable
         var second = _bed.AddElement(_panel, "Second", new Vector2(80, 50));
         _bed.Frame();
 
-        AssertRect(new Rect(firstX, y, 100, 50), first.ScreenRect);
-        AssertRect(new Rect(firstX + 120, y, 80, 50), second.ScreenRect);
+        AssertRect(new Box(firstX, y, 100, 50), first.ScreenRect);
+        AssertRect(new Box(firstX + 120, y, 80, 50), second.ScreenRect);
     }
 
     [Fact]
@@ -75,8 +75,8 @@ public sealed class LayoutTests : IDisposable
         var b = _bed.AddElement(_panel, "B", new Vector2(10, 10));
         _bed.Frame();
 
-        AssertRect(new Rect(160, 440, 400, 195), a.ScreenRect);
-        AssertRect(new Rect(160, 645, 400, 195), b.ScreenRect);
+        AssertRect(new Box(160, 440, 400, 195), a.ScreenRect);
+        AssertRect(new Box(160, 645, 400, 195), b.ScreenRect);
     }
 
     [Theory]
@@ -90,8 +90,8 @@ public sealed class LayoutTests : IDisposable
         var cells = Enumerable.Range(0, 5).Select(i => _bed.AddElement(_panel, $"Level {i}", new Vector2(1, 1))).ToList();
         _bed.Frame();
 
-        AssertRect(new Rect(160, 440, 120, 100), cells[0].ScreenRect);
-        AssertRect(new Rect(fifthX, fifthY, 120, 100), cells[4].ScreenRect);
+        AssertRect(new Box(160, 440, 120, 100), cells[0].ScreenRect);
+        AssertRect(new Box(fifthX, fifthY, 120, 100), cells[4].ScreenRect);
     }
 
     [Fact]
@@ -113,8 +113,8 @@ public sealed class LayoutTests : IDisposable
         }).ToList();
         _bed.Frame();
 
-        AssertRect(new Rect(160, 440, 400, 6 + 3 * 30 + 2 * 4), content.ScreenRect);
-        AssertRect(new Rect(160, 446 + 2 * 34, 400, 30), added[2].ScreenRect);
+        AssertRect(new Box(160, 440, 400, 6 + 3 * 30 + 2 * 4), content.ScreenRect);
+        AssertRect(new Box(160, 446 + 2 * 34, 400, 30), added[2].ScreenRect);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class RectTransformTests
             new Vector2(minX, minY), new Vector2(maxX, maxY), new Vector2(pivotX, pivotY));
         bed.Frame();
 
-        AssertRect(new Rect(x, y, w, h), element.ScreenRect);
+        AssertRect(new Box(x, y, w, h), element.ScreenRect);
         Assert.Equal(new Vector2(w, h), element.Rect.Size);
         Assert.Equal(new Vector2(-pivotX * w, -pivotY * h), element.Rect.Min);
     }
@@ -41,13 +41,13 @@ public class RectTransformTests
         var corner = bed.AddElement(parent, "Corner", new Vector2(20, 10), anchorMin: new Vector2(1, 1), pivot: new Vector2(1, 1));
         bed.Frame();
 
-        AssertRect(new Rect(260, 440, 400, 400), stretched.ScreenRect);
-        AssertRect(new Rect(620, 440, 40, 20), corner.ScreenRect);
+        AssertRect(new Box(260, 440, 400, 400), stretched.ScreenRect);
+        AssertRect(new Box(620, 440, 40, 20), corner.ScreenRect);
 
         parent.LocalRotation = 90;
         bed.Frame();
         // A quarter turn counter-clockwise about the parent's centre (460, 640) takes the top right corner to the top left.
-        AssertRect(new Rect(260, 440, 20, 40), corner.ScreenRect);
+        AssertRect(new Box(260, 440, 20, 40), corner.ScreenRect);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class RectTransformTests
         element.LocalRotation = 90;
         bed.Frame();
 
-        AssertRect(new Rect(310, 440, 100, 200), element.ScreenRect);
+        AssertRect(new Box(310, 440, 100, 200), element.ScreenRect);
     }
 
     [Fact]
@@ -70,12 +70,12 @@ public class RectTransformTests
         var panel = bed.AddElement(canvas, "Panel", new Vector2(400, 400));
         var topLeft = bed.AddElement(panel, "TopLeft", new Vector2(50, 50), new Vector2(10, -10), new Vector2(0, 1), pivot: new Vector2(0, 1));
         bed.Frame();
-        AssertRect(new Rect(170, 450, 50, 50), topLeft.ScreenRect);
+        AssertRect(new Box(170, 450, 50, 50), topLeft.ScreenRect);
 
         panel.sizeDelta = new Vector2(600, 800);
         bed.Frame();
 
-        AssertRect(new Rect(70, 250, 50, 50), topLeft.ScreenRect);
+        AssertRect(new Box(70, 250, 50, 50), topLeft.ScreenRect);
         Assert.Equal(new Vector2(10, -10), topLeft.anchoredPosition);
     }
 
@@ -91,7 +91,7 @@ public class RectTransformTests
         bed.Frame();
 
         Assert.Equal(new Vector2(30, 30), element.anchoredPosition);
-        AssertRect(new Rect(340, 560, 100, 100), element.ScreenRect);
+        AssertRect(new Box(340, 560, 100, 100), element.ScreenRect);
     }
 
     [Fact]
@@ -127,10 +127,10 @@ public class RectTransformTests
         bed.Frame();
 
         var bar = (RectTransform)bed.Runtime.Scenes.Active.RootObjects[0].Transform.Find("Bar")!;
-        AssertRect(new Rect(50, 40, 620, 120), bar.ScreenRect);
+        AssertRect(new Box(50, 40, 620, 120), bar.ScreenRect);
     }
 
-    internal static void AssertRect(Rect expected, Rect actual)
+    internal static void AssertRect(Box expected, Box actual)
     {
         const int digits = 3;
         Assert.True(

@@ -176,7 +176,7 @@ public sealed class ScrollSnapTests : IDisposable
     {
         var neighbour = Assert.Single(_bed.Drawn, c => c.Center == new Vector2(760, 640));
 
-        Assert.Equal(new Rect(160, 490, 400, 300), neighbour.Clip);
+        Assert.Equal(new Box(160, 490, 400, 300), neighbour.Clip);
     }
 
     private void AssertCentred(int index)

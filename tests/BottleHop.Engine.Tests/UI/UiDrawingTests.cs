@@ -121,17 +121,17 @@ public class UiDrawingTests
         image.sprite = Sprite.FromPixels("Open", 1, 1, new byte[4]);
         button.disabledSprite = Sprite.FromPixels("Locked", 1, 1, new byte[4]);
         bed.Frame();
-        Assert.Equal("Open", bed.Drawn[0].Sprite!.AssetName);
+        Assert.Equal("Open", bed.Drawn[0].Sprite!.Name);
         Assert.Equal(Color.White, bed.Drawn[0].Color);
 
         button.interactable = false;
         bed.Frame();
-        Assert.Equal("Locked", bed.Drawn[0].Sprite!.AssetName);
+        Assert.Equal("Locked", bed.Drawn[0].Sprite!.Name);
         Assert.Equal(button.disabledColor, bed.Drawn[0].Color);
 
         button.interactable = true;
         bed.Hold(new Vector2(360, 640));
-        Assert.Equal("Open", bed.Drawn[0].Sprite!.AssetName);
+        Assert.Equal("Open", bed.Drawn[0].Sprite!.Name);
         Assert.Equal(button.pressedColor, bed.Drawn[0].Color);
     }
 

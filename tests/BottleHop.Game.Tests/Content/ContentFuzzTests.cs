@@ -26,7 +26,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
     private enum Damage { Null, OutOfRange, OtherKind, Emptied, Removed, WholeFileEmptied, Cut, FlipBytes, DuplicateKey }
 
     [Fact]
-    public void Damaged_content_files_load_or_fail_with_an_error_naming_the_file()
+    public async Task Damaged_content_files_load_or_fail_with_an_error_naming_the_file()
     {
         var cases = FuzzSettings.Cases(200);
         var random = new Random(FuzzSettings.Seed);
@@ -48,7 +48,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
             try
             {
                 var load = Task.Run(() => Load(content.Root, name));
-                if (!load.ContinueWith(_ => { }).Wait(Patience))
+                if (await Task.WhenAny(load, Task.Delay(Patience)) != load)
                 {
                     hangs++;
                     failures.Add($"{Case()}: loading did not finish within {Patience.TotalSeconds} s");

@@ -2,10 +2,49 @@ using BottleHop.Engine;
 
 namespace BottleHop.Game.Tests.Levels;
 
-/// <summary>The win rates of the simulated player, deterministic by seed.</summary>
+/// <summary>
+/// The win rates of the simulated player: deterministic by seed, and rising through the house as
+/// the rooms are ordered. Measured on each room's first and last level only, with few attempts, so
+/// the margins asked for are wide: a room played in reverse order fails them.
+/// </summary>
 public sealed class DifficultyTests
 {
-    private static readonly RuntimeOptions Options = new() { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") };
+    private const int Attempts = 12;
+    // Every attempt is a runtime of its own: they share the parsed files, as the level tools' do.
+    private static readonly RuntimeOptions Options = new()
+    {
+        ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+        SharedFiles = new BottleHop.Engine.Content.ContentFileCache(),
+    };
+    private static readonly Lazy<IReadOnlyList<DifficultyMeasure.LevelRate>> Ends = new(() =>
+    {
+        var lastLevels = LevelPlayback.AllLevels(Options).GroupBy(l => l.Group).ToDictionary(g => g.Key, g => g.Max(l => l.Level));
+        return DifficultyMeasure.Measure(Options, Attempts, include: (g, l) => l == 0 || l == lastLevels[g]);
+    });
+
+    public static TheoryData<int> Rooms() => new(Enumerable.Range(0, 5));
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void A_room_starts_clearly_easier_than_it_ends_and_its_last_level_is_still_won(int room)
+    {
+        var first = Ends.Value.First(r => r.Group == room);
+        var last = Ends.Value.Last(r => r.Group == room);
+
+        Assert.True(first.Rate >= last.Rate + 0.25, $"{first.Room}: the first level is won {first.Wins}/{Attempts} ({first.Name}), the last {last.Wins}/{Attempts} ({last.Name})");
+        Assert.True(last.Wins > 0, $"{last.Room}'s last level ({last.Name}) is never won");
+    }
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void A_room_starts_easier_than_the_room_before_it_ended(int room)
+    {
+        if (room == 0) return;
+        var first = Ends.Value.First(r => r.Group == room);
+        var before = Ends.Value.Last(r => r.Group == room - 1);
+
+        Assert.True(first.Rate > before.Rate, $"{first.Room} starts at {first.Wins}/{Attempts} ({first.Name}), {before.Room} ended at {before.Wins}/{Attempts} ({before.Name})");
+    }
 
     [Fact]
     public void The_same_seed_gives_the_same_rates_on_any_number_of_cores()
@@ -47,8 +86,18 @@ public sealed class DifficultyTests
     {
         var late = SimulatedPlayer.Exact with { LateChance = 1, Late = (0.1, 0.1) };
 
-        var taps = late.Taps([1f, 2f, 3f], 1);
+        var taps = late.Taps([1f, 1.5f, 2f], 1);
 
-        Assert.Equal([1.1f, 2.2f, 3.3f], taps.Select(t => MathF.Round(t, 3)));
+        Assert.Equal([1.1f, 1.7f, 2.3f], taps.Select(t => MathF.Round(t, 3)));
+    }
+
+    [Fact]
+    public void A_hop_long_after_the_one_before_is_timed_by_what_was_waited_for_and_not_delayed_by_a_late_tap()
+    {
+        var late = SimulatedPlayer.Exact with { LateChance = 1, Late = (0.1, 0.1) };
+
+        var taps = late.Taps([1f, 1.5f, 4f, 4.5f], 1);
+
+        Assert.Equal([1.1f, 1.7f, 4.1f, 4.7f], taps.Select(t => MathF.Round(t, 3)));
     }
 }

@@ -81,7 +81,7 @@ public sealed class EventLogTests : IDisposable
     [InlineData("dangling link")]
     [InlineData("pipe")]
     [InlineData("folder")]
-    public void What_is_not_a_plain_file_at_the_log_is_never_opened_nor_written_through_and_is_told_of_once(string what)
+    public async Task What_is_not_a_plain_file_at_the_log_is_never_opened_nor_written_through_and_is_told_of_once(string what)
     {
         using var game = new TestGame();
         var outside = Path.Combine(_root, "outside.txt");
@@ -98,7 +98,7 @@ public sealed class EventLogTests : IDisposable
 
         var recording = Task.Run(() => { for (var i = 0; i < 5; i++) log.Record("analytics", "progression"); });
 
-        Assert.True(recording.Wait(TimeSpan.FromSeconds(20)), "recording an event waited for ever");
+        Assert.True(await Task.WhenAny(recording, Task.Delay(TimeSpan.FromSeconds(20))) == recording, "recording an event waited for ever");
         Assert.Equal("the player's own file", File.ReadAllText(outside));
         Assert.False(File.Exists(Path.Combine(_root, "nowhere.txt")));
         Assert.Single(game.Runtime.Log.Warnings, w => w.Message.Contains(LogFile));

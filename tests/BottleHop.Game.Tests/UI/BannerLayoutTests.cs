@@ -18,7 +18,7 @@ public sealed class BannerLayoutTests
         return (ads, menus);
     }
 
-    private static BottleHop.Engine.Rendering.Rect RectOf(Menus menus, string path) => ((RectTransform)menus.Object(path).Transform).ScreenRect;
+    private static BottleHop.Engine.Rendering.Box RectOf(Menus menus, string path) => ((RectTransform)menus.Object(path).Transform).ScreenRect;
 
     [Fact]
     public void The_play_button_and_its_focus_ring_keep_clear_of_the_tagline_and_the_gift()

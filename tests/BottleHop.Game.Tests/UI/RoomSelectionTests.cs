@@ -61,7 +61,7 @@ public sealed class RoomSelectionTests
         var labels = buttons.Select(b => b.Transform.Find("txtLevelNo")!.SceneObject.GetComponent<Text>()!).ToList();
         Assert.Equal(SelectionState.Normal, buttons[2].CurrentState);
         Assert.Equal(SelectionState.Disabled, buttons[3].CurrentState);
-        Assert.Equal("sprites/ui/level_button_locked", buttons[3].disabledSprite!.AssetName);
+        Assert.Equal("sprites/ui/level_button_locked", buttons[3].disabledSprite!.Name);
         Assert.Equal(1f, labels[2].color.A);
         Assert.Equal(0f, labels[3].color.A);
     }

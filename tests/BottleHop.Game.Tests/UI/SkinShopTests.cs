@@ -53,7 +53,7 @@ public sealed class SkinShopTests
         Assert.Equal(Skins, panels.Select(p => p.playerSkinData));
         Assert.Equal(Skins.Select(s => s.name == "Rainbow"), panels.Select(p => p.Transform.Find("Locked/Follow")!.SceneObject.ActiveSelf));
         Assert.Equal(Skins.Select(s => s.purchaseMethod == PurchaseMethod.Free), panels.Select(ShowsUnlocked));
-        Assert.Equal("sprites/ui/flow/tiktk-follow", panels[Rainbow].lockedImage!.sprite!.AssetName);
+        Assert.Equal("sprites/ui/flow/tiktk-follow", panels[Rainbow].lockedImage!.sprite!.Name);
     }
 
     /// <summary>Along the row of the two arrows Left and Right move the ring; past the row's end they turn the carousel, never both at once.</summary>

@@ -28,7 +28,7 @@ public sealed class Picture : Shape
     internal override (string Field, string Problem)? Check()
     {
         if (sprite is null) return ("sprite", "a picture needs a sprite to draw");
-        if (!sprite.IsDrawable) return ("sprite", $"'{sprite.AssetName}' is still being drawn: it includes this sprite itself");
+        if (!sprite.IsDrawable) return ("sprite", $"'{sprite.Name}' is still being drawn: it includes this sprite itself");
         if (scale <= 0) return ("scale", "a picture's scale must be above 0");
         return base.Check();
     }

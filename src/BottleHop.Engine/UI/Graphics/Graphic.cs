@@ -20,7 +20,7 @@ public abstract class Graphic : Component
     public RectTransform? RectTransform => Transform as RectTransform;
 
     /// <summary>Adds the draw commands of this graphic; <paramref name="alpha"/> is the opacity of its groups.</summary>
-    internal abstract void Draw(DrawList list, in ScreenPlacement placement, float alpha, Rect? clip);
+    internal abstract void Draw(DrawList list, in ScreenPlacement placement, float alpha, Box? clip);
 
     /// <summary>The colour to draw with: own colour, state tint and group opacity.</summary>
     protected Color DrawColor(float alpha)

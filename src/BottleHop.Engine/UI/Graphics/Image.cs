@@ -16,7 +16,7 @@ public sealed class Image : Graphic
     /// <summary>Shown instead of <see cref="sprite"/> while set (a button's disabled picture).</summary>
     internal Sprite? OverrideSprite { get; set; }
 
-    internal override void Draw(DrawList list, in ScreenPlacement placement, float alpha, Rect? clip)
+    internal override void Draw(DrawList list, in ScreenPlacement placement, float alpha, Box? clip)
     {
         var tint = DrawColor(alpha);
         if (tint.A <= 0) return;

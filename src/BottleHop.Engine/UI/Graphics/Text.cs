@@ -73,7 +73,7 @@ public sealed class Text : Graphic
         _shownKey = key;
     }
 
-    internal override void Draw(DrawList list, in ScreenPlacement placement, float alpha, Rect? clip)
+    internal override void Draw(DrawList list, in ScreenPlacement placement, float alpha, Box? clip)
     {
         if (string.IsNullOrEmpty(text)) return;
         var tint = DrawColor(alpha);

@@ -17,7 +17,7 @@ public sealed class ContentSizeFitter : Component
     private bool _reportedNoGroup;
 
     /// <summary>Run by the layout pass before the group on the same object places the children.</summary>
-    internal void Fit(RectTransform self, Rect? parentRect)
+    internal void Fit(RectTransform self, Box? parentRect)
     {
         if (horizontalFit == FitMode.Unconstrained && verticalFit == FitMode.Unconstrained) return;
         if (SceneObject.GetComponent<LayoutGroup>() is not { Enabled: true } group)

@@ -15,7 +15,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// <summary>The number of columns or rows when <see cref="constraint"/> fixes one.</summary>
     public int constraintCount = 2;
 
-    internal override void Arrange(RectTransform self, Rect rect)
+    internal override void Arrange(RectTransform self, Box rect)
     {
         var n = CountChildren(self);
         if (n == 0) return;
@@ -33,7 +33,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
     }
 
-    internal override Vector2 PreferredSize(RectTransform self, Rect rect)
+    internal override Vector2 PreferredSize(RectTransform self, Box rect)
     {
         var n = CountChildren(self);
         if (n == 0) return new Vector2(padding.Horizontal, padding.Vertical);

@@ -9,5 +9,5 @@ namespace BottleHop.Engine.UI;
 /// </summary>
 internal interface ILayoutController
 {
-    void ApplyLayout(RectTransform self, Rect rect);
+    void ApplyLayout(RectTransform self, Box rect);
 }

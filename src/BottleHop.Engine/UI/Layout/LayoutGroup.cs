@@ -15,16 +15,16 @@ public abstract class LayoutGroup : Component, ILayoutController
     public RectOffset padding = new();
     public TextAlign childAlignment = TextAlign.TopLeft;
 
-    void ILayoutController.ApplyLayout(RectTransform self, Rect rect) => Arrange(self, rect);
+    void ILayoutController.ApplyLayout(RectTransform self, Box rect) => Arrange(self, rect);
 
     /// <summary>Places the children inside <paramref name="rect"/>, the group's own rectangle.</summary>
-    internal abstract void Arrange(RectTransform self, Rect rect);
+    internal abstract void Arrange(RectTransform self, Box rect);
 
     /// <summary>The size that holds every child as laid out, padding included (for a <see cref="ContentSizeFitter"/>).</summary>
-    internal abstract Vector2 PreferredSize(RectTransform self, Rect rect);
+    internal abstract Vector2 PreferredSize(RectTransform self, Box rect);
 
     /// <summary>The free space inside the padding.</summary>
-    protected Vector2 InnerSize(Rect rect) => new(rect.Width - padding.Horizontal, rect.Height - padding.Vertical);
+    protected Vector2 InnerSize(Box rect) => new(rect.Width - padding.Horizontal, rect.Height - padding.Vertical);
 
     /// <summary>How far along the spare space the block lies: x from the left, y from the top, each 0, 0.5 or 1.</summary>
     protected Vector2 AlignmentFactors() => childAlignment switch
@@ -41,7 +41,7 @@ public abstract class LayoutGroup : Component, ILayoutController
     };
 
     /// <summary>Puts a child whose top left corner lies <paramref name="fromTopLeft"/> (x right, y down) from the group's top left corner.</summary>
-    protected static void Place(RectTransform child, Rect rect, Vector2 fromTopLeft, Vector2 size) =>
+    protected static void Place(RectTransform child, Box rect, Vector2 fromTopLeft, Vector2 size) =>
         child.PinMinCorner(rect, new Vector2(rect.XMin + fromTopLeft.X, rect.YMax - fromTopLeft.Y - size.Y), size);
 
     protected static int CountChildren(RectTransform self)

@@ -17,7 +17,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
     /// <summary>0 lays the children out left to right, 1 top to bottom.</summary>
     protected abstract int Axis { get; }
 
-    internal override void Arrange(RectTransform self, Rect rect)
+    internal override void Arrange(RectTransform self, Box rect)
     {
         var n = CountChildren(self);
         if (n == 0) return;
@@ -44,7 +44,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         }
     }
 
-    internal override Vector2 PreferredSize(RectTransform self, Rect rect)
+    internal override Vector2 PreferredSize(RectTransform self, Box rect)
     {
         var n = CountChildren(self);
         var inner = InnerSize(rect);
@@ -62,7 +62,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         return size + new Vector2(padding.Horizontal, padding.Vertical);
     }
 
-    private Vector2 ChildSize(RectTransform child, Rect rect, Vector2 inner, int n)
+    private Vector2 ChildSize(RectTransform child, Box rect, Vector2 inner, int n)
     {
         var size = child.RectIn(rect).Size;
         var share = (inner[Axis] - spacing * (n - 1)) / n;

@@ -13,11 +13,11 @@ internal static class UiLayout
 {
     public static void Run(RectTransform root) => Visit(root, null);
 
-    private static void Visit(Transform t, Rect? parentRect)
+    private static void Visit(Transform t, Box? parentRect)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf) return;
-        Rect? rect = null;
+        Box? rect = null;
         if (t is RectTransform rt)
         {
             rt.Reconcile(parentRect);

@@ -168,7 +168,7 @@ public sealed class ScrollSnap : Component, IDragHandler, IScrollHandler, IMoveH
         else if (direction == MoveDirection.Right) NextPanel();
     }
 
-    void ILayoutController.ApplyLayout(RectTransform self, Rect rect)
+    void ILayoutController.ApplyLayout(RectTransform self, Box rect)
     {
         if (content is null) return;
         Begin();

@@ -6,7 +6,7 @@ namespace Morvane;
 public sealed class AdSettings : SettingsAsset<AdSettings>
 {
     private const string AssetPath = BottleHop.Engine.Content.ContentLibrary.ResourcesFolder;
-    private new const string AssetName = "Settings/AdSettings";
+    private const string AssetName = "Settings/AdSettings";
     private const string AssetExtention = ".json";
 
     // SDK key: a per-build setting of 86 letters, digits, '-' and '_'; none is built in.

@@ -4,7 +4,7 @@ namespace Morvane;
 public sealed class AdjustSettings : SettingsAsset<AdjustSettings>
 {
     public const string AssetPath = BottleHop.Engine.Content.ContentLibrary.ResourcesFolder;
-    public new const string AssetName = "Settings/AdjustSettings";
+    public const string AssetName = "Settings/AdjustSettings";
     public const string AssetExtention = ".json";
 
     public string? appTokeniOS;

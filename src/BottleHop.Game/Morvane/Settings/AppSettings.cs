@@ -4,7 +4,7 @@ namespace Morvane;
 public sealed class AppSettings : SettingsAsset<AppSettings>
 {
     public const string AssetPath = BottleHop.Engine.Content.ContentLibrary.ResourcesFolder;
-    public new const string AssetName = "Settings/AppSettings";
+    public const string AssetName = "Settings/AppSettings";
     public const string AssetExtention = ".json";
 
     public ReleasePhase currentReleasePhase = ReleasePhase.Marketability;

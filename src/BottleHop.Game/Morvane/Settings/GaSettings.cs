@@ -5,7 +5,7 @@ public sealed class GaSettings : SettingsAsset<GaSettings>
 {
     public const string AssetPath = BottleHop.Engine.Content.ContentLibrary.ResourcesFolder;
     // Spelled with two capitals, unlike the class.
-    public new const string AssetName = "Settings/GASettings";
+    public const string AssetName = "Settings/GASettings";
     public const string AssetExtention = ".json";
 
     // Keys and secrets are configuration, never code; the analytics service starts without them.

@@ -9,7 +9,7 @@ using Morvane;
 /// </summary>
 public sealed class AdNetworkSettings : SettingsAsset<AdNetworkSettings>
 {
-    private new const string AssetName = "Settings/AdNetworkSettings";
+    private const string AssetName = "Settings/AdNetworkSettings";
 
     /// <summary>Share of loads that fill, 0..1.</summary>
     public float fillRate = 0.9f;
