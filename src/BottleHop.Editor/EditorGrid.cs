@@ -23,6 +23,8 @@ public sealed class EditorGrid : Component
     private static readonly Color PointColor = new(1f, 0.45f, 0.1f, 1f);
     private readonly List<LineRenderer> _lines = [];
     private readonly List<LineRenderer> _points = [];
+    private readonly List<LineRenderer> _group = [];
+    private const int MaxGroup = 24;
     private LineRenderer _outline = null!;
     private LineRenderer _stretchX = null!;
     private LineRenderer _stretchY = null!;
@@ -43,6 +45,12 @@ public sealed class EditorGrid : Component
         _groundCheck.color = GroundCheckColor;
         _cameraFrame = Line("Camera Frame", GridOrder + 1, loop: true, points: 4);
         _cameraFrame.color = CameraFrameColor;
+        for (var i = 0; i < MaxGroup; i++)
+        {
+            var outline = Line($"Group {i}", GridOrder + 1, loop: true, points: 4);
+            outline.color = Selection.WithAlpha(0.6f);
+            _group.Add(outline);
+        }
         for (var i = 0; i < MaxPoints; i++)
         {
             var point = Line($"Point {i}", GridOrder + 3, loop: false, points: 2);
@@ -58,6 +66,18 @@ public sealed class EditorGrid : Component
         if (frame is not { } f) return;
         _cameraFrame.startWidth = _cameraFrame.endWidth = 2f / camera.PixelsPerUnit;
         Corners(_cameraFrame, f);
+    }
+
+    /// <summary>Outlines the objects selected beside the selection, fainter.</summary>
+    public void ShowGroup(IReadOnlyList<Box> boxes, EditorCamera camera)
+    {
+        for (var i = 0; i < _group.Count; i++)
+        {
+            _group[i].Enabled = i < boxes.Count;
+            if (i >= boxes.Count) continue;
+            _group[i].startWidth = _group[i].endWidth = 2f / camera.PixelsPerUnit;
+            Corners(_group[i], boxes[i]);
+        }
     }
 
     /// <summary>Marks the points of the selected object's paths with handles to drag.</summary>
@@ -133,6 +153,7 @@ public sealed class EditorGrid : Component
         foreach (var line in _lines) line.Enabled = false;
         _outline.Enabled = _stretchX.Enabled = _stretchY.Enabled = _groundCheck.Enabled = _cameraFrame.Enabled = false;
         foreach (var point in _points) point.Enabled = false;
+        foreach (var outline in _group) outline.Enabled = false;
     }
 
     private static void Corners(LineRenderer line, Box b)

@@ -21,6 +21,13 @@ public sealed partial class EditorScreen
     private Vector2 _pressedAt;
     // The last click in the level, whose objects Tab goes through.
     private Vector2? _lastClick;
+    // Objects selected beside the selection with Shift+click: they move and are deleted with it.
+    private readonly HashSet<string> _group = [];
+
+    /// <summary>The objects selected beside <see cref="LevelEditor.Selected"/> (Shift+click).</summary>
+    public IReadOnlyCollection<string> Group => _group;
+
+    private List<string> SelectionAndGroup() => _editor.Selected is { } primary ? [primary, .. _group] : [];
     private const float DragThreshold = 4;
     private Vector2 _grabOffset;
     private Vector2 _dragTo;
@@ -74,14 +81,14 @@ public sealed partial class EditorScreen
         if (input.PointerPressed && !OnPanel(pointer))
         {
             _pressedAt = pointer;
-            Press(world);
+            Press(world, input.KeyHeldFor(this, KeyCode.LeftShift) || input.KeyHeldFor(this, KeyCode.RightShift));
         }
         else if (input.PointerHeld && _drag != Drag.None) DragTo(pointer, world);
         if ((input.PointerReleased || !input.PointerHeld) && _drag != Drag.None) Release();
         _lastPointer = pointer;
     }
 
-    private void Press(Vector2 world)
+    private void Press(Vector2 world, bool shift)
     {
         Tell("");
         if (_inspector.PendingPick is { } pick)
@@ -118,7 +125,16 @@ public sealed partial class EditorScreen
         }
         _lastClick = world;
         var hit = _levelRoot is null ? null : LevelPicking.ObjectAt(_levelRoot, world);
-        _editor.Select(hit);
+        if (shift && hit is not null && _editor.Selected is { } primary)
+        {
+            // Shift+click adds to the selection, or takes back out what it held.
+            if (hit != primary && !_group.Remove(hit)) _group.Add(hit);
+            Tell(_group.Count > 0 ? $"{_group.Count + 1} objects selected: drag one to move them all; Del deletes them all." : "", problem: false);
+            return;
+        }
+        // A drag on one of a group moves the group; any other click starts a new selection.
+        if (hit is null || (hit != _editor.Selected && !_group.Contains(hit))) _group.Clear();
+        if (!_group.Contains(hit ?? "")) _editor.Select(hit);
         RefreshPanel();
         if (hit is null)
         {
@@ -126,9 +142,13 @@ public sealed partial class EditorScreen
             return;
         }
         _drag = Drag.Move;
+        _dragged = hit;
         _dragTo = _editor.PositionOf(hit);
         _grabOffset = _dragTo - world;
     }
+
+    // The object the pointer took for a move (the selection, or one of its group).
+    private string? _dragged;
 
     private void DragTo(Vector2 pointer, Vector2 world)
     {
@@ -142,9 +162,12 @@ public sealed partial class EditorScreen
                 _pointTo = new Vector2(LevelEditor.Snap(world.X), LevelEditor.Snap(world.Y));
                 point.Position = new Vector3(_pointTo, point.Position.Z);
                 break;
-            case Drag.Move when live is not null && Vector2.Distance(pointer, _pressedAt) > DragThreshold:
+            case Drag.Move when live is not null && _dragged is not null && Vector2.Distance(pointer, _pressedAt) > DragThreshold:
                 _dragTo = new Vector2(LevelEditor.Snap(world.X + _grabOffset.X), LevelEditor.Snap(world.Y + _grabOffset.Y));
-                live.Transform.Position = new Vector3(_dragTo, live.Transform.Position.Z);
+                var delta = _dragTo - _editor.PositionOf(_dragged);
+                foreach (var member in SelectionAndGroup())
+                    if (LevelPicking.Find(_levelRoot!, member) is { } moving)
+                        moving.Transform.Position = new Vector3(_editor.PositionOf(member) + delta, moving.Transform.Position.Z);
                 break;
             case Drag.StretchAcross or Drag.StretchUp when live is not null:
                 var across = _drag == Drag.StretchAcross;
@@ -172,9 +195,10 @@ public sealed partial class EditorScreen
             _pointDragged = null;
             Changed();
         }
-        else if (drag == Drag.Move && _dragTo != _editor.PositionOf(name))
+        else if (drag == Drag.Move && _dragged is { } dragged && _dragTo != _editor.PositionOf(dragged))
         {
-            _editor.Move(name, _dragTo);
+            if (_group.Count > 0) _editor.MoveAll(SelectionAndGroup(), _dragTo - _editor.PositionOf(dragged));
+            else _editor.Move(name, _dragTo);
             Changed();
         }
         else if (drag is Drag.StretchAcross or Drag.StretchUp && _scaleTo != _scaleFrom)
@@ -235,6 +259,7 @@ public sealed partial class EditorScreen
         else if (_placing is not null) _placing = null;
         else if (_editor.Selected is not null)
         {
+            _group.Clear();
             _editor.Select(null);
             RefreshPanel();
         }
@@ -287,6 +312,13 @@ public sealed partial class EditorScreen
     private void DeleteSelected()
     {
         if (_editor.Selected is not { } name) { Tell("Select an object to delete first.", problem: false); return; }
+        if (_group.Count > 0)
+        {
+            if (_editor.DeleteAll(SelectionAndGroup()) is { } refusedAll) { Tell(refusedAll); return; }
+            _group.Clear();
+            Changed();
+            return;
+        }
         if (_editor.Delete(name) is { } refused) { Tell(refused); return; }
         Changed();
     }
@@ -306,6 +338,8 @@ public sealed partial class EditorScreen
 
     private void ShowSelection()
     {
+        _group.RemoveWhere(n => _editor.Find(n) is null || n == _editor.Selected);
+        _grid.ShowGroup([.. _group.Select(n => _levelRoot is null ? null : LevelPicking.Find(_levelRoot, n)).OfType<SceneObject>().Select(LevelPicking.BoundsOf).OfType<Box>()], _camera);
         _grid.ShowPoints([.. SelectedPoints().Select(p => p.At)], _camera);
         _grid.ShowSelection(SelectedBox(), _editor.Selected is { } name && _editor.ResizeProblem(name) is null, _camera);
         _grid.ShowGroundCheck(GroundCheckBox(), _camera);

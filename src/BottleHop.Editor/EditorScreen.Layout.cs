@@ -15,7 +15,7 @@ public sealed partial class EditorScreen
     private static readonly Color ProblemColor = new(0.55f, 0.12f, 0.10f, 0.92f);
     private static readonly Color NoteColor = new(0.20f, 0.24f, 0.32f, 0.92f);
 
-    public const string KeyHelp = "Click: select   Drag: move   Tab: the next object under the last click\nQ / E: turn   Del: delete   Ctrl+D: duplicate\nCtrl+C / Ctrl+V: copy, paste (also into another level)\nCtrl+Z / Ctrl+Y: undo, redo\nCtrl+S: save   Ctrl+Shift+S: save as next level\nWheel, + / -: zoom   Arrows, right drag: pan\nF5: play   F6: play from the selected object\nF1: these keys   Esc: cancel, leave";
+    public const string KeyHelp = "Click: select   Shift+click: select more   Drag: move\nTab: the next object under the last click\nQ / E: turn   Del: delete   Ctrl+D: duplicate\nCtrl+C / Ctrl+V: copy, paste (also into another level)\nCtrl+Z / Ctrl+Y: undo, redo\nCtrl+S: save   Ctrl+Shift+S: save as next level\nWheel, + / -: zoom   Arrows, right drag: pan\nF5: play   F6: play from the selected object\nF1: these keys   Esc: cancel, leave";
     public const string KeysLabel = "Keys";
 
     private SceneObject _editUi = null!;

@@ -273,6 +273,35 @@ public sealed class LevelEditor
         _ => null,
     };
 
+    /// <summary>Moves every one of <paramref name="names"/> by <paramref name="delta"/> (each then on the grid), as one step.</summary>
+    public void MoveAll(IReadOnlyCollection<string> names, Vector2 delta)
+    {
+        var objects = names.Select(Required).ToList();
+        Change($"move {names.Count} objects", () =>
+        {
+            foreach (var obj in objects)
+            {
+                var p = obj["position"] is JsonArray { Count: >= 2 } at ? new Vector3(F(at[0]), F(at[1]), at.Count > 2 ? F(at[2]) : 0) : Vector3.Zero;
+                obj["position"] = Vector(Snap(p.X + delta.X), Snap(p.Y + delta.Y), p.Z);
+            }
+        });
+    }
+
+    /// <summary>Removes every one of <paramref name="names"/> as one step; refused (with the reason) while an object outside them refers to one.</summary>
+    public string? DeleteAll(IReadOnlyCollection<string> names)
+    {
+        var objects = names.Select(Required).ToList();
+        foreach (var name in names)
+        {
+            var path = $"{Document.RootName}/{name}";
+            var user = Document.Objects.OfType<JsonObject>().FirstOrDefault(o => !objects.Contains(o) && RefersTo(o, path));
+            if (user is not null) return $"{name} is used by {user["name"]}; change that first.";
+        }
+        Change($"delete {names.Count} objects", () => { foreach (var obj in objects) Document.Objects.Remove(obj); });
+        if (Selected is not null && names.Contains(Selected)) Selected = null;
+        return null;
+    }
+
     /// <summary>Removes the object; refused (with the reason) while another object refers to it.</summary>
     public string? Delete(string name)
     {

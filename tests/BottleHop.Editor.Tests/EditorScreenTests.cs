@@ -300,6 +300,54 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Null(Editor.Find("Shelf 2"));
     }
 
+    private void ShiftTapWorld(Vector2 world)
+    {
+        _game.Backend.HeldKeys.Add(KeyCode.LeftShift);
+        TapWorld(world);
+        _game.Backend.HeldKeys.Clear();
+    }
+
+    [Fact]
+    public void Shift_clicks_select_several_that_move_together_and_go_together_each_as_one_step()
+    {
+        foreach (var at in new[] { new Vector2(0.3f, 8.4f), new Vector2(1f, 8.7f), new Vector2(0.3f, 10) })
+        {
+            PickInPalette("Shelf05");
+            TapWorld(at);
+        }
+        TapWorld(new Vector2(0.3f, 8.4f));
+        ShiftTapWorld(new Vector2(1f, 8.7f));
+        ShiftTapWorld(new Vector2(0.3f, 10));
+        Assert.Equal(["Shelf 2", "Shelf 3"], _screen.Group.Order());
+        // Taken by one of the group: all three move alike.
+        DragWorld(new Vector2(1f, 8.7f), new Vector2(1.2f, 8.8f));
+        Assert.Equal(new Vector2(0.5f, 8.5f), Editor.PositionOf("Shelf 1"));
+        Assert.Equal(new Vector2(1.2f, 8.8f), Editor.PositionOf("Shelf 2"));
+        Assert.Equal(new Vector2(0.5f, 10.1f), Editor.PositionOf("Shelf 3"));
+        Press(KeyCode.Z, KeyCode.LeftControl);
+        Assert.Equal(new Vector2(1f, 8.7f), Editor.PositionOf("Shelf 2"));
+        Assert.Equal(new Vector2(0.3f, 10), Editor.PositionOf("Shelf 3"));
+
+        // Shift+click again takes one back out; Delete takes the rest away in one step.
+        ShiftTapWorld(new Vector2(0.3f, 10));
+        Assert.Equal(["Shelf 2"], _screen.Group);
+        Press(KeyCode.Delete);
+        Assert.Null(Editor.Find("Shelf 1"));
+        Assert.Null(Editor.Find("Shelf 2"));
+        Assert.NotNull(Editor.Find("Shelf 3"));
+        Press(KeyCode.Z, KeyCode.LeftControl);
+        Assert.NotNull(Editor.Find("Shelf 1"));
+        Assert.NotNull(Editor.Find("Shelf 2"));
+
+        // A plain click starts afresh; a group holding the bottle the camera follows is not deleted.
+        TapWorld(new Vector2(0.3f, 10));
+        Assert.Empty(_screen.Group);
+        ShiftTapWorld(new Vector2(0, 9.3f));
+        Press(KeyCode.Delete);
+        Assert.Contains("used by Camera", _screen.Message);
+        Assert.NotNull(Editor.Find("Shelf 3"));
+    }
+
     [Fact]
     public void Furniture_is_placed_behind_the_level_and_shelves_in_it()
     {

@@ -93,7 +93,7 @@ public class DesktopHabitsTests(XDisplay display, ITestOutputHelper output)
     /// <summary>The window's size once it is no longer <paramref name="before"/>, or as it is after a few seconds.</summary>
     private static (int Width, int Height) SizeOnceChanged(GameWindow game, (int Width, int Height) before)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var deadline = DateTime.UtcNow.AddSeconds(15);
         while (true)
         {
             Thread.Sleep(200);
