@@ -95,6 +95,8 @@ public sealed class Runtime
     /// <summary>Brings work finished on other threads back into the frame (stage 4).</summary>
     public MainThreadDispatcher Dispatcher { get; }
     internal Lifecycle Lifecycle { get; }
+    /// <summary>The one instance of each kind the game keeps in this runtime (its services, its root canvas).</summary>
+    public InstanceRegistry Instances { get; } = new();
 
     /// <summary>Bumped by every change the UI's layout depends on (a UI element moved or resized, an object or component switched on or off, an object destroyed), so a frame with none skips the layout.</summary>
     internal int UiChanges { get; private set; }

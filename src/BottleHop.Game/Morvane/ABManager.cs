@@ -10,25 +10,21 @@ public sealed class ABManager : Component
 {
     public const string AssignedGroupKeyPrefix = "AssignedGroup_";
 
-    [ThreadStatic] private static ABManager? _instance;
-
     [Authored] private List<ABGroup> abGroups = [];
 
     /// <summary>The run's manager, or null before one is created.</summary>
-    public static ABManager? Instance =>
-        _instance.Exists() && !_instance!.IsDestroyPending && _instance.SceneObject.Runtime == Runtime.Current ? _instance : null;
+    public static ABManager? Instance => Runtime.Current.Instances.Get<ABManager>();
 
     /// <summary>Where draws and shuffles take their numbers; a test gives a seeded one.</summary>
     public Random RandomSource { get; set; } = new();
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this)
+        if (!Runtime.Instances.Claim(this))
         {
             Runtime.Destroy(SceneObject);
             return;
         }
-        _instance = this;
         Runtime.DontDestroyOnLoad(SceneObject);
     }
 

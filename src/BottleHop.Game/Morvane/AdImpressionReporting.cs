@@ -16,16 +16,9 @@ public sealed class AdImpressionReporting : Component
     private const string InterstitialPlacement = "Interstitial";
     private const string RewardedPlacement = "Rewarded";
 
-    [ThreadStatic] private static AdImpressionReporting? _instance;
-
     protected override void Awake()
     {
-        if (_instance.Exists() && _instance!.SceneObject.Runtime == Runtime && _instance != this)
-        {
-            Runtime.Destroy(SceneObject);
-            return;
-        }
-        _instance = this;
+        if (!Runtime.Instances.Claim(this)) Runtime.Destroy(SceneObject);
     }
 
     protected override void OnEnable()
@@ -98,7 +91,7 @@ public sealed class AdImpressionReporting : Component
 
     private static void ReportFromManager(AdAction action, AdType type, string placement)
     {
-        if (!_instance.Exists() || _instance!.SceneObject.Runtime != Runtime.Current) return;
+        if (Runtime.Current.Instances.Get<AdImpressionReporting>() is null) return;
         Report(action, type, placement);
     }
 

@@ -11,27 +11,20 @@ public sealed class AppsFlyerAnalytics : Component
 {
     public const string RevenueCurrency = "USD";
 
-    [ThreadStatic] private static AppsFlyerAnalytics? _instance;
-
     public string devKey = "";
     public string appID = "";
     public bool isDebugMode;
     public bool HasInitialized;
 
     /// <summary>The run's attribution component, or null before one is created.</summary>
-    public static AppsFlyerAnalytics? Instance =>
-        _instance.Exists() && !_instance!.IsDestroyPending && _instance.SceneObject.Runtime == Runtime.Current ? _instance : null;
+    public static AppsFlyerAnalytics? Instance => Runtime.Current.Instances.Get<AppsFlyerAnalytics>();
 
     private AttributionService Service => AttributionService.For(Runtime);
 
     protected override void Awake()
     {
-        if (Instance is null)
-        {
-            _instance = this;
-            Runtime.DontDestroyOnLoad(SceneObject);
-        }
-        else if (Instance != this) Runtime.Destroy(SceneObject);
+        if (Runtime.Instances.Claim(this)) Runtime.DontDestroyOnLoad(SceneObject);
+        else Runtime.Destroy(SceneObject);
         if (Runtime.App.IsDebugBuild) isDebugMode = true;
     }
 

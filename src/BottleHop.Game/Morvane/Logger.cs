@@ -12,8 +12,6 @@ namespace Morvane;
 /// </summary>
 public sealed class Logger : Component
 {
-    [ThreadStatic] private static Logger? _instance;
-
     public SceneObject? logLineTemplate;
     public Transform? loggerContent;
 
@@ -25,7 +23,7 @@ public sealed class Logger : Component
             SceneObject.SetActive(false);
             return;
         }
-        if (!_instance.Exists() || _instance!.SceneObject.Runtime != Runtime) _instance = this;
+        Runtime.Instances.Claim(this);
     }
 
     public static new void Log(string message) => CreateLog(LogType.Log, "INFO", message);
@@ -59,6 +57,5 @@ public sealed class Logger : Component
         line.SetActive(true);
     }
 
-    private static Logger? Registered() =>
-        _instance.Exists() && _instance!.SceneObject.Runtime == Runtime.Current ? _instance : null;
+    private static Logger? Registered() => Runtime.Current.Instances.Get<Logger>();
 }

@@ -10,41 +10,25 @@ namespace Morvane;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    // One registration per service type and thread; an instance of another runtime counts as absent.
-    [ThreadStatic] private static T? _instance;
-
     public static T Instance
     {
         get
         {
-            if (IsRegistered()) return _instance!;
             var runtime = Runtime.Current;
-            _instance = runtime.Scenes.FindFirst<T>();
-            if (!IsRegistered())
-            {
-                var host = runtime.CreateObject(ServiceName);
-                _instance = (T)host.AddComponent(typeof(T));
-            }
-            return _instance!;
+            if (runtime.Instances.Get<T>() is { } registered) return registered;
+            if (runtime.Scenes.FindFirst<T>() is { } found && runtime.Instances.Claim(found)) return found;
+            var created = (T)runtime.CreateObject(ServiceName).AddComponent(typeof(T));
+            runtime.Instances.Claim(created);
+            return created;
         }
     }
 
     private static string ServiceName => typeof(T).FullName ?? typeof(T).Name;
 
-    private static bool IsRegistered() =>
-        _instance.Exists() && !_instance!.IsDestroyPending && _instance.SceneObject.Runtime == Runtime.Current;
-
     protected override void Awake()
     {
         ControllersHolder.Adopt(this);
-        if (!IsRegistered())
-        {
-            SceneObject.Name = ServiceName;
-            _instance = (T)this;
-        }
-        else if (_instance != this)
-        {
-            Runtime.Destroy(SceneObject);
-        }
+        if (Runtime.Instances.Claim((T)this)) SceneObject.Name = ServiceName;
+        else Runtime.Destroy(SceneObject);
     }
 }

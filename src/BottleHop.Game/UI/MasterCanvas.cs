@@ -13,8 +13,6 @@ public sealed class MasterCanvas : Component
     private const int DEFAULT_REVIEW_THRESHOLD = 10;
     private const float HEIGHT_MATCH_ASPECT = 1.5f;
 
-    [System.ThreadStatic] private static MasterCanvas? _instance;
-
     public UiScreenBase? initialScreen;
     public UiScreenBase[] allScreens = [];
     public FailUI? failUI;
@@ -24,14 +22,11 @@ public sealed class MasterCanvas : Component
     private bool _isLevelUiInitialized;
     [Authored] private RequestStoreReview? reviewRequest;
 
-    /// <summary>The canvas of the running game; one left behind by another runtime on this thread (an earlier test's) counts as none.</summary>
+    /// <summary>The canvas of the running game, or null outside a game.</summary>
     public static MasterCanvas? Instance =>
-        _instance.Exists() && BottleHop.Engine.Runtime.HasCurrent && _instance!.SceneObject.Runtime == BottleHop.Engine.Runtime.Current ? _instance : null;
+        BottleHop.Engine.Runtime.HasCurrent ? BottleHop.Engine.Runtime.Current.Instances.Get<MasterCanvas>() : null;
 
-    protected override void Awake()
-    {
-        if (!_instance.Exists() || _instance!.SceneObject.Runtime != Runtime) _instance = this;
-    }
+    protected override void Awake() => Runtime.Instances.Claim(this);
 
     protected override void OnEnable()
     {

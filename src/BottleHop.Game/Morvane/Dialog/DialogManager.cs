@@ -15,9 +15,6 @@ public sealed class DialogManager : Component, IDialogReceiver
 {
     public const string ObjectName = "DialogManager";
 
-    // One registration per thread, as for the other services; a service of another runtime counts as absent.
-    [ThreadStatic] private static DialogManager? _instance;
-
     private Dictionary<int, Action<bool>>? callbacks;
     private IDialog? dialog;
 
@@ -26,32 +23,23 @@ public sealed class DialogManager : Component, IDialogReceiver
     {
         get
         {
-            if (IsRegistered()) return _instance!;
             var runtime = Runtime.Current;
-            if (runtime.Scenes.FindFirst<DialogManager>() is { } found && !found.IsDestroyPending) _instance = found;
-            else runtime.CreateObject(ObjectName).AddComponent<DialogManager>();
-            return _instance!;
+            if (runtime.Instances.Get<DialogManager>() is { } registered) return registered;
+            if (runtime.Scenes.FindFirst<DialogManager>() is { } found && runtime.Instances.Claim(found)) return found;
+            var created = runtime.CreateObject(ObjectName).AddComponent<DialogManager>();
+            runtime.Instances.Claim(created);
+            return created;
         }
     }
 
     /// <summary>The back-end dialogs are shown through.</summary>
     public IDialog Dialog => dialog ?? throw new InvalidOperationException("The dialog service has no back-end yet.");
 
-    private static bool IsRegistered() =>
-        _instance.Exists() && !_instance!.IsDestroyPending && _instance.SceneObject.Runtime == Runtime.Current;
-
     protected override void Awake()
     {
         ControllersHolder.Adopt(this);
-        if (!IsRegistered())
-        {
-            SceneObject.Name = ObjectName;
-            _instance = this;
-        }
-        else if (_instance != this)
-        {
-            Runtime.Destroy(SceneObject);
-        }
+        if (Runtime.Instances.Claim(this)) SceneObject.Name = ObjectName;
+        else Runtime.Destroy(SceneObject);
         callbacks = [];
         dialog = CreateBackend();
         SetLabel("YES", "NO", "CLOSE");
