@@ -14,6 +14,10 @@ public sealed class LevelEditorTests : IDisposable
 
     private RuntimeOptions Options => new() { ContentRoot = Content };
 
+    // A level by its file, wherever its room now places it.
+    private LevelEditor Open(string name) =>
+        new(LevelDocument.Open(LevelLocation.Named(Content, name, out var problem) ?? throw new InvalidOperationException(problem)));
+
     private LevelEditor Open(int group, int level) =>
         new(LevelDocument.Open(LevelLocation.Existing(Content, group, level, out var problem) ?? throw new InvalidOperationException(problem)));
 
@@ -152,8 +156,9 @@ public sealed class LevelEditorTests : IDisposable
     [MemberData(nameof(Breaking))]
     public void The_recording_is_played_on_the_level_as_edited_and_an_edit_that_breaks_it_is_seen(string edit)
     {
-        // Downstairs 14: a shelf, a rotating bar, a lift, two shelves and the goal.
-        var editor = Open(1, 13);
+        // A shelf, a rotating bar, a lift, two shelves and the goal.
+        var editor = Open("levels/downstairs/Level14");
+        var at = editor.Document.Location;
         var before = RecordingCheck.Run(editor, Options);
         Assert.True(before.Won, before.ToString());
         switch (edit)
@@ -175,7 +180,7 @@ public sealed class LevelEditorTests : IDisposable
         Assert.False(after.Won, after.ToString());
         // A level already in the playing order is still written (the editor asks its author first); verify-levels then fails it.
         Assert.Null(editor.Save(after));
-        Assert.False(LevelPlayback.Play(Options, 1, 13).Won);
+        Assert.False(LevelPlayback.Play(Options, at.Group, at.Level).Won);
     }
 
     [Fact]
@@ -208,7 +213,7 @@ public sealed class LevelEditorTests : IDisposable
     public void A_rename_carries_every_reference_to_the_object_and_the_level_still_wins()
     {
         // Kitchen 14: a trigger's call names "Box 1".
-        var editor = Open(2, 13);
+        var editor = Open("levels/kitchen/Level14");
         Assert.Contains("\"Kitchen 14/Box 1\"", editor.Document.Text);
         Assert.Null(editor.Rename("Box 1", "Crate"));
         Assert.Contains("\"Kitchen 14/Crate\"", editor.Document.Text);
@@ -221,7 +226,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void An_object_copied_from_one_level_is_pasted_into_another_and_one_that_needs_its_level_only_there()
     {
-        var kitchen = Open(2, 13);
+        var kitchen = Open("levels/kitchen/Level14");
         var upstairs = new LevelEditor(LevelDocument.Create(LevelLocation.New(Content, 0, out _)!));
 
         Assert.Null(upstairs.Paste(kitchen.Copy("Shelf 2"), new Vector2(1.02f, 9.31f)));
