@@ -14,18 +14,17 @@ public sealed class LevelEditorTests : IDisposable
 
     private RuntimeOptions Options => new() { ContentRoot = Content };
 
+    private const string FirstUpstairs = "levels/upstairs/Level01";
+
     // A level by its file, wherever its room now places it.
     private LevelEditor Open(string name) =>
         new(LevelDocument.Open(LevelLocation.Named(Content, name, out var problem) ?? throw new InvalidOperationException(problem)));
-
-    private LevelEditor Open(int group, int level) =>
-        new(LevelDocument.Open(LevelLocation.Existing(Content, group, level, out var problem) ?? throw new InvalidOperationException(problem)));
 
     [Fact]
     public void Saving_an_untouched_level_gives_back_the_same_level()
     {
         var before = JsonNode.Parse(File.ReadAllText(Path.Combine(Content, "levels/upstairs/Level01.json")));
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         Assert.Null(editor.Save(Options));
         var text = File.ReadAllText(editor.Document.Location.FilePath);
         Assert.True(JsonNode.DeepEquals(before, JsonNode.Parse(text)));
@@ -36,7 +35,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void Every_change_is_undone_and_redone_in_order()
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         var original = editor.Document.Text;
         var shelf = editor.Place("rooms/upstairs/Shelf10", new Vector2(7.43f, 9.12f));
         Assert.Equal(new Vector2(7.45f, 9.1f), editor.PositionOf(shelf));
@@ -60,7 +59,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void A_field_set_back_to_the_templates_value_leaves_no_override()
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         var shelf = editor.Place("rooms/upstairs/Shelf05", new Vector2(8, 9));
         editor.SetField(shelf, null, "SpriteRenderer", "sortingOrder", 4);
         Assert.Contains("\"sortingOrder\": 4", editor.Document.Text);
@@ -75,7 +74,7 @@ public sealed class LevelEditorTests : IDisposable
     [InlineData("props/TiltingShelf", "body of its own")]
     public void Only_a_piece_of_one_part_and_no_body_stretches(string template, string? refusal)
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         var placed = editor.Place(template, new Vector2(8, 9));
         var before = editor.Document.Text;
         var problem = editor.Resize(placed, new Vector2(1.5f, 1));
@@ -92,7 +91,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void An_object_that_others_refer_to_is_not_deleted()
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         Assert.Contains("Camera", editor.Delete("Bottle"));
         Assert.NotNull(editor.Find("Bottle"));
         Assert.Null(editor.Delete("Shelf 2"));
@@ -102,7 +101,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void A_file_changed_on_disk_is_written_over_only_when_the_author_keeps_theirs_and_a_reload_is_undoable()
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         editor.Move("Goal", new Vector2(6.5f, 9.2f));
         var file = editor.Document.Location.FilePath;
         File.AppendAllText(file, " ");
@@ -264,7 +263,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void A_run_won_by_hand_in_the_playtest_is_kept_as_the_recording_and_wins_again()
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         var taps = System.Text.Json.JsonSerializer.Deserialize<float[]>(editor.Recording!)!;
         editor.SetField(LevelEditor.BottleName, null, "Player", "jsonString", null);
         editor.Move("Goal", new Vector2(6.6f, 9.2f));
@@ -273,7 +272,7 @@ public sealed class LevelEditorTests : IDisposable
         var won = WinByHand(editor, taps, runtime => Assert.Equal(6.6f, runtime.Scenes.FindFirst<WinZone>()!.Transform.Position.X, 3));
         editor.KeepRecording(won);
         Assert.Null(editor.Save(Options));
-        var replay = LevelPlayback.Play(Options, 0, 0);
+        var replay = LevelPlayback.Play(Options, editor.Document.Location.Group, editor.Document.Location.Level);
         Assert.True(replay.Won, replay.ToString());
     }
 
@@ -305,7 +304,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void A_recording_kept_from_a_run_replays_each_jump_in_the_frame_it_was_made_in()
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         int[] tapped = [2, 36, 64, 101];
         var (made, times) = JumpFrames(editor, autoplay: false, tapped);
         Assert.Equal(tapped, made);
