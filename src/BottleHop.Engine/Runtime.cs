@@ -2,6 +2,7 @@ using BottleHop.Engine.Application;
 using BottleHop.Engine.Content;
 using BottleHop.Engine.Diagnostics;
 using BottleHop.Engine.Input;
+using BottleHop.Engine.Localization;
 using BottleHop.Engine.Physics;
 using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
@@ -64,6 +65,7 @@ public sealed class Runtime
         Content = new ContentLibrary(options.ContentRoot, this, new TypeRegistry(assemblies), Layers, options.SharedFiles);
         DataFiles = new DataFiles(options.DataFolder, Log, () => Clock.RealTimeExact);
         Prefs = new PreferenceStore(DataFiles.Open(PreferenceStore.FileName, PreferenceStore.What, PreferenceStore.MaxBytes));
+        Texts = new TextTable(Content, Log);
         ReadLayers();
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this, ReadBuildList());
@@ -86,6 +88,8 @@ public sealed class Runtime
     public LayerTable Layers { get; }
     public ContentLibrary Content { get; }
     public PreferenceStore Prefs { get; }
+    /// <summary>The game's own texts in the player's language.</summary>
+    public TextTable Texts { get; }
     /// <summary>Every file kept in the data folder; their failed writes are tried again at each frame's end and when the run ends.</summary>
     public DataFiles DataFiles { get; }
     public PhysicsWorld Physics { get; }

@@ -54,6 +54,7 @@ public static class GameSetup
             }
         }
         RequireScenes(runtime);
+        PlayerLanguage.Apply(runtime);
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
         runtime.Scenes.LoadScene(0);
     }

@@ -17,7 +17,7 @@ public sealed class InspectorModelTests : IDisposable
     public InspectorModelTests()
     {
         _game = new TestGame(contentRoot: _content.Root);
-        _editor = new LevelEditor(LevelDocument.Open(LevelLocation.Existing(_content.Root, 0, 0, out var problem) ?? throw new InvalidOperationException(problem)));
+        _editor = new LevelEditor(LevelDocument.Open(LevelLocation.Named(_content.Root, "levels/upstairs/Level01", out var problem) ?? throw new InvalidOperationException(problem)));
         _zone = _editor.Place("props/TriggerZone", new Vector2(1.2f, 9.6f));
         _lift = _editor.Place("props/MovingPlatform", new Vector2(2.4f, 9.2f));
         _model = new InspectorModel(_editor, _game.Runtime.Content);

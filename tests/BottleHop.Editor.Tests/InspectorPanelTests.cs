@@ -20,7 +20,7 @@ public sealed class InspectorPanelTests : IDisposable
     public InspectorPanelTests()
     {
         _game = new TestGame(contentRoot: _content.Root);
-        _editor = new LevelEditor(LevelDocument.Open(LevelLocation.Existing(_content.Root, 0, 0, out var problem) ?? throw new InvalidOperationException(problem)));
+        _editor = new LevelEditor(LevelDocument.Open(LevelLocation.Named(_content.Root, "levels/upstairs/Level01", out var problem) ?? throw new InvalidOperationException(problem)));
         _lift = _editor.Place("props/MovingPlatform", new Vector2(2.4f, 9.2f));
 
         var template = new SceneObject("Editor UI", new RectTransform());

@@ -14,14 +14,17 @@ public sealed class LevelEditorTests : IDisposable
 
     private RuntimeOptions Options => new() { ContentRoot = Content };
 
-    private LevelEditor Open(int group, int level) =>
-        new(LevelDocument.Open(LevelLocation.Existing(Content, group, level, out var problem) ?? throw new InvalidOperationException(problem)));
+    private const string FirstUpstairs = "levels/upstairs/Level01";
+
+    // A level by its file, wherever its room now places it.
+    private LevelEditor Open(string name) =>
+        new(LevelDocument.Open(LevelLocation.Named(Content, name, out var problem) ?? throw new InvalidOperationException(problem)));
 
     [Fact]
     public void Saving_an_untouched_level_gives_back_the_same_level()
     {
         var before = JsonNode.Parse(File.ReadAllText(Path.Combine(Content, "levels/upstairs/Level01.json")));
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         Assert.Null(editor.Save(Options));
         var text = File.ReadAllText(editor.Document.Location.FilePath);
         Assert.True(JsonNode.DeepEquals(before, JsonNode.Parse(text)));
@@ -32,7 +35,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void Every_change_is_undone_and_redone_in_order()
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         var original = editor.Document.Text;
         var shelf = editor.Place("rooms/upstairs/Shelf10", new Vector2(7.43f, 9.12f));
         Assert.Equal(new Vector2(7.45f, 9.1f), editor.PositionOf(shelf));
@@ -56,7 +59,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void A_field_set_back_to_the_templates_value_leaves_no_override()
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         var shelf = editor.Place("rooms/upstairs/Shelf05", new Vector2(8, 9));
         editor.SetField(shelf, null, "SpriteRenderer", "sortingOrder", 4);
         Assert.Contains("\"sortingOrder\": 4", editor.Document.Text);
@@ -71,7 +74,7 @@ public sealed class LevelEditorTests : IDisposable
     [InlineData("props/TiltingShelf", "body of its own")]
     public void Only_a_piece_of_one_part_and_no_body_stretches(string template, string? refusal)
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         var placed = editor.Place(template, new Vector2(8, 9));
         var before = editor.Document.Text;
         var problem = editor.Resize(placed, new Vector2(1.5f, 1));
@@ -88,7 +91,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void An_object_that_others_refer_to_is_not_deleted()
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         Assert.Contains("Camera", editor.Delete("Bottle"));
         Assert.NotNull(editor.Find("Bottle"));
         Assert.Null(editor.Delete("Shelf 2"));
@@ -98,7 +101,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void A_file_changed_on_disk_is_written_over_only_when_the_author_keeps_theirs_and_a_reload_is_undoable()
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         editor.Move("Goal", new Vector2(6.5f, 9.2f));
         var file = editor.Document.Location.FilePath;
         File.AppendAllText(file, " ");
@@ -152,8 +155,9 @@ public sealed class LevelEditorTests : IDisposable
     [MemberData(nameof(Breaking))]
     public void The_recording_is_played_on_the_level_as_edited_and_an_edit_that_breaks_it_is_seen(string edit)
     {
-        // Downstairs 14: a shelf, a rotating bar, a lift, two shelves and the goal.
-        var editor = Open(1, 13);
+        // A shelf, a rotating bar, a lift, two shelves and the goal.
+        var editor = Open("levels/downstairs/Level14");
+        var at = editor.Document.Location;
         var before = RecordingCheck.Run(editor, Options);
         Assert.True(before.Won, before.ToString());
         switch (edit)
@@ -175,7 +179,7 @@ public sealed class LevelEditorTests : IDisposable
         Assert.False(after.Won, after.ToString());
         // A level already in the playing order is still written (the editor asks its author first); verify-levels then fails it.
         Assert.Null(editor.Save(after));
-        Assert.False(LevelPlayback.Play(Options, 1, 13).Won);
+        Assert.False(LevelPlayback.Play(Options, at.Group, at.Level).Won);
     }
 
     [Fact]
@@ -208,7 +212,7 @@ public sealed class LevelEditorTests : IDisposable
     public void A_rename_carries_every_reference_to_the_object_and_the_level_still_wins()
     {
         // Kitchen 14: a trigger's call names "Box 1".
-        var editor = Open(2, 13);
+        var editor = Open("levels/kitchen/Level14");
         Assert.Contains("\"Kitchen 14/Box 1\"", editor.Document.Text);
         Assert.Null(editor.Rename("Box 1", "Crate"));
         Assert.Contains("\"Kitchen 14/Crate\"", editor.Document.Text);
@@ -221,7 +225,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void An_object_copied_from_one_level_is_pasted_into_another_and_one_that_needs_its_level_only_there()
     {
-        var kitchen = Open(2, 13);
+        var kitchen = Open("levels/kitchen/Level14");
         var upstairs = new LevelEditor(LevelDocument.Create(LevelLocation.New(Content, 0, out _)!));
 
         Assert.Null(upstairs.Paste(kitchen.Copy("Shelf 2"), new Vector2(1.02f, 9.31f)));
@@ -259,7 +263,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void A_run_won_by_hand_in_the_playtest_is_kept_as_the_recording_and_wins_again()
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         var taps = System.Text.Json.JsonSerializer.Deserialize<float[]>(editor.Recording!)!;
         editor.SetField(LevelEditor.BottleName, null, "Player", "jsonString", null);
         editor.Move("Goal", new Vector2(6.6f, 9.2f));
@@ -268,7 +272,7 @@ public sealed class LevelEditorTests : IDisposable
         var won = WinByHand(editor, taps, runtime => Assert.Equal(6.6f, runtime.Scenes.FindFirst<WinZone>()!.Transform.Position.X, 3));
         editor.KeepRecording(won);
         Assert.Null(editor.Save(Options));
-        var replay = LevelPlayback.Play(Options, 0, 0);
+        var replay = LevelPlayback.Play(Options, editor.Document.Location.Group, editor.Document.Location.Level);
         Assert.True(replay.Won, replay.ToString());
     }
 
@@ -300,7 +304,7 @@ public sealed class LevelEditorTests : IDisposable
     [Fact]
     public void A_recording_kept_from_a_run_replays_each_jump_in_the_frame_it_was_made_in()
     {
-        var editor = Open(0, 0);
+        var editor = Open(FirstUpstairs);
         int[] tapped = [2, 36, 64, 101];
         var (made, times) = JumpFrames(editor, autoplay: false, tapped);
         Assert.Equal(tapped, made);

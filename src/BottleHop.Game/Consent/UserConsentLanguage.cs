@@ -81,7 +81,8 @@ public sealed class UserConsentLanguage
         return string.Concat(text.Split('\n').Select(line => line + "\n"));
     }
 
-    private static string LanguagePart(string code)
+    /// <summary>The language of a code without its country: "pt" of "pt-BR".</summary>
+    public static string LanguagePart(string code)
     {
         var dash = code.IndexOf('-');
         return dash < 0 ? code : code[..dash];

@@ -6,6 +6,12 @@ using BottleHop.Engine.Scenes;
 public sealed class GroupCoreObject
 {
     public string groupName = "";
+
+    /// <summary>The room's name as the player reads it: its text in the player's language, else its name.</summary>
+    public string ShownName(BottleHop.Engine.Localization.TextTable texts) =>
+        texts.Has(RoomKeyPrefix + groupName) ? texts[RoomKeyPrefix + groupName] : groupName;
+
+    private const string RoomKeyPrefix = "room.";
     public SceneObject? core;
     public SceneObject? background;
     /// <summary>Each level is built from its file when first asked for, so a run builds only the levels it plays.</summary>

@@ -10,10 +10,6 @@ using Morvane;
 /// </summary>
 public sealed class QuitConfirmation : Component
 {
-    public const string Title = "Quit BottleHop?";
-    public const string Message = "Your progress is saved.";
-    public const string QuitLabel = "QUIT";
-    public const string StayLabel = "STAY";
 
     private bool _asking;
 
@@ -39,7 +35,8 @@ public sealed class QuitConfirmation : Component
     {
         if (_asking) return;
         _asking = true;
-        NativeDialog.ShowDialog(Title, Message, QuitLabel, StayLabel, Answered);
+        var texts = Runtime.Texts;
+        NativeDialog.ShowDialog(texts["quit.title"], texts["quit.message"], texts["quit.quit"], texts["quit.stay"], Answered);
     }
 
     private void Answered(bool quit)

@@ -8,11 +8,8 @@ using Morvane;
 /// </summary>
 public sealed class SetAsideNotice : Component
 {
-    public const string Title = "Progress damaged";
-
     /// <summary>The dialog names the copy by its file name, which fits it; the log names the whole path.</summary>
-    public static string Message(string aside) =>
-        $"Your saved progress could not be read whole, so the game starts afresh from what it could read. The damaged file is kept in the data folder as {Path.GetFileName(aside)}.";
+    public static string Message(BottleHop.Engine.Localization.TextTable texts, string aside) => texts.Format("damaged.message", Path.GetFileName(aside));
 
     // Once a run: the game scene is loaded again for every level.
     private sealed class Told
@@ -25,6 +22,6 @@ public sealed class SetAsideNotice : Component
         var told = Runtime.GetSystem(static _ => new Told());
         if (told.Done || Prefs.SetAsidePath is not { } aside) return;
         told.Done = true;
-        NativeDialog.ShowDialog(Title, Message(aside));
+        NativeDialog.ShowDialog(Runtime.Texts["damaged.title"], Message(Runtime.Texts, aside));
     }
 }

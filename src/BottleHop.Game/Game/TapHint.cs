@@ -27,7 +27,8 @@ public sealed class TapHint : Component
     public Text? message;
     /// <summary>The banner the advice stands on; it goes with the advice, or an empty banner is left behind.</summary>
     public SceneObject? banner;
-    public string learnedText = "";
+    /// <summary>The key of the thanks shown once the player has it.</summary>
+    public string learnedKey = "";
 
     private Rigidbody2D? _body;
     private int _jumpsSeen;
@@ -83,7 +84,7 @@ public sealed class TapHint : Component
             HideAdvice();
             return;
         }
-        message.text = learnedText;
+        message.ShowKey(learnedKey);
         StartRoutine(CO_HideMessage());
     }
 

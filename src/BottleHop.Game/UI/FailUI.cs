@@ -14,7 +14,7 @@ public sealed class FailUI : UiScreenBase
     private const int GEMS_BUTTON_HELD_BACK_OPENINGS = 3;
     private const int REWARDED_GEMS = 20;
     private const string QUICK_SKIP_KEY = "QuickLevelSkip";
-    public const string AD_NOT_SHOWN_TEXT = "The video could not be shown. Please try again later.";
+    public const string AD_NOT_SHOWN_KEY = "fail.adNotShown";
     private const float AD_NOTICE_SECONDS = 3f;
 
     public Button? restartButton;
@@ -127,7 +127,7 @@ public sealed class FailUI : UiScreenBase
     private void ShowAdNotice()
     {
         if (!IsShown || adNotice is null) return;
-        adNotice.text = AD_NOT_SHOWN_TEXT;
+        adNotice.ShowKey(AD_NOT_SHOWN_KEY);
         adNotice.SceneObject.SetActive(true);
         CancelInvoke(nameof(HideAdNotice));
         Invoke(nameof(HideAdNotice), AD_NOTICE_SECONDS);

@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
-/// <summary>The settings screen: the sound switch, the volume, the ghost switch, the data-privacy window, the how-to-play screen again and the way home; development builds also reach the ad demo from here.</summary>
+/// <summary>The settings screen: the sound switch, the volume, the data-privacy window, the ghost switch, the language, the how-to-play screen again and the way home; development builds also reach the ad demo from here.</summary>
 public sealed class InfoSettingsUi : UiScreenBase
 {
     private static readonly Vector2 ManageDataButtonPosition = new(0, -50);
@@ -25,6 +25,9 @@ public sealed class InfoSettingsUi : UiScreenBase
     public Button? ghostToggle;
     public SceneObject? ghostsOn;
     public SceneObject? ghostsOff;
+    /// <summary>Moves on to the next language; <see cref="languageName"/> names the one in use, in itself.</summary>
+    public Button? languageButton;
+    public Text? languageName;
 
     public override void OnOpen()
     {
@@ -39,7 +42,9 @@ public sealed class InfoSettingsUi : UiScreenBase
         howToPlayButton?.onClick.AddListener(NavigateToHowToPlay);
         ghostToggle?.onClick.AddListener(ToggleGhosts);
         manageDataButton?.onClick.AddListener(OnManageDataButtonPressed);
+        languageButton?.onClick.AddListener(NextLanguage);
         HandleSoundButtonRender();
+        HandleLanguageRender();
         HandleVolumeRender();
         HandleGhostButtonRender();
         base.OnOpen();
@@ -56,6 +61,7 @@ public sealed class InfoSettingsUi : UiScreenBase
         howToPlayButton?.onClick.RemoveListener(NavigateToHowToPlay);
         ghostToggle?.onClick.RemoveListener(ToggleGhosts);
         manageDataButton?.onClick.RemoveListener(OnManageDataButtonPressed);
+        languageButton?.onClick.RemoveListener(NextLanguage);
         base.OnClose();
     }
 
@@ -120,7 +126,24 @@ public sealed class InfoSettingsUi : UiScreenBase
 
     private void HandleVolumeRender()
     {
-        if (volumeLabel is not null) volumeLabel.text = $"{MathF.Round(AudioManager.Instance.Volume * 100)}%";
+        if (volumeLabel is not null) volumeLabel.text = Runtime.Texts.Format("settings.volumeValue", Runtime.Texts.Numbers.Integer((long)MathF.Round(AudioManager.Instance.Volume * 100)));
+    }
+
+    /// <summary>The language after the one in use, in the order of the choices, round to the first; kept and shown at once.</summary>
+    public void NextLanguage()
+    {
+        var choices = PlayerLanguage.Choices(Runtime);
+        if (choices.Count == 0) return;
+        var index = choices.ToList().FindIndex(l => l.Code == Runtime.Texts.Current.Code);
+        PlayerLanguage.Choose(Runtime, choices[(index + 1) % choices.Count]);
+        // Labels that name a key fetch their text themselves; the ones written here are written again.
+        HandleVolumeRender();
+        HandleLanguageRender();
+    }
+
+    private void HandleLanguageRender()
+    {
+        if (languageName is not null) languageName.text = Runtime.Texts.Current.Name;
     }
 
     /// <summary>Shows the data-privacy window again, for information: it asks for nothing and records nothing.</summary>

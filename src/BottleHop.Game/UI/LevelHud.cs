@@ -39,6 +39,7 @@ public sealed class LevelHud : Component
     private int _shownGroup = -1;
     private int _shownLevel = -1;
     private int _shownGems = -1;
+    private int _shownTexts = -1;
 
     /// <summary>A bottle is out and nothing (a screen, a window, an ad, a dialog) has the input over the level.</summary>
     public bool LevelInPlay => _player.Exists() && Runtime.Input.Keyboard == InputLayer.Level && !IsCovered();
@@ -93,17 +94,20 @@ public sealed class LevelHud : Component
 
     private void RenderLabels()
     {
-        if (_levels is { } levels && (levels.currentGroupIndex != _shownGroup || levels.currentLevelIndex != _shownLevel))
+        // A change of language writes both labels again.
+        var languageChanged = Runtime.Texts.Version != _shownTexts;
+        _shownTexts = Runtime.Texts.Version;
+        if (_levels is { } levels && (languageChanged || levels.currentGroupIndex != _shownGroup || levels.currentLevelIndex != _shownLevel))
         {
             _shownGroup = levels.currentGroupIndex;
             _shownLevel = levels.currentLevelIndex;
-            var room = levels.groupCoreObjects.ElementAtOrDefault(_shownGroup)?.groupName ?? "";
-            if (levelLabel is not null) levelLabel.text = $"{room.ToUpperInvariant()}  {_shownLevel + 1}";
+            var room = levels.groupCoreObjects.ElementAtOrDefault(_shownGroup)?.ShownName(Runtime.Texts) ?? "";
+            if (levelLabel is not null) levelLabel.text = Runtime.Texts.Format("hud.level", room.ToUpperInvariant(), Runtime.Texts.Numbers.Integer(_shownLevel + 1));
         }
-        if (gem is not null && gem.balance != _shownGems)
+        if (gem is not null && (languageChanged || gem.balance != _shownGems))
         {
             _shownGems = gem.balance;
-            if (gemLabel is not null) gemLabel.text = _shownGems.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (gemLabel is not null) gemLabel.text = Runtime.Texts.Numbers.Integer(_shownGems);
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class LevelSelectUi : UiScreenBase
         if (_isInitialized) return;
         this.groupIndex = groupIndex;
         levelButtons?.Initialize(group, groupIndex);
-        if (title is not null) title.text = group.groupName;
+        if (title is not null) title.text = group.ShownName(Runtime.Texts);
         _isInitialized = true;
     }
 

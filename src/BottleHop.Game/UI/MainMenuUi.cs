@@ -119,7 +119,7 @@ public sealed class MainMenuUi : UiScreenBase, ICancelHandler
                 yield break;
             }
             if (timeLeftForReward is not null)
-                timeLeftForReward.text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", remaining.Hours, remaining.Minutes, remaining.Seconds);
+                timeLeftForReward.text = Runtime.Texts.Numbers.Clock(new TimeSpan(remaining.Hours, remaining.Minutes, remaining.Seconds));
             yield return Wait.GameSeconds(1f);
         }
     }

@@ -24,8 +24,8 @@ public sealed class SkinShop : Component
     [Authored] private ParticleSystem? unlockBurst;
     [Authored] private AudioSource? unlockSound;
 
-    private const string RANDOM_UNLOCK_TEXT = "Unlock a random bottle";
-    private const string FOLLOW_UNLOCK_TEXT = "Follow to unlock";
+    private const string RANDOM_UNLOCK_KEY = "shop.unlockRandom";
+    private const string FOLLOW_UNLOCK_KEY = "shop.followToUnlock";
     // The label counts towards the price of a random unlock; at or past it, it turns green: enough.
     private const int GEM_GOAL = 100;
     private static readonly BottleHop.Engine.Rendering.Color EnoughColor = new(0.55f, 0.96f, 0.6f);
@@ -80,7 +80,7 @@ public sealed class SkinShop : Component
         unlockSkinButton?.SceneObject.SetActive(shown);
         unlockCost?.SetActive(!follow);
         if (unlockLabel is null) return;
-        unlockLabel.text = follow ? FOLLOW_UNLOCK_TEXT : RANDOM_UNLOCK_TEXT;
+        unlockLabel.ShowKey(follow ? FOLLOW_UNLOCK_KEY : RANDOM_UNLOCK_KEY);
         // Without the price below it, the caption sits in the middle of the button.
         if (unlockLabel.Transform is not RectTransform rect) return;
         _labelAbovePrice ??= rect.anchoredPosition;
@@ -90,7 +90,7 @@ public sealed class SkinShop : Component
     public void UpdateGemLabel()
     {
         if (gemLabel is null || gem is null) return;
-        gemLabel.text = gem.balance.ToString(CultureInfo.InvariantCulture) + "/" + GEM_GOAL.ToString(CultureInfo.InvariantCulture);
+        gemLabel.text = Runtime.Texts.Format("shop.gems", Runtime.Texts.Numbers.Integer(gem.balance), Runtime.Texts.Numbers.Integer(GEM_GOAL));
         _gemLabelColor ??= gemLabel.color;
         gemLabel.color = gem.balance >= GEM_GOAL ? EnoughColor : _gemLabelColor.Value;
     }

@@ -1,11 +1,19 @@
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
-/// <summary>Writes the running app's version into the text on its object.</summary>
+/// <summary>Writes the running app's version into the text on its object, in the player's language.</summary>
 public sealed class VersionLabel : Component
 {
-    protected override void Start()
+    protected override void OnEnable()
     {
-        if (GetComponent<Text>() is { } label) label.text = "Version " + Runtime.App.Version;
+        Runtime.Texts.Changed += Render;
+        Render();
+    }
+
+    protected override void OnDisable() => Runtime.Texts.Changed -= Render;
+
+    private void Render()
+    {
+        if (GetComponent<Text>() is { } label) label.text = Runtime.Texts.Format("settings.version", Runtime.App.Version);
     }
 }

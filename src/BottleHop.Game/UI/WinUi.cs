@@ -65,14 +65,18 @@ public sealed class WinUi : UiScreenBase
     private void HandleRunTimeRender()
     {
         if (runTimeText is null) return;
-        runTimeText.text = GhostRunStore.For(Runtime).LastWin is { } win ? DescribeRunTime(win) : "";
+        runTimeText.text = GhostRunStore.For(Runtime).LastWin is { } win ? DescribeRunTime(Runtime.Texts, win) : "";
     }
 
-    public static string DescribeRunTime(GhostRunStore.Win win) => win switch
+    public static string DescribeRunTime(BottleHop.Engine.Localization.TextTable texts, GhostRunStore.Win win)
     {
-        { NewBest: true, PreviousBest: { } before } => string.Create(CultureInfo.InvariantCulture, $"{win.Seconds:0.00} s - new best! (was {before:0.00} s)"),
-        { NewBest: true } => string.Create(CultureInfo.InvariantCulture, $"{win.Seconds:0.00} s - your first best"),
-        { PreviousBest: { } best } => string.Create(CultureInfo.InvariantCulture, $"{win.Seconds:0.00} s - best {best:0.00} s"),
-        _ => string.Create(CultureInfo.InvariantCulture, $"{win.Seconds:0.00} s"),
-    };
+        string Seconds(double seconds) => texts.Numbers.Fixed(seconds, 2);
+        return win switch
+        {
+            { NewBest: true, PreviousBest: { } before } => texts.Format("win.newBest", Seconds(win.Seconds), Seconds(before)),
+            { NewBest: true } => texts.Format("win.firstBest", Seconds(win.Seconds)),
+            { PreviousBest: { } best } => texts.Format("win.best", Seconds(win.Seconds), Seconds(best)),
+            _ => texts.Format("win.time", Seconds(win.Seconds)),
+        };
+    }
 }

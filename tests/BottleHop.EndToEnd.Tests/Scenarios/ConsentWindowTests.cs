@@ -18,7 +18,7 @@ public class ConsentWindowTests(XDisplay display, ITestOutputHelper output)
     private static readonly Vector2 PanelSide = new(100, 900);
     internal static readonly Vector2 SettingsButton = new(160, 1160);
     private static readonly Vector2 ManageData = new(360, 630);
-    private static readonly Vector2 SettingsHome = new(360, 1025);
+    private static readonly Vector2 SettingsHome = new(360, 1070);
     private static readonly Vector2 SettingsRibbon = new(190, 210);
 
     internal static bool ShowsConsent(WindowShot shot) => IsGreen(shot.At(Accept)) && IsCream(shot.At(PanelSide));

@@ -15,8 +15,8 @@ namespace BottleHop.EndToEnd.Tests.Scenarios;
 [Collection(WindowCollection.Name)]
 public class LevelEditorCheckTests(XDisplay display, ITestOutputHelper output)
 {
-    // Downstairs 14: a shelf, a rotating bar, a lift, two shelves and the goal.
-    private static readonly Vector2 LevelBottle = new(0.1f, 9.1f);
+    // A shelf, a rotating bar, a lift, two shelves and the goal; opened by its file, wherever its room places it.
+    private const string Level = "levels/downstairs/Level14";
     // The left of the message bar and of the choices above it, clear of their text.
     private static readonly Vector2 MessageBar = new(4, EditorScreen.PaletteTop - 60);
     private static readonly Vector2 ChoicesBar = new(4, EditorScreen.PaletteTop - 64 - 124);
@@ -31,12 +31,12 @@ public class LevelEditorCheckTests(XDisplay display, ITestOutputHelper output)
         try
         {
             CopyContent(content);
-            var location = LevelLocation.Existing(content, 1, 13, out _)!;
+            var location = LevelLocation.Named(content, Level, out _)!;
             var file = location.FilePath;
             var before = File.ReadAllBytes(file);
             var twin = new EditorTwin(content, location);
             var palette = EditorPalette.For(location);
-            using var editor = GameWindow.Start(displayName, "editor-check", output, "edit", "2:14", "--content-dir", content);
+            using var editor = GameWindow.Start(displayName, "editor-check", output, "edit", Level, "--content-dir", content);
             MenuJourneyTests.WaitFor(editor, "open", shot => IsButton(shot.At(Slot(palette, "rooms/downstairs/Shelf15") - new Vector2(50, 0))), StepTimeout, "the editor's palette");
 
             // A row of the object list, scrolled into view with the wheel over the list as an author would.
@@ -112,9 +112,9 @@ public class LevelEditorCheckTests(XDisplay display, ITestOutputHelper output)
             var verified = Tool.Run(info.FileName, [.. info.ArgumentList, "verify-levels", "--content-dir", content], displayName, TimeSpan.FromMinutes(2));
             output.WriteLine(verified.Output + verified.Error);
             Assert.Equal(1, verified.ExitCode);
-            Assert.Contains("FAIL Downstairs 14:", verified.Output);
+            Assert.Contains($"FAIL Downstairs {location.Level + 1}:", verified.Output);
             Assert.Contains($"FAIL {unlisted}: not in the playing order", verified.Output);
-            Assert.Contains("PASS Downstairs 13:", verified.Output);
+            Assert.Contains("PASS Downstairs ", verified.Output);
         }
         finally
         {

@@ -23,8 +23,8 @@ public class StartAndQuitTests(XDisplay display, ITestOutputHelper output)
         Assert.True(File.Exists(Path.Combine(game.DataFolder, "preferences.json")), $"The preference store was not saved on the way out.\n{game.Output}");
     }
 
-    // The green QUIT button of the question "Quit BottleHop?".
-    private static readonly System.Numerics.Vector2 QuitButton = new(488, 765);
+    // The green QUIT button of the question "Quit BottleHop?", right of its label, which is longer in some languages.
+    private static readonly System.Numerics.Vector2 QuitButton = new(585, 765);
 
     /// <summary>
     /// From the home screen: Escape asks whether to quit, and once the question shows, Enter quits.

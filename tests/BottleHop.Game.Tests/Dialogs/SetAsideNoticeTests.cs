@@ -21,8 +21,8 @@ public sealed class SetAsideNoticeTests
             var aside = Assert.Single(Directory.GetFiles(folder, "preferences.json.unreadable-*"));
             Assert.Equal(damaged, File.ReadAllText(aside));
             var view = Assert.Single(Shown(game));
-            Assert.Equal(SetAsideNotice.Title, view.title?.text);
-            Assert.Equal(SetAsideNotice.Message(aside), view.message?.text);
+            Assert.Equal("Progress damaged", view.title?.text);
+            Assert.Equal($"Your saved progress could not be read whole, so the game starts afresh from what it could read. The damaged file is kept in the data folder as {Path.GetFileName(aside)}.", view.message?.text);
             Assert.Equal(40, game.Runtime.Prefs.GetInt("gems"));
 
             game.Backend.PressKey(KeyCode.Enter);

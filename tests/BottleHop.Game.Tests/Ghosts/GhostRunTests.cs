@@ -175,7 +175,7 @@ public sealed class GhostRunTests : IDisposable
             Assert.Null(win.PreviousBest);
             game.RunSeconds(3);
             var shown = game.Runtime.Scenes.FindFirst<WinUi>()!.runTimeText!.text;
-            Assert.Equal(WinUi.DescribeRunTime(win), shown);
+            Assert.Equal(WinUi.DescribeRunTime(game.Runtime.Texts, win), shown);
             Assert.Contains("first best", shown);
         }
         Assert.NotNull(new GhostRunStore(_folder).Best(FirstLevelKey()));

@@ -49,12 +49,10 @@ public sealed class DifficultyTests
     [Fact]
     public void The_same_seed_gives_the_same_rates_on_any_number_of_cores()
     {
-        bool Only(int g, int l) => (g, l) == (0, 2);
-        var once = DifficultyMeasure.Measure(Options, 8, seed: 3, Only);
-        var again = DifficultyMeasure.Measure(Options, 8, seed: 3, Only, cores: 1);
+        var again = DifficultyMeasure.Measure(Options, Attempts, include: (g, l) => (g, l) == (0, 0), cores: 1);
 
-        Assert.Equal(once, again);
-        Assert.Single(once);
+        Assert.Equal(Ends.Value[0], Assert.Single(again));
+        Assert.Equal((0, 0), (again[0].Group, again[0].Level));
     }
 
     public static TheoryData<string, SimulatedPlayer> Players() => new()

@@ -54,7 +54,7 @@ public sealed class TapHintTests
         }
 
         Assert.True(Learned(game), "three hops at the moment did not teach the hint");
-        Assert.Equal(hint.learnedText, message.text);
+        Assert.Equal("That's it! Tap just before each landing.", message.text);
         Assert.False(HandShown(hint));
         game.RunSeconds(2.1);
         Assert.False(AdviceShown(hint), "the advice stayed on screen after the thanks");

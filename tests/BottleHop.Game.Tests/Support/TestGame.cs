@@ -22,7 +22,8 @@ public sealed class TestGame : IDisposable
         {
             ContentRoot = contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"),
             DataFolder = DataFolder,
-            Language = language,
+            // English unless a test asks for another, whatever the machine's locale is.
+            Language = language ?? "en-US",
             // Test levels may name the tests' own content types (a tally their action lists count on).
             ContentAssemblies = [typeof(TestGame).Assembly],
         }, Backend);

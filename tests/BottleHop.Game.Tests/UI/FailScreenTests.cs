@@ -217,7 +217,7 @@ public sealed class FailScreenTests
         ads.RunSeconds(0.2);
 
         Assert.True(fail.adNotice!.SceneObject.ActiveSelf, "the press said nothing");
-        Assert.Equal(FailUI.AD_NOT_SHOWN_TEXT, fail.adNotice.text);
+        Assert.Equal("The video could not be shown. Please try again later.", fail.adNotice.text);
         Assert.True(fail.IsOpen());
         Assert.Equal(0, LevelManager.Instance.currentLevelIndex);
         Assert.Equal(gems, Gems(ads.Game).balance);

@@ -13,6 +13,14 @@ namespace BottleHop.Engine.UI;
 public sealed class Text : Graphic
 {
     public string text = "";
+    /// <summary>
+    /// The key of the game's text this label shows (see <see cref="Localization.TextTable"/>): the
+    /// label's <see cref="text"/> is that text in the player's language, fetched again when the
+    /// language changes. Empty leaves <see cref="text"/> to the file or the code.
+    /// </summary>
+    public string key = "";
+    private int _keyVersion = -1;
+    private string _shownKey = "";
     public float fontSize = 32f;
     public TextAlign alignment = TextAlign.Center;
     public bool bold;
@@ -30,6 +38,39 @@ public sealed class Text : Graphic
     {
         color = Color.Black;
         raycastTarget = false;
+    }
+
+    // A label that names a key follows the language while it is enabled, and catches up when enabled again.
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        if (key.Length == 0) return;
+        Runtime.Texts.Changed += ShowKeyedText;
+        ShowKeyedText();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Runtime.Texts.Changed -= ShowKeyedText;
+    }
+
+    /// <summary>Shows the game's text of <paramref name="textKey"/> from now on, in whatever language is in use.</summary>
+    public void ShowKey(string textKey)
+    {
+        if (key.Length == 0 && IsActiveAndEnabled) Runtime.Texts.Changed += ShowKeyedText;
+        key = textKey;
+        ShowKeyedText();
+    }
+
+    private void ShowKeyedText()
+    {
+        if (key.Length == 0) return;
+        var texts = Runtime.Texts;
+        if (texts.Version == _keyVersion && key == _shownKey) return;
+        text = texts[key];
+        _keyVersion = texts.Version;
+        _shownKey = key;
     }
 
     internal override void Draw(DrawList list, in ScreenPlacement placement, float alpha, Box? clip)

@@ -7,9 +7,9 @@ namespace Morvane;
 /// </summary>
 public static class NativeDialog
 {
-    private const string DefaultDecide = "YES";
-    private const string DefaultCancel = "NO";
-    private const string DefaultClose = "OK";
+    private static string DefaultDecide => BottleHop.Engine.Runtime.Current.Texts["yes"];
+    private static string DefaultCancel => BottleHop.Engine.Runtime.Current.Texts["no"];
+    private static string DefaultClose => BottleHop.Engine.Runtime.Current.Texts["ok"];
 
     public static void ShowDialog(string message) =>
         Show(DefaultDecide, DefaultCancel, d => d.ShowSubmit(message), null, null);

@@ -77,8 +77,9 @@ public sealed class HouseAdView : Component
         var left = (int)MathF.Ceiling(MathF.Max(0, _seconds - _elapsed));
         if (left == _shownCount) return;
         _shownCount = left;
+        var texts = Runtime.Texts;
         countdown.text = _rewarded
-            ? left > 0 ? string.Format(CultureInfo.InvariantCulture, "Reward in {0} s", left) : "Reward earned!"
-            : left > 0 ? string.Format(CultureInfo.InvariantCulture, "Close in {0} s", left) : "";
+            ? left > 0 ? texts.Format("ad.rewardIn", texts.Numbers.Integer(left)) : texts["ad.rewardEarned"]
+            : left > 0 ? texts.Format("ad.closeIn", texts.Numbers.Integer(left)) : "";
     }
 }
