@@ -298,7 +298,7 @@ public sealed class Runtime
     /// <summary>Names of the layers beyond the fixed ones, from "settings/layers" ({"layers": {"Ground": 6}}).</summary>
     private void ReadLayers()
     {
-        const string name = "settings/layers";
+        const string name = LayerTable.SettingsFile;
         if (!Content.Exists(name)) return;
         using var doc = Content.ReadJson(name);
         if (!doc.RootElement.TryGetProperty("layers", out var layers) || layers.ValueKind != System.Text.Json.JsonValueKind.Object)

@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
 
     private void ReadCollisionMatrix()
     {
-        const string name = "settings/layers";
+        const string name = Scenes.LayerTable.SettingsFile;
         if (!Runtime.Content.Exists(name)) return;
         using var doc = Runtime.Content.ReadJson(name);
         if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object)

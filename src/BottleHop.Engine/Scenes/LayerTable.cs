@@ -3,6 +3,9 @@ namespace BottleHop.Engine.Scenes;
 /// <summary>Names of the 32 object layers. The first five are fixed; content names the rest.</summary>
 public sealed class LayerTable
 {
+    /// <summary>The content file that names the other layers and says which of them collide.</summary>
+    public const string SettingsFile = "settings/layers";
+
     private readonly string?[] _names = new string?[32];
 
     public LayerTable()

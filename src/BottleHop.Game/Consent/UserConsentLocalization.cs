@@ -8,7 +8,6 @@ using BottleHop.Engine.Content;
 public sealed class UserConsentLocalization : Asset
 {
     public const string EnglishIso = "en-US";
-    private const string LogPrefix = "[Velmora User Consent Manager] ";
     // Java locales, which the sets' codes follow, still name these languages by their withdrawn
     // codes; desktops name them by the current ones.
     private static readonly Dictionary<string, string> LegacyLanguageCodes = new(StringComparer.Ordinal)
@@ -28,19 +27,19 @@ public sealed class UserConsentLocalization : Asset
         if (currentLanguage.Length == 0)
         {
             // A system set to the C or POSIX locale names no language: English is the answer, not a fault.
-            Runtime.Log.Info($"{LogPrefix}The system names no language; showing {EnglishIso}.");
+            Runtime.Log.Info($"{UserConsentManager.LogPrefix}The system names no language; showing {EnglishIso}.");
             currentLanguage = EnglishIso;
         }
         else if (GetLocalization() is not { } found)
         {
             // Falling back to English is the designed answer for a language without texts, not a fault.
-            Runtime.Log.Warning($"{LogPrefix}No texts for the language {currentLanguage}; showing {EnglishIso}.");
+            Runtime.Log.Warning($"{UserConsentManager.LogPrefix}No texts for the language {currentLanguage}; showing {EnglishIso}.");
             currentLanguage = EnglishIso;
         }
         else if (!CanBeDrawn(found))
         {
             // Better English than boxes: this machine has no font for the language's script.
-            Runtime.Log.Warning($"{LogPrefix}No installed font draws the {found.languageIso} texts; showing English.");
+            Runtime.Log.Warning($"{UserConsentManager.LogPrefix}No installed font draws the {found.languageIso} texts; showing English.");
             currentLanguage = EnglishIso;
         }
     }
@@ -60,17 +59,17 @@ public sealed class UserConsentLocalization : Asset
         try
         {
             var code = Runtime.App.Language.Trim();
-            Runtime.Log.Info($"{LogPrefix}System lang: {(code.Length == 0 ? "none" : code)} (from {Runtime.App.LanguageSource})");
+            Runtime.Log.Info($"{UserConsentManager.LogPrefix}System lang: {(code.Length == 0 ? "none" : code)} (from {Runtime.App.LanguageSource})");
             var parts = code.Replace('_', '-').Split('-');
             if (LegacyLanguageCodes.TryGetValue(parts[0].ToLowerInvariant(), out var legacy)) parts[0] = legacy;
             code = parts.Length >= 3 ? $"{parts[0]}-{parts[1]}" : string.Join('-', parts);
             code = code.ToLowerInvariant();
-            if (code.Length > 0) Runtime.Log.Info($"{LogPrefix}Lang ISO {code}");
+            if (code.Length > 0) Runtime.Log.Info($"{UserConsentManager.LogPrefix}Lang ISO {code}");
             return code;
         }
         catch (Exception e)
         {
-            Runtime.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, LogPrefix + "Error! \n {0}", e));
+            Runtime.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, UserConsentManager.LogPrefix + "Error! \n {0}", e));
             return "";
         }
     }

@@ -14,7 +14,7 @@ public sealed class UserConsentManager
     public const string ConsentKey = "cons";
     public const string SettingsResource = "UserConsentSettings";
     public const string LocalizationResource = "UserConsentLocalization";
-    private const string LogPrefix = "[Velmora User Consent Manager] ";
+    internal const string LogPrefix = "[Velmora User Consent Manager] ";
 
     private readonly Runtime _runtime;
     private readonly UserConsentSettings _userConsentSettings;

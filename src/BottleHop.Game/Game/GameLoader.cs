@@ -3,7 +3,5 @@ using BottleHop.Engine.Scenes;
 /// <summary>The boot scene's hand-over: replaces it with the game scene.</summary>
 public sealed class GameLoader : Component
 {
-    private const int GameSceneIndex = 1;
-
-    protected override void Start() => Runtime.Scenes.LoadScene(GameSceneIndex);
+    protected override void Start() => Runtime.Scenes.LoadScene(GameSetup.GameSceneIndex);
 }

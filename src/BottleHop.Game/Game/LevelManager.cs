@@ -9,7 +9,7 @@ using Morvane;
 /// </summary>
 public sealed class LevelManager : Singleton<LevelManager>
 {
-    private const string LEVEL_ATTEMPTS_KEY = "LevelAttempts";
+    public const string LEVEL_ATTEMPTS_KEY = "LevelAttempts";
     private const int DEBUG_UNLOCKED_GROUP = 85;
     private const int MAX_LEADERBOARD_GROUPS = 5;
 

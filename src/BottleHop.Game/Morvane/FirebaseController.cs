@@ -15,6 +15,8 @@ public sealed class FirebaseController : Singleton<FirebaseController>
 {
     public const string FirstInstalledVersionKey = "first_installed_version";
     public const string ReviewPerLevelAttemptsKey = "review_per_levelattempts";
+    /// <summary>Level loads between review prompts until remote configuration says otherwise.</summary>
+    public const int ReviewPerLevelAttemptsDefault = 10;
     public const string AppOpenAdDelayKey = "app_open_ad_delay";
     // The version that stored the interstitial interval before the first installed version was kept.
     private const string VersionBeforeTracking = "1.32";
@@ -93,7 +95,7 @@ public sealed class FirebaseController : Singleton<FirebaseController>
             Log.Error($"Remote configuration key '{variable.variableName}' is listed twice in remoteConfigAdTimerVariables; remote configuration is not started.");
             yield break;
         }
-        foreach (var (key, value) in new[] { (ReviewPerLevelAttemptsKey, 10), (AppOpenAdDelayKey, 60) })
+        foreach (var (key, value) in new[] { (ReviewPerLevelAttemptsKey, ReviewPerLevelAttemptsDefault), (AppOpenAdDelayKey, 60) })
         {
             if (defaults.TryAdd(key, value)) continue;
             Log.Error($"Remote configuration key '{key}' is the game's own and cannot be listed in remoteConfigAdTimerVariables; remote configuration is not started.");

@@ -19,7 +19,6 @@ public sealed class DailyRewardUi : UiScreenBase
     private const int GIFT_GEMS = 40;
     private const float POP_IN_SECONDS = 0.5f;
     private const float BACK_FADE_SECONDS = 0.5f;
-    private const string QUICK_SKIP_KEY = "QuickLevelSkip";
     private static readonly TimeSpan GiftInterval = TimeSpan.FromHours(24);
     private static readonly TimeSpan DevelopmentGiftInterval = TimeSpan.FromSeconds(10);
 
@@ -117,7 +116,7 @@ public sealed class DailyRewardUi : UiScreenBase
 
     public void DoubleReward()
     {
-        if (Runtime.App.IsDebugBuild && Prefs.HasKey(QUICK_SKIP_KEY))
+        if (QuickLevelSkip.IsOn(Runtime))
         {
             animator?.SetTrigger("Reset");
             GrantDoubleGift();

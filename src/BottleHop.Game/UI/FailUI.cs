@@ -13,7 +13,6 @@ public sealed class FailUI : UiScreenBase
 {
     private const int GEMS_BUTTON_HELD_BACK_OPENINGS = 3;
     private const int REWARDED_GEMS = 20;
-    private const string QUICK_SKIP_KEY = "QuickLevelSkip";
     public const string AD_NOT_SHOWN_KEY = "fail.adNotShown";
     private const float AD_NOTICE_SECONDS = 3f;
 
@@ -135,7 +134,7 @@ public sealed class FailUI : UiScreenBase
 
     private void HideAdNotice() => adNotice?.SceneObject.SetActive(false);
 
-    private bool QuickSkipAllowed() => Runtime.App.IsDebugBuild && Prefs.HasKey(QUICK_SKIP_KEY);
+    private bool QuickSkipAllowed() => QuickLevelSkip.IsOn(Runtime);
 
     private void GrantGems()
     {

@@ -3,7 +3,7 @@ using BottleHop.Engine.UI;
 /// <summary>The one-time tutorial shown before the first room selection; the back key returns to the screen it was opened from.</summary>
 public sealed class HowToPlayUi : UiScreenBase, ICancelHandler
 {
-    private const string HOW_TO_PLAY_SHOWN_KEY = "howToPlayScreenShowed";
+    public const string HOW_TO_PLAY_SHOWN_KEY = "howToPlayScreenShowed";
 
     public Button? letsPlay;
     public UiScreenBase? LevelChapterSelect;

@@ -10,7 +10,6 @@ using BottleHop.Engine.UI;
 /// </summary>
 public sealed class MainMenuUi : UiScreenBase, ICancelHandler
 {
-    private const string HOW_TO_PLAY_SHOWN_KEY = "howToPlayScreenShowed";
     private const float SHAKE_PAUSE_SECONDS = 2f;
 
     public Button? startButton;
@@ -59,7 +58,7 @@ public sealed class MainMenuUi : UiScreenBase, ICancelHandler
 
     public void NavigateToLevelGroupSelect()
     {
-        if (Prefs.GetInt(HOW_TO_PLAY_SHOWN_KEY, 0) == 1) levelGroupSelectUi?.OnOpen();
+        if (Prefs.GetInt(HowToPlayUi.HOW_TO_PLAY_SHOWN_KEY, 0) == 1) levelGroupSelectUi?.OnOpen();
         else howToPlay?.OnOpen();
         OnClose();
     }

@@ -7,10 +7,6 @@ using BottleHop.Engine.UI;
 /// </summary>
 public sealed class MasterCanvas : Component
 {
-    private const string LEVEL_ATTEMPTS_KEY = "LevelAttempts";
-    private const string REVIEW_THRESHOLD_KEY = "review_per_levelattempts";
-    private const string REVIEW_ANSWERED_KEY = "requestReview";
-    private const int DEFAULT_REVIEW_THRESHOLD = 10;
     private const float HEIGHT_MATCH_ASPECT = 1.5f;
 
     public UiScreenBase? initialScreen;
@@ -77,12 +73,12 @@ public sealed class MasterCanvas : Component
     {
         HideAllScreens();
         if (winUI is not null) ShowCanvasGroup(winUI);
-        var attempts = Prefs.GetInt(LEVEL_ATTEMPTS_KEY, 0);
-        var threshold = Prefs.GetInt(REVIEW_THRESHOLD_KEY, DEFAULT_REVIEW_THRESHOLD);
+        var attempts = Prefs.GetInt(LevelManager.LEVEL_ATTEMPTS_KEY, 0);
+        var threshold = Prefs.GetInt(Morvane.FirebaseController.ReviewPerLevelAttemptsKey, Morvane.FirebaseController.ReviewPerLevelAttemptsDefault);
         if (attempts >= threshold)
         {
-            Prefs.SetInt(LEVEL_ATTEMPTS_KEY, 0);
-            if (!Prefs.HasKey(REVIEW_ANSWERED_KEY)) reviewRequest?.OpenClosePanel(true);
+            Prefs.SetInt(LevelManager.LEVEL_ATTEMPTS_KEY, 0);
+            if (!Prefs.HasKey(RequestStoreReview.REVIEW_ANSWERED_KEY)) reviewRequest?.OpenClosePanel(true);
         }
         // Leaving through home keeps this handler on the button; attach it afresh so one click closes once.
         winUI?.nextButton?.onClick.RemoveListener(HideWinScreen);
