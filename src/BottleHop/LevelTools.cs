@@ -27,17 +27,10 @@ internal static class LevelTools
         }
     }
 
-    /// <summary>Plays every level (or only <paramref name="only"/>) with its own recording; one line per level, then "N passed, N failed".</summary>
+    /// <summary>Plays every level (or only <paramref name="only"/>) with its own recording, on every core; one line per level in playing order, then "N passed, N failed".</summary>
     private static int Verify(RuntimeOptions options, (int Group, int Level)? only)
     {
-        int passed = 0, failed = 0;
-        foreach (var (group, level, room) in LevelPlayback.AllLevels(options))
-        {
-            if (only is { } one && (group, level) != one) continue;
-            var result = LevelPlayback.Play(options, group, level);
-            if (result.Won) passed++; else failed++;
-            Console.WriteLine($"{(result.Won ? "PASS" : "FAIL")} {room} {level + 1}: {result.Describe()}");
-        }
+        var (passed, failed) = LevelVerification.Verify(options, only is { } one ? (g, l) => (g, l) == one : null, Console.WriteLine);
         // A level saved while its recording did not win stays out of the playing order, and fails here until it wins.
         if (only is null)
             foreach (var name in LevelLocation.Unlisted(options.ContentRoot))

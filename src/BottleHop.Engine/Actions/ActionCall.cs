@@ -108,10 +108,10 @@ public sealed class ActionCall
             receiver = component;
         }
 
-        var named = receiver.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == name).ToList();
-        var candidates = named.Where(ContentOperations.IsCallable).ToList();
+        // The callable operations are looked up once per type; only a call that names none reads the type's other methods, for its message.
+        var candidates = ContentOperations.Of(receiver.GetType()).Where(m => m.Name == name).ToList();
         if (candidates.Count == 0)
-            return ("method", named.Count == 0
+            return ("method", !receiver.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public).Any(m => m.Name == name)
                 ? $"{typeName} has no operation '{name}'"
                 : $"{typeName}.{name} is not callable from content (content may call only operations the code marks for it; see docs/props.md)");
 

@@ -25,8 +25,8 @@ public static class LevelRecorder
     private const double SettleSeconds = 1.6;
     private const int MaxPlays = 12000;
 
-    /// <summary>A JSON array of jump times that wins the level, or null when none was found.</summary>
-    public static string? Record(RuntimeOptions options, int group, int level, Action<string>? progress = null)
+    /// <summary>A JSON array of jump times that wins the level, or null when none was found; the tries of each hop on up to <paramref name="cores"/> cores (every core when null), the same recording whatever their number.</summary>
+    public static string? Record(RuntimeOptions options, int group, int level, Action<string>? progress = null, int? cores = null)
     {
         var (moves, goalX) = LevelPlayback.Survey(options, group, level);
         progress?.Invoke(moves
@@ -35,7 +35,7 @@ public static class LevelRecorder
         var clock = Stopwatch.StartNew();
         var plays = 0;
         var furthest = float.NegativeInfinity;
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 8) };
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = cores ?? Environment.ProcessorCount };
         return Search([]);
 
         string? Search(List<int> frames)
