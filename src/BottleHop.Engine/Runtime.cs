@@ -266,7 +266,7 @@ public sealed class Runtime
     public void Destroy(SceneObject? o)
     {
         if (o is null) return;
-        if (o.Scene is null) { o.IsDestroyed = true; return; }
+        if (o.Scene is null) { if (!o.IsDestroyed) o.Life.Destroy(o); return; }
         Lifecycle.RequestDestroy(o);
     }
 

@@ -147,7 +147,7 @@ public sealed class InspectorModelTests : IDisposable
     {
         _editor.Select("Tap Hint");
         _model.Refresh();
-        var learned = Field(null, "TapHint", "learnedText");
+        var learned = Field(null, "TapHint", "learnedKey");
         Assert.Equal((InspectorFieldKind.Text, true), (learned.Kind, learned.IsOverridden));
         var offset = Field(null, "TapHint", "handOffset");
         Assert.Equal((false, "0.3, 0.35, 0"), (offset.IsOverridden, InspectorValues.Show(offset.Value)));

@@ -29,7 +29,7 @@ public sealed class LevelEditorTests : IDisposable
         var text = File.ReadAllText(editor.Document.Location.FilePath);
         Assert.True(JsonNode.DeepEquals(before, JsonNode.Parse(text)));
         Assert.Contains("\"position\": [0, 9.1, 0]", text);
-        Assert.Contains("That's it!", text);
+        Assert.Contains("\"learnedKey\": \"tapHint.learned\"", text);
     }
 
     [Fact]

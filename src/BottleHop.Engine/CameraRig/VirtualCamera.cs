@@ -40,10 +40,10 @@ public sealed class VirtualCamera : Component
     {
         get
         {
-            if (!Started) return false;
+            if (!Life.IsStarted) return false;
             var components = SceneObject.Components;
             for (var i = 0; i < components.Count; i++)
-                if (components[i] is CameraExtension { IsActiveAndEnabled: true, Started: false }) return false;
+                if (components[i] is CameraExtension { IsActiveAndEnabled: true, Life.IsStarted: false }) return false;
             return true;
         }
     }

@@ -69,7 +69,7 @@ internal sealed class WorldDrawer
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.Enabled || c.IsDestroyPending || c.State != LifecycleState.Awake) continue;
+            if (!c.Enabled || c.IsDestroyPending || !c.Life.IsAwake) continue;
             // A particle system on a canvas element is drawn with its canvas.
             if (c is Renderer renderer && transform is not UI.RectTransform) Add(renderer);
             else if (c is Camera camera) _cameras.Offer(camera);

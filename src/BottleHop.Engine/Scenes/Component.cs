@@ -20,6 +20,8 @@ namespace BottleHop.Engine.Scenes;
 ///    hooks after the step, <see cref="Update"/>, routines, <see cref="LateUpdate"/>.
 /// 5. <see cref="OnDestroy"/> at the end of the frame in which it (or its object) was destroyed,
 ///    only if Awake ran. Its routines and delayed calls end with it.
+/// The steps are kept in one <see cref="ComponentLife"/> (created, awake, started, destroyed,
+/// and whether a destroy waits); a debug build throws on a step out of that order.
 /// Hooks a type does not override cost nothing: the runtime lists only overriding components.
 /// Objects outside a scene (content templates) receive no hooks.
 /// </summary>
@@ -32,13 +34,13 @@ public abstract class Component
     public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
     public string Tag => SceneObject.Tag;
 
-    internal LifecycleState State { get; set; }
-    internal bool Started { get; set; }
+    // The one record of where the component is in its life; the lifecycle moves it on.
+    internal ComponentLife Life;
 
     /// <summary>True once the component or its object has been destroyed at a frame's end.</summary>
-    public bool IsDestroyed => State == LifecycleState.Destroyed;
+    public bool IsDestroyed => Life.IsDestroyed;
     /// <summary>True from the destroy request until the frame's end removes it.</summary>
-    public bool IsDestroyPending { get; internal set; }
+    public bool IsDestroyPending => Life.DestroyRequested;
     /// <summary>Destroyed, or waiting to be destroyed at the frame's end with itself, its object or an object above.</summary>
     internal bool IsGoing => IsDestroyed || IsDestroyPending || SceneObject.IsDestroyPendingInHierarchy;
 
@@ -61,7 +63,7 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && SceneObject.ActiveInHierarchy && State == LifecycleState.Awake;
+    public bool IsActiveAndEnabled => _enabled && SceneObject.ActiveInHierarchy && Life.IsAwake;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -101,5 +103,3 @@ public abstract class Component
 
     public override string ToString() => SceneObject is null ? GetType().Name : $"{SceneObject.Name} ({GetType().Name})";
 }
-
-internal enum LifecycleState { Created, Awake, Destroyed }

@@ -61,8 +61,8 @@ internal sealed class Lifecycle
 
     private void Wake(Component c)
     {
-        if (c.State != LifecycleState.Created || c.SceneObject.IsDestroyPending) return;
-        c.State = LifecycleState.Awake;
+        if (c.Life.Stage != ComponentStage.Created || c.SceneObject.IsDestroyPending) return;
+        c.Life.Wake(c);
         var hooks = ComponentHooks.For(c.GetType());
         if ((hooks & HookSet.Update) != 0) _update.Add(c);
         if ((hooks & HookSet.FixedUpdate) != 0) _fixedUpdate.Add(c);
@@ -73,7 +73,7 @@ internal sealed class Lifecycle
 
     private void Reconcile(Component c)
     {
-        var want = c.State == LifecycleState.Awake && c.Enabled && c.SceneObject.ActiveInHierarchy
+        var want = c.Life.IsAwake && c.Enabled && c.SceneObject.ActiveInHierarchy
                    && c.SceneObject.Scene is not null && !c.IsDestroyPending && !c.SceneObject.IsDestroyPending;
         var has = _enabledDelivered.Contains(c);
         if (want == has) return;
@@ -94,7 +94,7 @@ internal sealed class Lifecycle
     {
         if (o.IsDestroyPending || o.IsDestroyed) return;
         // The whole subtree counts as going at once, so searches made later in the frame skip it.
-        foreach (var t in o.Transform.SelfAndDescendants()) t.SceneObject.IsDestroyPending = true;
+        foreach (var t in o.Transform.SelfAndDescendants()) t.SceneObject.Life.RequestDestroy(t.SceneObject);
         _pendingDestroy.Add(o);
     }
 
@@ -102,7 +102,7 @@ internal sealed class Lifecycle
     {
         if (c is Transform) { RequestDestroy(c.SceneObject); return; }
         if (c.IsDestroyPending || c.IsDestroyed) return;
-        c.IsDestroyPending = true;
+        c.Life.RequestDestroy(c);
         _pendingDestroy.Add(c);
     }
 
@@ -117,7 +117,7 @@ internal sealed class Lifecycle
             var c = batch[i];
             if (c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled || c.IsGoing) { _pendingStart.Add(c); continue; }
-            c.Started = true;
+            c.Life.Start(c);
             Call(c, static x => x.Start(), "Start");
         }
     }
@@ -134,7 +134,7 @@ internal sealed class Lifecycle
         {
             var c = batch[i];
             if (c.IsDestroyed) { removed = true; continue; }
-            if (c.Started && c.IsActiveAndEnabled) Call(c, hook, name);
+            if (c.Life.IsStarted && c.IsActiveAndEnabled) Call(c, hook, name);
         }
         if (removed) list.RemoveAll(static c => c.IsDestroyed);
     }
@@ -158,10 +158,9 @@ internal sealed class Lifecycle
     public void DestroyObject(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        foreach (var c in o.Transform.SelfAndDescendants().SelectMany(t => t.SceneObject.Components)) c.IsDestroyPending = true;
-        o.IsDestroyPending = true;
+        foreach (var c in o.Transform.SelfAndDescendants().SelectMany(t => t.SceneObject.Components)) c.Life.RequestDestroy(c);
         var subtree = o.Transform.SelfAndDescendants().Reverse().Select(t => t.SceneObject).ToArray();
-        foreach (var node in subtree) node.IsDestroyPending = true;
+        foreach (var node in subtree) node.Life.RequestDestroy(node);
         foreach (var node in subtree)
             foreach (var c in node.Components.ToArray())
                 Reconcile(c);
@@ -170,7 +169,7 @@ internal sealed class Lifecycle
                 Finish(c);
         if (o.Transform.Parent is { } parent) parent.DetachChild(o.Transform);
         else o.Scene?.RemoveRoot(o);
-        foreach (var node in subtree) node.IsDestroyed = true;
+        foreach (var node in subtree) node.Life.Destroy(node);
     }
 
     private void DestroyComponent(Component c)
@@ -183,8 +182,8 @@ internal sealed class Lifecycle
 
     private void Finish(Component c)
     {
-        var wasAwake = c.State == LifecycleState.Awake;
-        c.State = LifecycleState.Destroyed;
+        var wasAwake = c.Life.IsAwake;
+        c.Life.Destroy(c);
         if (wasAwake) Call(c, static x => x.OnDestroy(), "OnDestroy");
         ComponentDestroyed?.Invoke(c);
     }

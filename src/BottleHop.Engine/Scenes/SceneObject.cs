@@ -40,8 +40,11 @@ public sealed class SceneObject
     public Scene? Scene { get; internal set; }
     public Runtime? Runtime => Scene?.Runtime;
 
-    public bool IsDestroyed { get; internal set; }
-    public bool IsDestroyPending { get; internal set; }
+    // The one record of where the object is in its life; the lifecycle moves it on.
+    internal ObjectLife Life;
+
+    public bool IsDestroyed => Life.IsDestroyed;
+    public bool IsDestroyPending => Life.IsGoing;
     /// <summary>True when this object or one it hangs from waits to be destroyed at the frame's end.</summary>
     internal bool IsDestroyPendingInHierarchy => IsDestroyPending || (Transform.Parent?.SceneObject.IsDestroyPendingInHierarchy ?? false);
 

@@ -150,7 +150,7 @@ public sealed class DailyRewardUi : UiScreenBase
 
     private void ShowAmount(int gems)
     {
-        var text = "+" + gems.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var text = "+" + Runtime.Texts.Numbers.Integer(gems);
         if (_amountLabel is not null) _amountLabel.text = text;
         if (_amountShadow is not null) _amountShadow.text = text;
     }

@@ -35,7 +35,7 @@ public sealed class LevelButtons : Component
             var index = i;
             button.onClick.AddListener(() => OnLevelButtonClick(index));
             copy.Name = string.Format(CultureInfo.InvariantCulture, "Button - {0}", i);
-            if (NumberLabel(button) is { } label) label.text = (i + 1).ToString("00", CultureInfo.InvariantCulture);
+            if (NumberLabel(button) is { } label) label.text = Runtime.Texts.Numbers.Digits((i + 1).ToString("00", CultureInfo.InvariantCulture));
             levelButtons.Add(button);
         }
         FitGrid();

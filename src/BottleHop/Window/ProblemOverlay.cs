@@ -48,13 +48,18 @@ internal static class ProblemOverlay
         Paragraph(QuitHint, size, y, width - 2 * size, size, Title);
     }
 
-    /// <summary>A strip along the top of the area that says the saves are failing.</summary>
-    public static void DrawSaveProblem(string notice, int width)
+    /// <summary>
+    /// Fills <paramref name="list"/> with a strip along the top of the area that says the saves are
+    /// failing, in the player's language: drawn as the game's labels are, so every script shows.
+    /// </summary>
+    public static void SaveProblem(BottleHop.Engine.Rendering.DrawList list, string notice, int width)
     {
         var size = Math.Max(12, width / 30);
-        var lines = Wrap(notice + ".", width - 2 * size, size);
-        Raylib.DrawRectangle(0, 0, width, (lines.Count + 1) * size + size / 2, Strip);
-        Paragraph(notice + ".", size, size * 3 / 4f, width - 2 * size, size, Text);
+        var height = size * 3.5f;
+        list.Clear();
+        list.Rect(new Vector2(width / 2f, height / 2), new Vector2(width, height), 0, new BottleHop.Engine.Rendering.Color(Strip.R / 255f, Strip.G / 255f, Strip.B / 255f, Strip.A / 255f));
+        list.Text(notice, new Vector2(width / 2f, height / 2), new Vector2(width - 2 * size, height - size / 2f), size,
+            new BottleHop.Engine.Rendering.Color(Text.R / 255f, Text.G / 255f, Text.B / 255f), minFontSize: size * 0.7f);
     }
 
     /// <summary>Draws <paramref name="text"/> wrapped to <paramref name="width"/>; returns the y below it.</summary>

@@ -160,6 +160,9 @@ public sealed class RaylibBackend : IPlatformBackend
 
     /// <summary>Drawn over the game's canvas every frame (development views such as a text sample); empty by default.</summary>
     public BottleHop.Engine.Rendering.DrawList Overlay { get; set; } = new();
+    // The notice while saves fail, in the player's language.
+    private const string SaveProblemKey = "problem.cannotSave";
+    private readonly BottleHop.Engine.Rendering.DrawList _saveProblem = new();
 
     public bool QuitRequested => _closed;
 
@@ -288,7 +291,11 @@ public sealed class RaylibBackend : IPlatformBackend
         Raylib.EndBlendMode();
         // Problems the player must know of are drawn on the canvas itself, so screenshots show them too.
         if (_runtime.Log.ContentError is { } contentError) ProblemOverlay.DrawContentError(contentError, _canvasWidth, _canvasHeight);
-        else if (_runtime.Prefs.SaveProblem is { } saveProblem) ProblemOverlay.DrawSaveProblem(saveProblem, _canvasWidth);
+        else if (_runtime.Prefs.SaveProblem is not null)
+        {
+            ProblemOverlay.SaveProblem(_saveProblem, _runtime.Texts[SaveProblemKey], _canvasWidth);
+            _painter.Paint(_saveProblem, _frame, scale);
+        }
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
     }

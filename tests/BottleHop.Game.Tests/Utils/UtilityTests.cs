@@ -39,13 +39,28 @@ public sealed class UtilityTests
     }
 
     [Fact]
+    public void Shuffling_with_a_given_generator_gives_the_same_order_for_the_same_seed()
+    {
+        List<int> Shuffled(int seed)
+        {
+            var list = Enumerable.Range(0, 20).ToList();
+            list.Shuffle(new Random(seed));
+            return list;
+        }
+
+        Assert.Equal(Shuffled(5), Shuffled(5));
+        Assert.NotEqual(Shuffled(5), Shuffled(6));
+    }
+
+    [Fact]
     public void Shuffling_reaches_every_order_of_three_elements_the_staying_put_one_included()
     {
         var seen = new HashSet<string>();
+        var random = new Random(11);
         for (var i = 0; i < 600; i++)
         {
             var list = new List<char> { 'a', 'b', 'c' };
-            list.Shuffle();
+            list.Shuffle(random);
             seen.Add(new string([.. list]));
         }
 

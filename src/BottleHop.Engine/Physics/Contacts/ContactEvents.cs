@@ -170,7 +170,7 @@ internal sealed class ContactEvents
 
     private static bool Listening(SceneObject o) => o.ActiveInHierarchy && !o.IsDestroyed;
 
-    private static bool Receives(Component c) => c.State == LifecycleState.Awake;
+    private static bool Receives(Component c) => c.Life.IsAwake;
 
     private int Snapshot(SceneObject target)
     {

@@ -19,8 +19,11 @@ public sealed class Text : Graphic
     /// language changes. Empty leaves <see cref="text"/> to the file or the code.
     /// </summary>
     public string key = "";
+    /// <summary>The authored text is a number ("+20"): its digits are shown in the player's language's digits.</summary>
+    public bool localDigits;
     private int _keyVersion = -1;
     private string _shownKey = "";
+    private string? _authoredDigits;
     public float fontSize = 32f;
     public TextAlign alignment = TextAlign.Center;
     public bool bold;
@@ -44,7 +47,7 @@ public sealed class Text : Graphic
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        if (key.Length == 0) return;
+        if (key.Length == 0 && !localDigits) return;
         Runtime.Texts.Changed += ShowKeyedText;
         ShowKeyedText();
     }
@@ -58,17 +61,17 @@ public sealed class Text : Graphic
     /// <summary>Shows the game's text of <paramref name="textKey"/> from now on, in whatever language is in use.</summary>
     public void ShowKey(string textKey)
     {
-        if (key.Length == 0 && IsActiveAndEnabled) Runtime.Texts.Changed += ShowKeyedText;
+        if (key.Length == 0 && !localDigits && IsActiveAndEnabled) Runtime.Texts.Changed += ShowKeyedText;
         key = textKey;
         ShowKeyedText();
     }
 
     private void ShowKeyedText()
     {
-        if (key.Length == 0) return;
+        if (key.Length == 0 && !localDigits) return;
         var texts = Runtime.Texts;
         if (texts.Version == _keyVersion && key == _shownKey) return;
-        text = texts[key];
+        text = key.Length > 0 ? texts[key] : texts.Numbers.Digits(_authoredDigits ??= text);
         _keyVersion = texts.Version;
         _shownKey = key;
     }

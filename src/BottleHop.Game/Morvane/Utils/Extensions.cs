@@ -2,10 +2,10 @@ namespace Morvane.Utils;
 
 public static class Extensions
 {
-    /// <summary>Shuffles <paramref name="list"/> in place (Fisher–Yates) with a freshly seeded generator.</summary>
-    public static void Shuffle<T>(this IList<T> list)
+    /// <summary>Shuffles <paramref name="list"/> in place (Fisher–Yates) with <paramref name="random"/>, or a freshly seeded generator.</summary>
+    public static void Shuffle<T>(this IList<T> list, Random? random = null)
     {
-        var random = new Random();
+        random ??= new Random();
         var n = list.Count;
         while (n > 1)
         {

@@ -2,7 +2,7 @@ using System.Numerics;
 using BottleHop.Engine.Rendering;
 using BottleHop.Host.Window;
 
-namespace BottleHop.EndToEnd.Tests.Window;
+namespace BottleHop.Tests.Window;
 
 public class TextBlockTests
 {

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace BottleHop.Game.Tests.HouseRules;
+namespace BottleHop.Tests.HouseRules;
 
 /// <summary>
 /// Rules the compiler lets through: a member declared with <c>new</c> silently hides the inherited
@@ -15,7 +15,7 @@ public sealed class TypeShapeTests
     // The on-screen console's static Log is named by the game's design and stands beside every component's engine log.
     private static readonly HashSet<string> DesignNamed = ["Morvane.Logger.Log"];
 
-    private static readonly Assembly[] Ours = [typeof(Engine.Runtime).Assembly, typeof(GameSetup).Assembly];
+    private static readonly Assembly[] Ours = [typeof(Engine.Runtime).Assembly, typeof(GameSetup).Assembly, typeof(LevelEditor).Assembly, typeof(Host.CommandLine).Assembly];
 
     private static IEnumerable<Type> OwnTypes() =>
         Ours.SelectMany(a => a.GetTypes()).Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)) && !t.Name.Contains('<'));

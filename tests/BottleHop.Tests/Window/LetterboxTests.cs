@@ -1,7 +1,7 @@
 using System.Numerics;
 using BottleHop.Host.Window;
 
-namespace BottleHop.EndToEnd.Tests.Window;
+namespace BottleHop.Tests.Window;
 
 public class LetterboxTests
 {

@@ -1,6 +1,6 @@
 using BottleHop.Host.Window.Scripts;
 
-namespace BottleHop.EndToEnd.Tests.Window;
+namespace BottleHop.Tests.Window;
 
 public class BidiLineTests
 {

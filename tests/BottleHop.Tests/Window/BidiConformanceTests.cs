@@ -3,7 +3,7 @@ using System.Text;
 using BottleHop.Host.Window.Scripts;
 using Xunit.Abstractions;
 
-namespace BottleHop.EndToEnd.Tests.Window;
+namespace BottleHop.Tests.Window;
 
 /// <summary>
 /// Line ordering against Unicode's own conformance data for the bidirectional algorithm

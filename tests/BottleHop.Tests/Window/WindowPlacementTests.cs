@@ -1,7 +1,7 @@
 using BottleHop.Engine.Diagnostics;
 using BottleHop.Host.Window;
 
-namespace BottleHop.EndToEnd.Tests.Window;
+namespace BottleHop.Tests.Window;
 
 /// <summary>The window's remembered size, place, monitor and fullscreen state: written, read, and fitted to the monitors there are now.</summary>
 public sealed class WindowPlacementTests : IDisposable

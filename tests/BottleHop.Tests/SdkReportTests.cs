@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using System.Xml.Linq;
 
-namespace BottleHop.EndToEnd.Tests.Host;
+namespace BottleHop.Tests;
 
 public class SdkReportTests
 {
