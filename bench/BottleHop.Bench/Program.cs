@@ -13,7 +13,9 @@ const string usage = """
       memory        peak working set and GC heap of a headless run of every level and of a window run
       window-memory peak resident memory of the real game window beside a bare raylib window of the same size and canvas (needs a display)
       text          laying out, shaping and drawing into memory each language's consent statement: ms the first time it is shown
-      all           every benchmark above; those that need a display say so and are left out without one
+      soak          the game window playing for ten minutes (BOTTLEHOP_SOAK_MINUTES): resident memory and its slope (needs a display)
+      whole-runs    verify-levels, and one headless level to its win, as whole processes: game s per wall s
+      all           every benchmark above but the soak; those that need a display say so and are left out without one
     """;
 
 var benchmarks = new Dictionary<string, Func<bool>>
@@ -26,7 +28,10 @@ var benchmarks = new Dictionary<string, Func<bool>>
     ["memory"] = MemoryBenchmark.Run,
     ["window-memory"] = WindowMemoryBenchmark.Run,
     ["text"] = TextBenchmark.Run,
+    ["whole-runs"] = WholeRunsBenchmark.Run,
 };
+// Ten minutes long, so only when asked for by name.
+var alone = new Dictionary<string, Func<bool>> { ["soak"] = SoakBenchmark.Run };
 
 if (args is [MemoryRun.Command, var kind]) return MemoryRun.Execute(kind);
 if (args is [BareWindowRun.Command, var w, var h, var n]) return BareWindowRun.Execute(int.Parse(w), int.Parse(h), int.Parse(n));
@@ -35,7 +40,7 @@ if (args.Length == 0 || args.Any(a => a is "--help" or "-h"))
     Console.WriteLine(usage);
     return args.Length == 0 ? 2 : 0;
 }
-var unknown = args.Where(a => a != "all" && !benchmarks.ContainsKey(a)).ToList();
+var unknown = args.Where(a => a != "all" && !benchmarks.ContainsKey(a) && !alone.ContainsKey(a)).ToList();
 if (unknown.Count > 0)
 {
     Console.Error.WriteLine($"Unknown benchmark {string.Join(", ", unknown.Select(u => $"'{u}'"))}.");
@@ -52,7 +57,7 @@ var skipped = 0;
 foreach (var name in chosen)
 {
     Console.WriteLine($"## {name}\n");
-    if (!benchmarks[name]()) skipped++;
+    if (!(benchmarks.TryGetValue(name, out var run) ? run : alone[name])()) skipped++;
     Console.WriteLine();
 }
 // A benchmark asked for by name that could not run is a failure; "all" only reports what it left out.

@@ -14,9 +14,13 @@ public static class ContentOperations
     private const BindingFlags Public = BindingFlags.Instance | BindingFlags.Public;
     private static readonly ConcurrentDictionary<Type, IReadOnlyList<MethodInfo>> Callable = new();
 
-    /// <summary>The callable operations of a component, asset or <see cref="SceneObject"/> type, in the order they are declared.</summary>
+    /// <summary>
+    /// The callable operations of a component, asset or <see cref="SceneObject"/> type, in the order they
+    /// are declared (a build compiled ahead of time keeps no metadata tokens; there the order reflection
+    /// lists them in stands, which follows the declarations).
+    /// </summary>
     public static IReadOnlyList<MethodInfo> Of(Type receiver) => Callable.GetOrAdd(receiver, static t =>
-        t.GetMethods(Public).Where(IsCallable).OrderBy(m => m.MetadataToken).ToArray());
+        t.GetMethods(Public).Where(IsCallable).OrderBy(m => m.HasMetadataToken() ? m.MetadataToken : 0).ToArray());
 
     /// <summary>Whether <paramref name="operation"/> is marked for content (itself or the operation it overrides).</summary>
     public static bool IsCallable(MethodInfo operation) =>

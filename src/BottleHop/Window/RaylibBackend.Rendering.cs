@@ -33,13 +33,26 @@ public sealed partial class RaylibBackend
         Raylib.EndDrawing();
         _stamps.Drawn(_frame);
 
-        if (_frame % TextureSweepInterval == 0) _textures!.Sweep(_frame);
+        if (_frame % TextureSweepInterval == 0)
+        {
+            _textures!.Sweep(_frame);
+            // Painting a scene's sprites, or at a new scale, leaves large garbage the collector may not
+            // reach for a long while, and a smaller canvas frees native memory the allocator keeps:
+            // once textures have settled for a sweep's interval, both go back to the system.
+            var changed = Math.Max(_textures.LastChange, _targetShrunkAt);
+            if (changed > _givenBackAt && _frame - changed >= TextureSweepInterval)
+            {
+                MemoryGiveBack.Now();
+                _givenBackAt = _frame;
+            }
+        }
     }
 
     /// <summary>Makes the window's canvas texture the given size, anew only when the size changed.</summary>
     private void FitTarget(int width, int height)
     {
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_target.Id != 0 && (long)width * height < (long)_target.Texture.Width * _target.Texture.Height) _targetShrunkAt = _frame;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(width, height);
         // Shown pixel for pixel; bilinear would only blur what is already the window's size.

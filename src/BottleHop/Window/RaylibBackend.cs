@@ -40,6 +40,8 @@ public sealed partial class RaylibBackend : IPlatformBackend
     private int _canvasHeight;
     private RenderTexture2D _target;
     private TextureCache? _textures;
+    private long _targetShrunkAt;
+    private long _givenBackAt;
     private FontLibrary? _fonts;
     private ShapedTextPainter? _shapedText;
     private CommandPainter? _painter;

@@ -27,16 +27,24 @@ internal sealed class TextureCache : IDisposable
         public float RepaintScale;
     }
 
+    /// <summary>The last frame a texture was uploaded, replaced or let go: memory was taken or freed then.</summary>
+    public long LastChange { get; private set; }
+
     public Texture2D Get(Sprite sprite, long frame, float scale)
     {
         if (!_entries.TryGetValue(sprite, out var entry))
         {
             entry = new Entry { Texture = Upload(sprite.PaintedAt(scale)), Revision = sprite.Revision, Scale = scale };
             _entries[sprite] = entry;
+            LastChange = frame;
             // The texture holds the picture now; keeping a second copy in memory buys nothing.
             sprite.ReleasePixels();
         }
-        else if (entry.Revision != sprite.Revision || (entry.Scale != scale && RepaintAtOnce)) Replace(sprite, entry, sprite.PaintedAt(scale), scale);
+        else if (entry.Revision != sprite.Revision || (entry.Scale != scale && RepaintAtOnce))
+        {
+            Replace(sprite, entry, sprite.PaintedAt(scale), scale);
+            LastChange = frame;
+        }
         else if (entry.Scale != scale)
         {
             if (entry.Repaint is null || entry.RepaintScale != scale)
@@ -45,7 +53,10 @@ internal sealed class TextureCache : IDisposable
                 entry.RepaintScale = scale;
             }
             else if (entry.Repaint.IsCompleted)
+            {
                 Replace(sprite, entry, entry.Repaint.IsCompletedSuccessfully ? entry.Repaint.Result : sprite.PaintedAt(scale), scale);
+                LastChange = frame;
+            }
         }
         entry.LastUsed = frame;
         return entry.Texture;
@@ -78,6 +89,7 @@ internal sealed class TextureCache : IDisposable
         {
             Raylib.UnloadTexture(_entries[sprite].Texture);
             _entries.Remove(sprite);
+            LastChange = frame;
         }
         _stale.Clear();
     }

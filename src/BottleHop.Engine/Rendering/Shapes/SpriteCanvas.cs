@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -30,11 +29,11 @@ internal sealed class SpriteCanvas : IDisposable
         Height = height;
         // Canvases live only while a sprite is painted; reusing their memory spares the system
         // from handing out (and faulting in) fresh pages for every sprite.
-        _pixels = ArrayPool<Vector4>.Shared.Rent(width * height);
+        _pixels = PaintBuffers<Vector4>.Rent(width * height);
         Array.Clear(_pixels, 0, width * height);
     }
 
-    public void Dispose() => ArrayPool<Vector4>.Shared.Return(_pixels);
+    public void Dispose() => PaintBuffers<Vector4>.Return(_pixels);
 
     public int Width { get; }
     public int Height { get; }
@@ -77,7 +76,7 @@ internal sealed class SpriteCanvas : IDisposable
         mask.Flush();
         Flush();
         var area = Width * Height;
-        var alpha = ArrayPool<float>.Shared.Rent(area);
+        var alpha = PaintBuffers<float>.Rent(area);
         try
         {
             for (var i = 0; i < area; i++) alpha[i] = mask._pixels[i].W;
@@ -95,7 +94,7 @@ internal sealed class SpriteCanvas : IDisposable
                 }
             }, area);
         }
-        finally { ArrayPool<float>.Shared.Return(alpha); }
+        finally { PaintBuffers<float>.Return(alpha); }
     }
 
     /// <summary>Paints everything queued.</summary>
@@ -228,7 +227,7 @@ internal sealed class SpriteCanvas : IDisposable
     private void Blur(float[] plane, int box)
     {
         var area = Width * Height;
-        var scratch = ArrayPool<float>.Shared.Rent(area);
+        var scratch = PaintBuffers<float>.Rent(area);
         try
         {
             for (var pass = 0; pass < 3; pass++)
@@ -242,7 +241,7 @@ internal sealed class SpriteCanvas : IDisposable
                 else for (var strip = 0; strip < strips; strip++) BlurColumns(scratch, plane, strip, box);
             }
         }
-        finally { ArrayPool<float>.Shared.Return(scratch); }
+        finally { PaintBuffers<float>.Return(scratch); }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

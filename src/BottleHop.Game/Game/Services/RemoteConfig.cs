@@ -29,7 +29,8 @@ public sealed class RemoteConfig
     // The cache holds one answer and a few words about it.
     public const long CacheMaxBytes = 4 * MaxAnswerBytes;
 
-    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    // Made on the first download: a game with no remote address never loads the networking and TLS libraries.
+    private static readonly Lazy<HttpClient> Http = new(() => new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan });
     private readonly Runtime _runtime;
     private readonly string? _dataFolder;
     private readonly DataFile? _cache;
@@ -149,7 +150,7 @@ public sealed class RemoteConfig
     private async Task<byte[]> Download(Uri uri)
     {
         using var timeout = new CancellationTokenSource(Timeout);
-        using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+        using var response = await Http.Value.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) throw new HttpRequestException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
         if (response.Content.Headers.ContentLength > MaxAnswerBytes) throw new FormatException($"the answer is larger than {MaxAnswerBytes} bytes");
         await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
