@@ -30,7 +30,7 @@ public static class LevelFileFormat
                 foreach (var (key, value) in obj)
                 {
                     Indent(text, depth + 1);
-                    text.Append(JsonSerializer.Serialize(key, ScalarOptions)).Append(": ");
+                    text.Append(JsonValue.Create(key).ToJsonString(ScalarOptions)).Append(": ");
                     WriteNode(text, value, depth + 1);
                     text.Append(++i < obj.Count ? ",\n" : "\n");
                 }

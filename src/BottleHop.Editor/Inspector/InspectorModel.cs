@@ -194,7 +194,7 @@ public sealed class InspectorModel
         var used = (obj["overrides"]?.ToJsonString() ?? "") + (obj["components"]?.ToJsonString() ?? "");
         foreach (var child in children.OfType<JsonObject>().ToList())
             if (child["name"]?.GetValue<string>() is { } part && part.StartsWith("Point ", StringComparison.Ordinal) && child.Count == 2
-                && !used.Contains(System.Text.Json.JsonSerializer.Serialize(prefix + part), StringComparison.Ordinal))
+                && !used.Contains(System.Text.Json.Nodes.JsonValue.Create(prefix + part).ToJsonString(), StringComparison.Ordinal))
                 children.Remove(child);
         if (children.Count == 0) obj.Remove("children");
     }

@@ -14,7 +14,6 @@ public sealed partial class Player
     private const float ANIMATION_FRAME_SECONDS = 0.03f;
     // One wait for every animation frame: a wait only says how long, so sharing it spares an allocation a frame.
     private static readonly Wait AnimationFrameWait = Wait.RealSeconds(ANIMATION_FRAME_SECONDS);
-    private static readonly JsonSerializerOptions RecordOptions = new() { IncludeFields = true };
 
     protected override void Awake()
     {
@@ -118,7 +117,7 @@ public sealed partial class Player
 
     /// <summary>The jump times of a recording (a JSON array of numbers); throws <see cref="JsonException"/> when it is not one.</summary>
     public static float[] ReadJumpTimes(string recording) =>
-        JsonSerializer.Deserialize<FloatArrayWrapper>("{\"floats\":" + recording + "}", RecordOptions)?.floats ?? [];
+        JsonSerializer.Deserialize("{\"floats\":" + recording + "}", GameJson.Default.FloatArrayWrapper)?.floats ?? [];
 
     private void ParseJumpTimes()
     {

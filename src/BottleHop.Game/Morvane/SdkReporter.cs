@@ -10,16 +10,9 @@ public static class SdkReporter
 {
     public const string ResourceName = "SdkReport-Android";
     public const string DetailsEntryKey = "GASDKDetailsEntry";
-    private static readonly JsonSerializerOptions Pretty = new() { WriteIndented = true, IncludeFields = true };
 
-    /// <summary>The resource's shape: one value under "sdkDetails" (older reports spelled it "SDKDetails").</summary>
-    [Serializable]
-    public sealed class Wrapper<T>
-    {
-        public const string FormerName = "SDKDetails";
-        [System.Text.Json.Serialization.JsonPropertyName("sdkDetails")]
-        public T? sdkDetails;
-    }
+    // The resource holds its text under "sdkDetails"; older reports spelled it so.
+    private const string FormerName = "SDKDetails";
 
     public static void ReportSdksToGA()
     {
@@ -35,7 +28,7 @@ public static class SdkReporter
         string? entries;
         try
         {
-            entries = FromJson<string>(File.ReadAllText(file));
+            entries = EntriesOf(File.ReadAllText(file));
         }
         catch (Exception e) when (e is IOException or JsonException or InvalidOperationException)
         {
@@ -55,12 +48,11 @@ public static class SdkReporter
         runtime.Prefs.SetString(DetailsEntryKey, version);
     }
 
-    public static string ToJson<T>(T str) => JsonSerializer.Serialize(new Wrapper<T> { sdkDetails = str }, Pretty);
-
-    private static T? FromJson<T>(string json)
+    /// <summary>The report's text; a value that is not text throws <see cref="InvalidOperationException"/>.</summary>
+    private static string? EntriesOf(string json)
     {
         if (JsonNode.Parse(json) is not JsonObject root) throw new JsonException("the report is not a JSON object");
-        var value = root["sdkDetails"] ?? root[Wrapper<T>.FormerName];
-        return value is null ? default : value.Deserialize<T>();
+        var value = root["sdkDetails"] ?? root[FormerName];
+        return value?.GetValue<string>();
     }
 }

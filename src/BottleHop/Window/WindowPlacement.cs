@@ -24,9 +24,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     private const long MaxBytes = 64 * 1024;
     private const int FormatVersion = 1;
     private const int SmallestSide = 100;
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
-    private sealed record Stored(int Version, int X, int Y, int Width, int Height, bool Fullscreen, string? Monitor);
+    internal sealed record Stored(int Version, int X, int Y, int Width, int Height, bool Fullscreen, string? Monitor);
 
     public static WindowPlacement? Read(string dataFolder, EngineLog log)
     {
@@ -40,7 +38,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
     /// <summary>Writes the placement; false when the data folder cannot take it (the game goes on without it).</summary>
     public bool Write(string dataFolder, EngineLog log) =>
-        FileIn(dataFolder, log).Write(JsonSerializer.SerializeToUtf8Bytes(new Stored(FormatVersion, X, Y, Width, Height, Fullscreen, Monitor), Indented));
+        FileIn(dataFolder, log).Write(JsonSerializer.SerializeToUtf8Bytes(new Stored(FormatVersion, X, Y, Width, Height, Fullscreen, Monitor), WindowJson.Default.Stored));
 
     private static DataFile FileIn(string dataFolder, EngineLog log) => new(Path.Combine(dataFolder, FileName), What, log, MaxBytes);
 

@@ -130,7 +130,7 @@ public sealed class GhostRunStore
             runs[key] = new JsonObject
             {
                 ["seconds"] = Math.Round(run.Seconds, 4),
-                ["jumps"] = JsonSerializer.SerializeToNode(run.JumpTimes),
+                ["jumps"] = new JsonArray([.. run.JumpTimes.Select(t => (JsonNode)JsonValue.Create(t))]),
                 ["poses"] = GhostPoses.Encode(run.Poses),
             };
         var root = new JsonObject { ["format"] = FormatVersion, ["runs"] = runs };
