@@ -6,15 +6,18 @@ public sealed class AdDemoScreen : UiScreenBase
     public Button? backButton;
     public UiScreenBase? settingsUi;
 
+    // The buttons this screen answers while it is open, attached in OnOpen and detached in OnClose.
+    private (Button?, Action)[] Handlers => [(backButton, NavigateToSettings)];
+
     public override void OnOpen()
     {
-        backButton?.onClick.AddListener(NavigateToSettings);
+        Attach(Handlers);
         base.OnOpen();
     }
 
     public override void OnClose()
     {
-        backButton?.onClick.RemoveListener(NavigateToSettings);
+        Detach(Handlers);
         base.OnClose();
     }
 

@@ -47,6 +47,9 @@ public sealed class DailyRewardUi : UiScreenBase
     // The unpack clip's end is content's to signal; it pays only for an unpack the player started here.
     private bool _unpackStarted;
 
+    // The buttons this screen answers from its opening; the back button is added once the gift is unpacked.
+    private (Button?, Action)[] Handlers => [(doubleReward, DoubleReward), (unpackBox, StartUnpackingGiftBox)];
+
     public override void OnOpen()
     {
         _unpacked = false;
@@ -58,8 +61,7 @@ public sealed class DailyRewardUi : UiScreenBase
             if (txtBack is not null) txtBack.color = backButtonStartColor;
         }
         doubleReward?.SceneObject.SetActive(AdManager.Instance.IsRewardedAdReady());
-        doubleReward?.onClick.AddListener(DoubleReward);
-        unpackBox?.onClick.AddListener(StartUnpackingGiftBox);
+        Attach(Handlers);
         if (gift is not null)
         {
             gift.Transform.LocalScale = Vector3.Zero;
@@ -71,9 +73,7 @@ public sealed class DailyRewardUi : UiScreenBase
 
     public override void OnClose()
     {
-        doubleReward?.onClick.RemoveListener(DoubleReward);
-        back?.onClick.RemoveListener(NavigateToMainMenu);
-        unpackBox?.onClick.RemoveListener(StartUnpackingGiftBox);
+        Detach([.. Handlers, (back, NavigateToMainMenu)]);
         base.OnClose();
     }
 

@@ -20,11 +20,13 @@ public sealed class HouseClearedUi : UiScreenBase
     public SceneObject[] stars = [];
     public AudioSource? cheerSound;
 
+    // The buttons this screen answers while it is open, attached in OnOpen and detached in OnClose.
+    private (Button?, Action)[] Handlers => [(playAgainButton, PlayAgain), (homeButton, NavigateToHome)];
+
     public override void OnOpen()
     {
         base.OnOpen();
-        playAgainButton?.onClick.AddListener(PlayAgain);
-        homeButton?.onClick.AddListener(NavigateToHome);
+        Attach(Handlers);
         Celebrate();
         cheerSound?.Play();
     }
@@ -34,8 +36,7 @@ public sealed class HouseClearedUi : UiScreenBase
         base.OnClose();
         rays?.Transform.KillTweens(complete: false);
         foreach (var star in stars) star.Transform.KillTweens(complete: false);
-        playAgainButton?.onClick.RemoveListener(PlayAgain);
-        homeButton?.onClick.RemoveListener(NavigateToHome);
+        Detach(Handlers);
     }
 
     /// <summary>Back to the first level of the house; progress and wins stay as they are.</summary>

@@ -10,19 +10,22 @@ public sealed class HowToPlayUi : UiScreenBase, ICancelHandler
     private UiScreenBase? _openedFrom;
     private Selectable? _openedBy;
 
+    // The buttons this screen answers while it is open, attached in OnOpen and detached in OnClose.
+    private (Button?, Action)[] Handlers => [(letsPlay, NavigateToLevelChapterSelect)];
+
     public override void OnOpen()
     {
         // The screen that opens this one closes itself right after, so it is still showing here.
         _openedFrom = MasterCanvas.Instance?.allScreens.FirstOrDefault(s => s != this && s.IsShown);
         _openedBy = UiQueries.Focused(Runtime);
         base.OnOpen();
-        letsPlay?.onClick.AddListener(NavigateToLevelChapterSelect);
+        Attach(Handlers);
         Prefs.SetInt(HOW_TO_PLAY_SHOWN_KEY, 1);
     }
 
     public override void OnClose()
     {
-        letsPlay?.onClick.RemoveListener(NavigateToLevelChapterSelect);
+        Detach(Handlers);
         base.OnClose();
     }
 

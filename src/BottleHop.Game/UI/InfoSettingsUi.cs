@@ -29,20 +29,20 @@ public sealed class InfoSettingsUi : UiScreenBase
     public Button? languageButton;
     public Text? languageName;
 
+    // The buttons this screen answers while it is open, attached in OnOpen and detached in OnClose.
+    private (Button?, Action)[] Handlers =>
+    [
+        (homeButton, NavigateToMainMenu), (soundToggle, ToggleSound), (adDemoButton, NavigateToAdDemo),
+        (volumeDownButton, LowerVolume), (volumeUpButton, RaiseVolume), (howToPlayButton, NavigateToHowToPlay),
+        (ghostToggle, ToggleGhosts), (manageDataButton, OnManageDataButtonPressed), (languageButton, NextLanguage),
+    ];
+
     public override void OnOpen()
     {
         if (_manageDataButtonRect is not null) _manageDataButtonRect.anchoredPosition = ManageDataButtonPosition;
-        homeButton?.onClick.AddListener(NavigateToMainMenu);
-        soundToggle?.onClick.AddListener(ToggleSound);
-        adDemoButton?.onClick.AddListener(NavigateToAdDemo);
+        Attach(Handlers);
         adDemoButton?.SceneObject.SetActive(Runtime.App.IsDebugBuild);
-        volumeDownButton?.onClick.AddListener(LowerVolume);
-        volumeUpButton?.onClick.AddListener(RaiseVolume);
         AudioManager.Instance.SoundToggled += HandleSoundButtonRender;
-        howToPlayButton?.onClick.AddListener(NavigateToHowToPlay);
-        ghostToggle?.onClick.AddListener(ToggleGhosts);
-        manageDataButton?.onClick.AddListener(OnManageDataButtonPressed);
-        languageButton?.onClick.AddListener(NextLanguage);
         HandleSoundButtonRender();
         HandleLanguageRender();
         HandleVolumeRender();
@@ -52,16 +52,8 @@ public sealed class InfoSettingsUi : UiScreenBase
 
     public override void OnClose()
     {
-        homeButton?.onClick.RemoveListener(NavigateToMainMenu);
-        soundToggle?.onClick.RemoveListener(ToggleSound);
-        adDemoButton?.onClick.RemoveListener(NavigateToAdDemo);
-        volumeDownButton?.onClick.RemoveListener(LowerVolume);
-        volumeUpButton?.onClick.RemoveListener(RaiseVolume);
+        Detach(Handlers);
         AudioManager.Instance.SoundToggled -= HandleSoundButtonRender;
-        howToPlayButton?.onClick.RemoveListener(NavigateToHowToPlay);
-        ghostToggle?.onClick.RemoveListener(ToggleGhosts);
-        manageDataButton?.onClick.RemoveListener(OnManageDataButtonPressed);
-        languageButton?.onClick.RemoveListener(NextLanguage);
         base.OnClose();
     }
 

@@ -20,10 +20,12 @@ public sealed class LevelSelectUi : UiScreenBase
         _isInitialized = true;
     }
 
+    // The buttons this screen answers while it is open, attached in OnOpen and detached in OnClose.
+    private (Button?, Action)[] Handlers => [(back, NavigateBack), (trophy, OpenLeaderboard)];
+
     public override void OnOpen()
     {
-        back?.onClick.AddListener(NavigateBack);
-        trophy?.onClick.AddListener(OpenLeaderboard);
+        Attach(Handlers);
         levelButtons?.OnOpen();
         // The keys start on the furthest level open to play.
         firstSelected = levelButtons?.levelButtons.LastOrDefault(b => b.interactable) ?? firstSelected;
@@ -32,8 +34,7 @@ public sealed class LevelSelectUi : UiScreenBase
 
     public override void OnClose()
     {
-        back?.onClick.RemoveListener(NavigateBack);
-        trophy?.onClick.RemoveListener(OpenLeaderboard);
+        Detach(Handlers);
         base.OnClose();
     }
 

@@ -38,8 +38,7 @@ public sealed class MainMenuUi : UiScreenBase, ICancelHandler
 
     public override void OnClose()
     {
-        Detach(Handlers);
-        dailyRewardButton?.onClick.RemoveListener(NavigateToDailyReward);
+        Detach([.. Handlers, (dailyRewardButton, NavigateToDailyReward)]);
         StopShake();
         if (countdownCoroutine is not null)
         {

@@ -4,8 +4,10 @@ using BottleHop.Engine.UI;
 
 /// <summary>
 /// Base of every menu screen. A screen is never destroyed, deactivated or moved: it is shown and
-/// hidden through its UI group only. Screens attach their button handlers in <see cref="OnOpen"/>
-/// and detach them in <see cref="OnClose"/>, so a hidden screen's buttons do nothing.
+/// hidden through its UI group only. Screens list their buttons and handlers once, attach them
+/// with <see cref="Attach"/> in <see cref="OnOpen"/> and detach them with <see cref="Detach"/> in
+/// <see cref="OnClose"/>, so a hidden screen's buttons do nothing; a handler that comes and goes
+/// while the screen is open (the gift's back button, once unpacked) is detached there too.
 /// </summary>
 public abstract class UiScreenBase : Component
 {

@@ -23,11 +23,13 @@ public sealed class WinUi : UiScreenBase
     /// <summary>Bursts over the screen as it opens.</summary>
     public ParticleSystem? confetti;
 
+    // The buttons this screen answers while it is open, attached in OnOpen and detached in OnClose.
+    private (Button?, Action)[] Handlers => [(nextButton, NextLevel), (backButton, NavigateToHome)];
+
     public override void OnOpen()
     {
         base.OnOpen();
-        nextButton?.onClick.AddListener(NextLevel);
-        backButton?.onClick.AddListener(NavigateToHome);
+        Attach(Handlers);
         SpinningRays.Spin(trophyRays);
         HandleRunTimeRender();
         winUiAnimator?.SetTrigger("onOpen");
@@ -39,8 +41,7 @@ public sealed class WinUi : UiScreenBase
     {
         base.OnClose();
         if (trophyRays is not null) trophyRays.Transform.KillTweens(complete: false);
-        nextButton?.onClick.RemoveListener(NextLevel);
-        backButton?.onClick.RemoveListener(NavigateToHome);
+        Detach(Handlers);
     }
 
     public void NextLevel()

@@ -39,6 +39,36 @@ public sealed class GameTextTests
         Assert.DoesNotContain(named, n => !texts.Has(n.Key));
     }
 
+    // Written over by code before anyone sees them, or names that are not translated.
+    private static readonly HashSet<string> UntranslatedLabels = ["BottleHop", "BOTTLEHOP", "Title", "Room", "Level 1", "OK", "YES", "NO", "AD DEMO"];
+
+    [Fact]
+    public void No_label_a_player_reads_is_written_in_English_in_its_screen_file()
+    {
+        var written = new List<(string File, string Text)>();
+        // The consent window has its own texts; the ad demo and the log console are for development builds.
+        foreach (var name in ContentFiles.Under("ui").Where(n => !n.StartsWith("ui/consent/", StringComparison.Ordinal)
+                     && n is not ("ui/screens/AdDemo" or "ui/home/LogConsole" or "ui/home/LogLine")))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFiles.Root, name + ".json")));
+            CollectWritten(doc.RootElement, name, written);
+        }
+
+        Assert.Contains(written, w => w.Text == "BottleHop");
+        Assert.DoesNotContain(written, w => !UntranslatedLabels.Contains(w.Text));
+    }
+
+    private static void CollectWritten(JsonElement element, string file, List<(string, string)> written)
+    {
+        if (element.ValueKind == JsonValueKind.Array)
+            foreach (var item in element.EnumerateArray()) CollectWritten(item, file, written);
+        if (element.ValueKind != JsonValueKind.Object) return;
+        if (element.TryGetProperty("type", out var type) && type.ValueEquals(nameof(Text))
+            && element.TryGetProperty("text", out var text) && text.GetString() is { } shown && shown.Any(char.IsLetter))
+            written.Add((file, shown));
+        foreach (var property in element.EnumerateObject()) CollectWritten(property.Value, file, written);
+    }
+
     private static void Collect(JsonElement element, string file, List<(string, string)> named)
     {
         if (element.ValueKind == JsonValueKind.Array)
