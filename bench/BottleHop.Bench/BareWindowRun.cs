@@ -29,6 +29,8 @@ internal static class BareWindowRun
         var canvas = Raylib.LoadRenderTexture(canvasWidth, canvasHeight);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         var scale = Math.Min(Width / (float)canvasWidth, Height / (float)canvasHeight);
+        // Stamped as the game stamps its first frames, for the start-up benchmark.
+        var stamped = int.TryParse(Environment.GetEnvironmentVariable(RaylibBackend.FrameStampsVariable), out var n) ? n : 0;
         for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             Raylib.BeginTextureMode(canvas);
@@ -41,9 +43,22 @@ internal static class BareWindowRun
                 new Rectangle((Width - canvasWidth * scale) / 2, (Height - canvasHeight * scale) / 2, canvasWidth * scale, canvasHeight * scale),
                 System.Numerics.Vector2.Zero, 0, Color.White);
             Raylib.EndDrawing();
+            if (i < stamped)
+                Console.WriteLine($"frame {i + 1} drawn at unix-ms {(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)}");
         }
         Raylib.UnloadRenderTexture(canvas);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>This benchmark program started again to run the bare window with <paramref name="arguments"/>.</summary>
+    public static System.Diagnostics.ProcessStartInfo StartInfo(params string[] arguments)
+    {
+        var host = Environment.ProcessPath ?? throw new InvalidOperationException("The benchmark cannot tell which program it runs as.");
+        var info = new System.Diagnostics.ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") info.ArgumentList.Add(typeof(BareWindowRun).Assembly.Location);
+        info.ArgumentList.Add(Command);
+        foreach (var argument in arguments) info.ArgumentList.Add(argument);
+        return info;
     }
 }

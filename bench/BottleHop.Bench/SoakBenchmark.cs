@@ -67,7 +67,9 @@ internal static class SoakBenchmark
     private static void Print(List<(double Minutes, long Resident)> samples)
     {
         var table = new Table("minute", "resident MiB at its end", "highest in it");
-        foreach (var minute in samples.GroupBy(s => (int)Math.Ceiling(s.Minutes - 1e-9)))
+        // Sample i is taken about (i + 1) intervals in: six to a minute.
+        var perMinute = (int)Math.Round(60 / Every.TotalSeconds);
+        foreach (var minute in samples.Select((s, i) => (s, i)).GroupBy(x => x.i / perMinute + 1, x => x.s))
             table.Add(minute.Key.ToString(CultureInfo.InvariantCulture), MiB(minute.Last().Resident), MiB(minute.Max(s => s.Resident)));
         table.Print();
         var later = samples.Where(s => s.Minutes >= Settled.TotalMinutes).ToList();

@@ -31,6 +31,9 @@ internal static partial class StartupBenchmark
         var table = new Table("case", "from process start to", "min ms", "median ms", "max ms") { TextColumns = 2 };
         Add(table, "window, home screen", ["frame 1 shown (boot scene)", "frame 2 shown (game scene)"], () => FrameTimes("--frames", "5"));
         Add(table, "window, --level 1:1", ["frame 1 shown (boot scene)", "frame 2 shown (the level)"], () => FrameTimes("--frames", "5", "--level", "1:1"));
+        var (width, height) = WindowMemoryBenchmark.CanvasSize();
+        Add(table, "bare raylib window, same size and canvas", ["frame 1 shown", "frame 2 shown"],
+            () => FrameTimes(BareWindowRun.StartInfo(width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture), "5")));
         Add(table, "headless --frames 1", ["exit"], () => [UntilExit("--headless", "--frames", "1")]);
         table.Print();
         return true;
@@ -50,9 +53,13 @@ internal static partial class StartupBenchmark
     }
 
     /// <summary>Milliseconds from the process start to each stamped frame.</summary>
-    private static double[] FrameTimes(params string[] arguments)
+    private static double[] FrameTimes(params string[] arguments) => FrameTimes(arguments, null);
+
+    private static double[] FrameTimes(System.Diagnostics.ProcessStartInfo bare) => FrameTimes([], bare);
+
+    private static double[] FrameTimes(string[] arguments, ProcessStartInfo? instead)
     {
-        var output = RunGame(arguments, out var started);
+        var output = RunGame(arguments, out var started, instead);
         var stamps = FrameStamp().Matches(output).ToDictionary(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m => double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
         return Enumerable.Range(1, StampedFrames)
             .Select(frame => stamps.TryGetValue(frame, out var shown) ? shown - started : throw new InvalidOperationException($"The game printed no time for frame {frame}.\n{output}"))
@@ -67,12 +74,12 @@ internal static partial class StartupBenchmark
     }
 
     /// <summary>Runs the game to its end on a fresh data folder; gives what it printed and when it was started (wall-clock Unix milliseconds).</summary>
-    private static string RunGame(string[] arguments, out double startedUnixMs)
+    private static string RunGame(string[] arguments, out double startedUnixMs, ProcessStartInfo? instead = null)
     {
         var data = Directory.CreateTempSubdirectory("bottlehop-bench-").FullName;
         try
         {
-            var info = GameExecutable.StartInfo([.. arguments, "--data-dir", data]);
+            var info = instead ?? GameExecutable.StartInfo([.. arguments, "--data-dir", data]);
             info.Environment[RaylibBackend.FrameStampsVariable] = StampedFrames.ToString(CultureInfo.InvariantCulture);
             startedUnixMs = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
             using var game = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");

@@ -23,16 +23,19 @@ internal static partial class WholeRunsBenchmark
         var level = new Samples();
         double gameSeconds = 0;
         string? verdict = null;
+        // A data folder of its own: another game running keeps the player's folder to itself.
+        var data = Directory.CreateTempSubdirectory("bottlehop-bench-").FullName;
         for (var run = 0; run <= Runs; run++)
         {
             var (verifyWall, output) = Time("verify-levels");
-            var (levelWall, _) = Time("--headless", "--level", "1:1", "--autoplay", "--frames", LevelFrames.ToString(CultureInfo.InvariantCulture));
+            var (levelWall, _) = Time("--headless", "--level", "1:1", "--autoplay", "--frames", LevelFrames.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
             if (run == 0) continue;
             verify.Add(verifyWall);
             level.Add(levelWall);
             gameSeconds = WonAfter().Matches(output).Sum(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
             verdict = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
         }
+        Directory.Delete(data, recursive: true);
         var levelSeconds = LevelFrames / 60.0;
         var table = new Table("command", "game s", "wall s (min, median, max)", "x real time (median)");
         table.Add($"verify-levels ({verdict})", F(gameSeconds, "0"), Spread(verify), F(gameSeconds / verify.Percentile(0.5), "0"));
