@@ -35,8 +35,8 @@ public sealed class LevelButtons : Component
             var index = i;
             button.onClick.AddListener(() => OnLevelButtonClick(index));
             copy.Name = string.Format(CultureInfo.InvariantCulture, "Button - {0}", i);
-            if (NumberLabel(button) is { } label) label.text = Runtime.Texts.Numbers.Digits((i + 1).ToString("00", CultureInfo.InvariantCulture));
             levelButtons.Add(button);
+            ShowNumber(button, i);
         }
         FitGrid();
     }
@@ -52,9 +52,16 @@ public sealed class LevelButtons : Component
         {
             var open = highestGroup > groupIndex || (highestGroup == groupIndex && i <= highestLevel);
             levelButtons[i].interactable = open;
+            // Written again at every opening, so a language chosen since shows its digits.
+            ShowNumber(levelButtons[i], i);
             CheckForTextColor(levelButtons[i]);
             levelButtons[i].Transform.Find(WON_MARKER)?.SceneObject.SetActive(open && levels.IsLevelWon(groupIndex, i));
         }
+    }
+
+    private void ShowNumber(Button button, int index)
+    {
+        if (NumberLabel(button) is { } label) label.text = Runtime.Texts.Numbers.Digits((index + 1).ToString("00", CultureInfo.InvariantCulture));
     }
 
     public void CheckForTextColor(Button button)

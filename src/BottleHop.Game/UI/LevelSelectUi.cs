@@ -9,6 +9,7 @@ public sealed class LevelSelectUi : UiScreenBase
     public LevelButtons? levelButtons;
     public Text? title;
     private bool _isInitialized;
+    private GroupCoreObject? _group;
     public int groupIndex = -1;
 
     public void Initialize(GroupCoreObject group, int groupIndex)
@@ -16,15 +17,23 @@ public sealed class LevelSelectUi : UiScreenBase
         if (_isInitialized) return;
         this.groupIndex = groupIndex;
         levelButtons?.Initialize(group, groupIndex);
-        if (title is not null) title.text = group.ShownName(Runtime.Texts);
+        _group = group;
+        ShowTitle();
         _isInitialized = true;
     }
 
     // The buttons this screen answers while it is open, attached in OnOpen and detached in OnClose.
     private (Button?, Action)[] Handlers => [(back, NavigateBack), (trophy, OpenLeaderboard)];
 
+    // The room's name in the language of the moment, which the settings may have changed since.
+    private void ShowTitle()
+    {
+        if (title is not null && _group is not null) title.text = _group.ShownName(Runtime.Texts);
+    }
+
     public override void OnOpen()
     {
+        ShowTitle();
         Attach(Handlers);
         levelButtons?.OnOpen();
         // The keys start on the furthest level open to play.
