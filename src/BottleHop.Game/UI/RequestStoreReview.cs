@@ -13,6 +13,8 @@ public sealed class RequestStoreReview : Component
     // Both record the answer for good, and submitting opens the store: wired here, not by the screen file.
     public Button? submitButton;
     public Button? noThanksButton;
+    /// <summary>Where the keys' focus starts: a key pressed for the win screen beneath closes the panel, never rates or answers.</summary>
+    public Button? cancelButton;
     private int selectedStar;
 
     protected override void Awake()
@@ -27,7 +29,11 @@ public sealed class RequestStoreReview : Component
         noThanksButton?.onClick.RemoveListener(NOTHANKS);
     }
 
-    public void OpenClosePanel(bool active) => android_panel?.SetActive(active);
+    public void OpenClosePanel(bool active)
+    {
+        android_panel?.SetActive(active);
+        if (active) cancelButton?.Select();
+    }
 
     /// <summary>Shows the first <paramref name="id"/> stars of the rating row.</summary>
     [ContentCallable]

@@ -1,3 +1,4 @@
+using BottleHop.Engine.Input;
 using BottleHop.Game.Tests.Support;
 
 namespace BottleHop.Game.Tests.UI;
@@ -77,6 +78,24 @@ public sealed class ReviewPanelTests
         Assert.Equal(answered, game.Runtime.Prefs.HasKey("requestReview"));
         GameManager.Instance.OnWin();
         Assert.Equal(!answered, menus.Review.android_panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Enter_pressed_for_the_win_screen_beneath_closes_the_panel_without_rating_or_answering()
+    {
+        using var game = new TestGame().Start();
+        game.Runtime.App.LinkOpener = _ => throw new InvalidOperationException("the store was opened");
+        game.Runtime.Prefs.SetInt("review_per_levelattempts", 0);
+        var menus = new Menus(game);
+        GameManager.Instance.OnWin();
+        game.RunFrames(1);
+        Assert.True(menus.Review.android_panel!.ActiveSelf);
+
+        game.Backend.PressKey(KeyCode.Enter);
+        game.RunFrames(1);
+        Assert.Equal(".....", Stars(menus.Review));
+        Assert.False(menus.Review.android_panel.ActiveSelf);
+        Assert.False(game.Runtime.Prefs.HasKey("requestReview"));
     }
 
     [Fact]
