@@ -19,6 +19,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly EngineLog _log;
     private readonly Face _regular;
     private readonly Face _bold;
+    private long _epoch;
 
     public FontLibrary(EngineLog log)
     {
@@ -55,6 +56,7 @@ internal sealed class FontLibrary : IDisposable
     {
         var bucket = 0;
         while (bucket < Sizes.Length - 1 && Sizes[bucket] < size) bucket++;
+        _regular.LastAsked[bucket] = _bold.LastAsked[bucket] = _epoch;
         if (bold && Load(_bold, bucket) is { } boldFont) return (boldFont, false);
         return (Load(_regular, bucket) ?? Raylib.GetFontDefault(), bold);
     }
@@ -94,6 +96,24 @@ internal sealed class FontLibrary : IDisposable
     /// Frees the library's copy of each glyph's pixels, kept beside the atlas only for drawing text
     /// into images, which the game never does: drawing and measuring read the atlas and the metrics.
     /// </summary>
+    /// <summary>Notes that the window's canvas got smaller (back from fullscreen): the sizes asked for from now on are the ones it still draws.</summary>
+    public void MarkSizes() => _epoch++;
+
+    /// <summary>Unloads the sizes not asked for since <see cref="MarkSizes"/>; true when one was. A size asked for again is loaded again.</summary>
+    public bool LetGoUnasked()
+    {
+        var unloaded = false;
+        foreach (var face in new[] { _regular, _bold })
+            for (var i = 0; i < face.Loaded.Length; i++)
+                if (face.Loaded[i] is { } font && face.LastAsked[i] < _epoch)
+                {
+                    Raylib.UnloadFont(font);
+                    face.Loaded[i] = null;
+                    unloaded = true;
+                }
+        return unloaded;
+    }
+
     private static unsafe void ReleaseGlyphImages(Font font)
     {
         for (var i = 0; i < font.GlyphCount; i++)
@@ -128,6 +148,7 @@ internal sealed class FontLibrary : IDisposable
     {
         public string? Path { get; } = path;
         public Font?[] Loaded { get; } = new Font?[Sizes.Length];
+        public long[] LastAsked { get; } = new long[Sizes.Length];
         public bool Failed { get; set; }
     }
 }

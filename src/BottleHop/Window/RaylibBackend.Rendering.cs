@@ -36,10 +36,16 @@ public sealed partial class RaylibBackend
         if (_frame % TextureSweepInterval == 0)
         {
             _textures!.Sweep(_frame);
+            // The font sizes a smaller canvas has not drawn for a sweep's interval are let go.
+            if (_targetShrunkAt > _fontsSweptAt && _frame - _targetShrunkAt >= TextureSweepInterval)
+            {
+                if (_fonts!.LetGoUnasked()) _fontsFreedAt = _frame;
+                _fontsSweptAt = _frame;
+            }
             // Painting a scene's sprites, or at a new scale, leaves large garbage the collector may not
             // reach for a long while, and a smaller canvas frees native memory the allocator keeps:
             // once textures have settled for a sweep's interval, both go back to the system.
-            var changed = Math.Max(_textures.LastChange, _targetShrunkAt);
+            var changed = Math.Max(Math.Max(_textures.LastChange, _targetShrunkAt), _fontsFreedAt);
             if (changed > _givenBackAt && _frame - changed >= TextureSweepInterval)
             {
                 MemoryGiveBack.Now();
@@ -52,7 +58,11 @@ public sealed partial class RaylibBackend
     private void FitTarget(int width, int height)
     {
         if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
-        if (_target.Id != 0 && (long)width * height < (long)_target.Texture.Width * _target.Texture.Height) _targetShrunkAt = _frame;
+        if (_target.Id != 0 && (long)width * height < (long)_target.Texture.Width * _target.Texture.Height)
+        {
+            _targetShrunkAt = _frame;
+            _fonts!.MarkSizes();
+        }
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(width, height);
         // Shown pixel for pixel; bilinear would only blur what is already the window's size.

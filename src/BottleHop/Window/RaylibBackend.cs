@@ -41,6 +41,8 @@ public sealed partial class RaylibBackend : IPlatformBackend
     private RenderTexture2D _target;
     private TextureCache? _textures;
     private long _targetShrunkAt;
+    private long _fontsFreedAt;
+    private long _fontsSweptAt;
     private long _givenBackAt;
     private FontLibrary? _fonts;
     private ShapedTextPainter? _shapedText;
