@@ -20,6 +20,8 @@ public sealed class LevelManager : Singleton<LevelManager>
     public int highestGroupUnlocked;
     private List<SceneObject> spawnedObjects = [];
     private readonly WonLevels _wonLevels = new();
+    // Set when the level on show has been recorded as won, so a win is counted once per attempt.
+    private bool _winRecorded;
     public LevelButtonImage[] levelButtons = [];
 
     /// <summary>
@@ -78,6 +80,7 @@ public sealed class LevelManager : Singleton<LevelManager>
         }
         CleanLevel();
         spawnedObjects = [];
+        _winRecorded = false;
         currentLevelIndex = levelIndex;
         currentGroupIndex = groupIndex;
         CurrentLevelKey = Runtime.Content.SourceOf(level)?.Key ?? $"{groupIndex}:{levelIndex}";
@@ -162,10 +165,22 @@ public sealed class LevelManager : Singleton<LevelManager>
         NextLevel();
     }
 
-    public void OnWin()
+    /// <summary>
+    /// Records the level on show as won and raises progress past it, once per attempt. The goal
+    /// calls this the moment the bottle reaches it, so leaving the level before the win screen
+    /// opens loses nothing.
+    /// </summary>
+    public void RecordWin()
     {
+        if (_winRecorded) return;
+        _winRecorded = true;
         _wonLevels.Add(Prefs, currentGroupIndex, currentLevelIndex);
         HandleLevelProgression();
+    }
+
+    public void OnWin()
+    {
+        RecordWin();
         StopPlayTimer();
         ReportLevelCompleted(GetAccumulatedCurrentLevel());
         ShowInterstitialIfDue();

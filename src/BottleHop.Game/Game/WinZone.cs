@@ -4,7 +4,10 @@ using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.Timing;
 
-/// <summary>The end of a level: a bottle entering the zone wins after 2 real seconds.</summary>
+/// <summary>
+/// The end of a level: a bottle entering the zone has won (progress is recorded at once) and the
+/// win screen follows 2 real seconds later.
+/// </summary>
 public sealed class WinZone : Component
 {
     private const float WinDelaySeconds = 2f;
@@ -17,6 +20,7 @@ public sealed class WinZone : Component
         var player = other.SceneObject.GetComponent<Player>();
         if (player is null || player.isWinning) return;
         player.isWinning = true;
+        LevelManager.Instance.RecordWin();
         winParticles?.Play();
         winSound?.Play();
         StartRoutine(CO_HandleWin());

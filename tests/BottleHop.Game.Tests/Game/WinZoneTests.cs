@@ -30,11 +30,16 @@ public sealed class WinZoneTests
         f.Body.position = GoalOf(f);
         f.Game.RunSeconds(1.8);
         Assert.Equal(0f, win.canvasGroup!.alpha);
+        // The win is the player's from the moment the goal is reached, before its screen shows.
+        Assert.Equal(progress + 1, LevelManager.Instance.highestLevelIndexUnlocked);
+        Assert.True(LevelManager.Instance.IsLevelWon(0, 0));
+        Assert.Equal(0, Completions(f));
 
         f.Game.RunSeconds(0.3);
 
         Assert.Equal(1f, win.canvasGroup!.alpha);
         Assert.Equal(progress + 1, LevelManager.Instance.highestLevelIndexUnlocked);
+        Assert.Equal("0:0", f.Game.Runtime.Prefs.GetString(WonLevels.LEVELS_WON_KEY));
         // Coming back into the goal is no second win: one completion, however long it stays.
         f.Body.position = GoalOf(f) + new Vector2(0, 1);
         f.Game.RunFrames(3);

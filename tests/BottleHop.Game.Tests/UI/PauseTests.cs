@@ -120,6 +120,54 @@ public sealed class PauseTests
         Assert.True(screen.IsOpen());
     }
 
+    [Theory]
+    [InlineData("Escape", "home")]
+    [InlineData("Escape", "restart")]
+    [InlineData("focus lost", "home")]
+    [InlineData("focus lost", "restart")]
+    public void Leaving_through_the_pause_screen_before_the_win_screen_keeps_the_win(string pause, string leave)
+    {
+        using var f = new BottleFixture();
+        f.Settle();
+        var zone = f.Game.Runtime.Scenes.FindFirst<WinZone>()!;
+        f.Body.bodyType = RigidbodyType2D.Kinematic;
+        f.Body.position = zone.Transform.Position2D;
+        f.Game.RunFrames(3);
+        Assert.True(f.Bottle.isWinning);
+
+        if (pause == "Escape") f.Press(KeyCode.Escape);
+        else { f.Game.Runtime.App.HasFocus = false; f.Game.RunFrames(1); f.Game.Runtime.App.HasFocus = true; }
+        Assert.True(Pause(f).IsOpen());
+        f.Game.Tap(leave == "home" ? Pause(f).homeButton! : Pause(f).restartButton!);
+        f.Game.RunSeconds(3);
+
+        Assert.False(MasterCanvas.Instance!.winUI!.IsOpen());
+        Assert.True(LevelManager.Instance.IsLevelWon(0, 0));
+        Assert.True(LevelManager.Instance.IsLevelUnlocked(0, 1));
+        Assert.Equal("0:0", f.Game.Runtime.Prefs.GetString(WonLevels.LEVELS_WON_KEY));
+        Assert.Equal(1, f.Game.Runtime.Prefs.GetInt(Constants_Morvane.HIGHEST_LEVEL_INDEX_UNLOCKED_KEY));
+    }
+
+    [Fact]
+    public void A_win_kept_at_the_goal_counts_once_when_its_screen_opens_after_the_pause()
+    {
+        using var f = new BottleFixture();
+        f.Settle();
+        var zone = f.Game.Runtime.Scenes.FindFirst<WinZone>()!;
+        f.Body.bodyType = RigidbodyType2D.Kinematic;
+        f.Body.position = zone.Transform.Position2D;
+        f.Game.RunFrames(3);
+        f.Press(KeyCode.Escape);
+        f.Game.RunSeconds(1);
+        f.Press(KeyCode.Escape);
+        f.Game.RunSeconds(2.2);
+
+        Assert.True(MasterCanvas.Instance!.winUI!.IsOpen());
+        Assert.Single(EventLog.Read(f.Game.DataFolder, out _), r => r.Event == "progression" && r.Text("status") == "complete");
+        Assert.Equal(1, LevelManager.Instance.highestLevelIndexUnlocked);
+        Assert.Equal(0, LevelManager.Instance.highestGroupUnlocked);
+    }
+
     [Fact]
     public void Restart_and_home_leave_the_clock_running()
     {
