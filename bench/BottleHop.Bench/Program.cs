@@ -13,7 +13,7 @@ const string usage = """
       memory        peak working set and GC heap of a headless run of every level and of a window run
       window-memory peak resident memory of the real game window beside a bare raylib window of the same size and canvas (needs a display)
       text          laying out, shaping and drawing into memory each language's consent statement: ms the first time it is shown
-      soak          the game window playing for ten minutes (BOTTLEHOP_SOAK_MINUTES): resident memory and its slope (needs a display)
+      soak          the game window left running for ten minutes (BOTTLEHOP_SOAK_MINUTES): resident memory and its slope (needs a display)
       whole-runs    verify-levels, and one headless level to its win, as whole processes: game s per wall s
       all           every benchmark above but the soak; those that need a display say so and are left out without one
     """;

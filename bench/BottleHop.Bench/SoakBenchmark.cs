@@ -5,10 +5,11 @@ using static BottleHop.Bench.Figures;
 namespace BottleHop.Bench;
 
 /// <summary>
-/// The real game window left playing (from upstairs 1 with autoplay on, level after level) for ten
-/// minutes, or <c>BOTTLEHOP_SOAK_MINUTES</c>, by a player who has already answered the consent
-/// window: resident memory read every ten seconds, and its slope after the first minute (the first
-/// room's scenes painted and loaded), which is what a long session would see grow.
+/// The real game window left running from upstairs 1 with autoplay on for ten minutes, or
+/// <c>BOTTLEHOP_SOAK_MINUTES</c>, by a player who has already answered the consent window:
+/// resident memory read every ten seconds, and its slope after the first minute (the first scenes
+/// painted and loaded), which is what a long session would see grow. Autoplay wins the level and
+/// nothing here closes the advertisement that follows the win, so the window then stands at it.
 /// </summary>
 internal static class SoakBenchmark
 {
@@ -23,7 +24,7 @@ internal static class SoakBenchmark
             return false;
         }
         var minutes = double.TryParse(Environment.GetEnvironmentVariable("BOTTLEHOP_SOAK_MINUTES"), CultureInfo.InvariantCulture, out var m) && m > 0 ? m : 10;
-        Console.WriteLine($"Soak: the game window playing with autoplay from upstairs 1 for {F(minutes, "0.#")} minutes, resident memory every {Every.TotalSeconds:0} s; {Machine.Describe()}.");
+        Console.WriteLine($"Soak: the game window with autoplay from upstairs 1 (won, then the advertisement after the win) for {F(minutes, "0.#")} minutes, resident memory every {Every.TotalSeconds:0} s; {Machine.Describe()}.");
         var data = Directory.CreateTempSubdirectory("bottlehop-soak-").FullName;
         try
         {

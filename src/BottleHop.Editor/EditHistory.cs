@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// Undo and redo for a level document: every change keeps the tree as it was before it. Levels are
 /// a few kilobytes, so a copy per change is cheap and leaves no change that cannot be undone.

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// Where the editor looks: a centre in the world and half the view's height in world units, as
 /// the game's orthographic camera takes them. Screen points are logical canvas pixels (origin top

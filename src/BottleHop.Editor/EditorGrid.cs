@@ -2,6 +2,8 @@ using System.Numerics;
 using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// The editor's marks drawn in the world over the level: a grid across the view (finer as the
 /// view comes nearer), the outline of the selected object and the handles that stretch it. Drawn

@@ -1,3 +1,5 @@
+namespace BottleHop.Editor;
+
 /// <summary>
 /// What an author can place in a level of a room: the room's own pieces (shelves, furniture), the
 /// plain platforms and the goal, then every prop. The room's frame and backdrop come with every

@@ -1,6 +1,8 @@
 using BottleHop.Engine;
 using BottleHop.Engine.Scenes;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// Plays the level as the editor holds it, saved or not, in the real game: the game scene is
 /// loaded as always and only this level's template is the editor's. Same physics, same steps.

@@ -4,6 +4,8 @@ using BottleHop.Engine.Input;
 using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 
+namespace BottleHop.Editor;
+
 public sealed partial class EditorScreen
 {
     private const float TurnStep = 15;

@@ -4,6 +4,8 @@ using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Editor;
+
 public sealed partial class EditorScreen
 {
     // Over the game's own screens, under its dialogs.

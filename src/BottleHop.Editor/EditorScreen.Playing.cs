@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using BottleHop.Engine.Input;
 
+namespace BottleHop.Editor;
+
 public sealed partial class EditorScreen
 {
     /// <summary>How much faster the level plays while the fast-forward key is held.</summary>

@@ -1,6 +1,8 @@
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Editor;
+
 public sealed partial class EditorScreen
 {
     public const string NotWonTitle = "Save a level that is not won?";

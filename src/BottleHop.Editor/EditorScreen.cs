@@ -5,6 +5,8 @@ using BottleHop.Engine.Content;
 using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// The level editor over the real game scene: the level as the game draws it, with a grid, a free
 /// camera, a palette, the selected object's panel and a status line; and, one key away, the level

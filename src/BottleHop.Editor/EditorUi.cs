@@ -3,6 +3,8 @@ using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// The editor's UI pieces, built in code: panels, labels and buttons placed by their top-left
 /// corner in canvas units from the top left of the parent (y down), as one reads a layout.

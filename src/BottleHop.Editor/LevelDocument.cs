@@ -4,6 +4,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using BottleHop.Engine.Storage;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// The level file being edited, as the JSON tree it is on disk, and what the file held when it was
 /// opened: a save never writes over changes made by someone else in the meantime.

@@ -4,6 +4,8 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// The editor's model of one level: the objects placed in it, the selection, every change as an
 /// undoable step, and the recording of jump times the level is won by. It knows no window; the

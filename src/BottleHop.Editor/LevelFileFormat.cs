@@ -3,6 +3,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Encodings.Web;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// Writes a level file the way they are written by hand: two-space indents, keys in the order they
 /// were authored, and an array of plain values (a position, a colour pair) on one line.

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// Where a level of the editor lives: its content name ("levels/kitchen/Level07") and file. Only
 /// files inside the content's levels folder are ever named; the room and level numbers of the

@@ -3,6 +3,8 @@ using BottleHop.Engine.Physics;
 using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// Where the objects of the level shown in the editor lie in the world: the box around each one's
 /// pictures and colliders, and which object a click in the world is on.

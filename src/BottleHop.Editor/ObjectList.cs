@@ -3,6 +3,8 @@ using BottleHop.Engine;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// Every object of the level in file order, one row each with its piece, so what cannot be seen or
 /// clicked in the level (a trigger zone, a part hidden behind furniture) is found too: a click on a

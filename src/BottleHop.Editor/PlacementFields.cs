@@ -3,6 +3,8 @@ using System.Numerics;
 using BottleHop.Engine;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// The selected object's name, place, turn and size as boxes to type into, under the inspector:
 /// Enter keeps a value (one undoable step each), Escape drops it. A rename carries every

@@ -1,5 +1,7 @@
 using BottleHop.Engine;
 
+namespace BottleHop.Editor;
+
 /// <summary>
 /// Plays the level as the editor holds it now with its kept recording, headless and exactly as
 /// <c>verify-levels</c> plays a saved level: whether the recording still wins after the last edits.

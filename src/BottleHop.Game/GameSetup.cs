@@ -3,6 +3,8 @@ using BottleHop.Engine;
 using BottleHop.Engine.Scenes;
 using Morvane.Common;
 
+namespace BottleHop.Game;
+
 /// <summary>Creates a runtime that knows the game's content types and starts it at the boot scene.</summary>
 public static class GameSetup
 {

@@ -1,3 +1,5 @@
+namespace BottleHop.Editor.Inspector;
+
 /// <summary>A component of the selected object (or of a part of its template) and its authored fields.</summary>
 public sealed record InspectorComponent(string? ChildPath, string Type, IReadOnlyList<InspectorField> Fields)
 {

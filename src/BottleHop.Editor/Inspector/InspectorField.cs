@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 
+namespace BottleHop.Editor.Inspector;
+
 /// <summary>
 /// One authored field of a component of the selected object, as the level has it:
 /// <see cref="Value"/> is the level's own (an override) or else the template's

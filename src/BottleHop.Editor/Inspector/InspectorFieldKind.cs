@@ -1,3 +1,5 @@
+namespace BottleHop.Editor.Inspector;
+
 /// <summary>How the inspector shows and edits an authored field.</summary>
 public enum InspectorFieldKind
 {

@@ -3,6 +3,8 @@ using System.Text.Json.Nodes;
 using BottleHop.Engine.Content;
 using BottleHop.Engine.Scenes;
 
+namespace BottleHop.Editor.Inspector;
+
 /// <summary>
 /// What the inspector shows of the selected object: its components and their authored fields,
 /// from its template (with the parts of the template that overrides reach) and the level's

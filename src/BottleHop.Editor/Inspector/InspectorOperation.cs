@@ -1,6 +1,8 @@
 using BottleHop.Engine.Actions;
 using BottleHop.Engine.Scenes;
 
+namespace BottleHop.Editor.Inspector;
+
 /// <summary>
 /// An operation an action list can call on an object: "Component.Operation" with at most one
 /// argument of a kind a call can carry (true/false, a whole number, a number, text, an object).

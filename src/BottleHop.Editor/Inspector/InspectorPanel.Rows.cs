@@ -4,6 +4,8 @@ using BottleHop.Engine.Input;
 using BottleHop.Engine.Rendering;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Editor.Inspector;
+
 public sealed partial class InspectorPanel
 {
     private const float LabelShare = 0.4f;

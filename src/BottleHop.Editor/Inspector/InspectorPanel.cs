@@ -5,6 +5,8 @@ using BottleHop.Engine.Input;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Editor.Inspector;
+
 /// <summary>
 /// The level editor's field inspector: rows for the authored fields of the selected object's
 /// components, built with the engine UI under the host's element. Numbers and text are typed

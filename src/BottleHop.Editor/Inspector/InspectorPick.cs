@@ -1,3 +1,5 @@
+namespace BottleHop.Editor.Inspector;
+
 /// <summary>A field of the inspector waiting for a click in the scene; <see cref="Prompt"/> says what to click.</summary>
 public sealed record InspectorPick(InspectorPickKind Kind, string Prompt);
 

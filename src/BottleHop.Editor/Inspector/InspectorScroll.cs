@@ -1,6 +1,8 @@
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Editor.Inspector;
+
 /// <summary>Scrolls the inspector's list with the wheel over it, never past its ends.</summary>
 internal sealed class InspectorScroll : Component, IScrollHandler
 {

@@ -3,6 +3,8 @@ using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Editor.Inspector;
+
 /// <summary>
 /// The inspector's widgets, built in code with the engine UI in the colours of the game's own
 /// screens: a cream panel, warm brown lines, blue buttons with white labels.

@@ -6,6 +6,8 @@ using System.Text.Json.Nodes;
 using BottleHop.Engine.Actions;
 using BottleHop.Engine.Scenes;
 
+namespace BottleHop.Editor.Inspector;
+
 /// <summary>
 /// Field values between their three forms: the component's own (as a template holds it), the
 /// level file's JSON, and the text typed into the inspector.

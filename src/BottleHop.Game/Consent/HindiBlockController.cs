@@ -1,6 +1,8 @@
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Game.Consent;
+
 /// <summary>
 /// The ready-made Hindi consent statement of the window, shown in place of the main text for
 /// Hindi. Its authored statement names the company by <see cref="UserConsentLanguage.PlaceholderCompany"/>.

@@ -1,3 +1,5 @@
+namespace BottleHop.Game.Consent;
+
 /// <summary>
 /// The consent package's Hindi step for the window's labels. The window draws Unicode Devanagari
 /// through a shaper (conjuncts and vowel signs from the font), so no legacy glyph encoding is

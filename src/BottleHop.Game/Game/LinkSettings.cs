@@ -1,5 +1,7 @@
 using BottleHop.Engine.Content;
 
+namespace BottleHop.Game;
+
 /// <summary>The links the game opens in the system browser, kept as settings (content "settings/Links").</summary>
 public sealed class LinkSettings : Asset
 {

@@ -1,6 +1,8 @@
 using BottleHop.Engine;
 using BottleHop.Engine.Localization;
 
+namespace BottleHop.Game;
+
 /// <summary>
 /// The language the game speaks: the one the player chose on the settings screen (kept under
 /// <see cref="LANGUAGE_KEY"/>), else the consent window's, which follows the system and

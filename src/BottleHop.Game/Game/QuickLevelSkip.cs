@@ -1,5 +1,7 @@
 using BottleHop.Engine;
 
+namespace BottleHop.Game;
+
 /// <summary>
 /// A development switch: while the preference key is present, a development build grants what a
 /// rewarded advertisement would without showing one. Nothing in the game writes the key.

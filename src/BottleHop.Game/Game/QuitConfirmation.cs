@@ -2,6 +2,8 @@ using BottleHop.Engine.Input;
 using BottleHop.Engine.Scenes;
 using Morvane;
 
+namespace BottleHop.Game;
+
 /// <summary>
 /// Asks before the game ends: the home screen's back key (Escape, B) asks; the window's close
 /// button asks while a level is in play (the bottle out and no screen over it), pausing it, and

@@ -1,6 +1,8 @@
 using BottleHop.Engine.Scenes;
 using Morvane;
 
+namespace BottleHop.Game;
+
 /// <summary>
 /// Tells the player, once in a run, when their saved progress could not be read whole at the start:
 /// what happened, where the damaged file is kept, and that the game starts afresh from what could be

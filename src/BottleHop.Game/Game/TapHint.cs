@@ -5,6 +5,8 @@ using BottleHop.Engine.Scenes;
 using BottleHop.Engine.Timing;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Game;
+
 /// <summary>
 /// Teaches the game's one skill in the first levels: a tap just before the bottle lands hops on
 /// further than a tap once it stands. While the bottle falls with ground close below (the moment a

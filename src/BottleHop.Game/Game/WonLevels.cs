@@ -1,6 +1,8 @@
 using System.Globalization;
 using BottleHop.Engine.Storage;
 
+namespace BottleHop.Game;
+
 /// <summary>
 /// The levels the player has won, kept in the preference store as "room:level" pairs (0-based).
 /// Progress alone cannot say: a skipped level unlocks the next one too, and winning the house's

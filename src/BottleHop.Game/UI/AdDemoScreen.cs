@@ -1,5 +1,7 @@
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Game.UI;
+
 /// <summary>The ad demo as a screen of development builds, opened from the settings screen and left the same way.</summary>
 public sealed class AdDemoScreen : UiScreenBase
 {

@@ -2,6 +2,8 @@ using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 using Morvane;
 
+namespace BottleHop.Game.UI;
+
 /// <summary>
 /// Keeps the screens clear of the banner: once a banner has shown at the top or bottom, the canvas
 /// on this object leaves its strip free for the rest of the run, so hiding, showing or refreshing

@@ -3,6 +3,8 @@ using BottleHop.Engine.Audio;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Game.UI;
+
 /// <summary>Every button of the canvas it sits on clicks audibly.</summary>
 public sealed class ButtonClickSound : Component
 {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using BottleHop.Engine;
 
+namespace BottleHop.Game.UI;
+
 /// <summary>The stored moment of the next daily gift ("NextRewardDate"), compared in universal time.</summary>
 public static class DailyRewardTime
 {

@@ -3,6 +3,8 @@ using BottleHop.Engine.Scenes;
 using BottleHop.Engine.Tweens;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Game.UI;
+
 /// <summary>
 /// The end of the house: shown instead of a silent wrap to the first level once the last level of
 /// the last room is won. The stars beat and the rays turn; the player may start the house again

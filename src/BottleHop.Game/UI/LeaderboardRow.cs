@@ -2,6 +2,8 @@ using System.Globalization;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Game.UI;
+
 /// <summary>One line of the in-window leaderboard: the place, the furthest level completed and the day it was reached.</summary>
 public sealed class LeaderboardRow : Component
 {

@@ -1,6 +1,8 @@
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Game.UI;
+
 /// <summary>
 /// The in-window leaderboard of the desktop games services: whenever a leaderboard is asked for
 /// (<see cref="LeaderboardManager.ShowLeaderboard"/>), its panel lists that board's best scores

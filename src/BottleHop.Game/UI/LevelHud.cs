@@ -5,6 +5,8 @@ using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 using Morvane.Common;
 
+namespace BottleHop.Game.UI;
+
 /// <summary>
 /// The strip over a level in play: the room and level number, the gem balance and the pause
 /// button; shown only while a level is played (a bottle out, no screen over it). A bottle that

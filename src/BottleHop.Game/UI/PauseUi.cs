@@ -2,6 +2,8 @@ using BottleHop.Engine.Input;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Game.UI;
+
 /// <summary>
 /// The pause screen over a level in play: resume, restart, home and the sound switch. While it is
 /// open the game's clock is paused (the bottle, the props and the win and fail delays stand

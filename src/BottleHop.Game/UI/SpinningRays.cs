@@ -1,6 +1,8 @@
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.Tweens;
 
+namespace BottleHop.Game.UI;
+
 /// <summary>The light rays behind a trophy: they turn clockwise without end, 45 degrees a second, each turn continuing from the last.</summary>
 public static class SpinningRays
 {

@@ -1,6 +1,8 @@
 using BottleHop.Engine;
 using BottleHop.Engine.Application;
 
+namespace BottleHop.Game.UI;
+
 /// <summary>Opens the game's page in the store, from the links in the game's settings.</summary>
 public static class StoreLinks
 {

@@ -1,6 +1,8 @@
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Game.UI;
+
 /// <summary>Writes the running app's version into the text on its object, in the player's language.</summary>
 public sealed class VersionLabel : Component
 {

@@ -1,3 +1,5 @@
+namespace BottleHop.Game.Ghosts;
+
 /// <summary>
 /// A ghost's poses as the best-runs file keeps them: x and y to a thousandth of a unit and the turn
 /// to a hundredth of a degree, each as the change from the step before (a few bytes a step, as a

@@ -3,6 +3,8 @@ using BottleHop.Engine.Input;
 using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 
+namespace BottleHop.Game.Ghosts;
+
 /// <summary>
 /// Rides along with every level: notes where the bottle is at each fixed step, keeps the run when
 /// the bottle wins and it beats the level's best, and draws that best run as a faint ghost bottle.

@@ -1,3 +1,5 @@
+namespace BottleHop.Game.Ghosts;
+
 /// <summary>
 /// One winning run of a level: how long it took, the jump times, and where the bottle was at every
 /// fixed step from the start (x, y, rotation in degrees), which is what the ghost bottle replays.

@@ -5,6 +5,8 @@ using BottleHop.Engine;
 using BottleHop.Engine.Diagnostics;
 using BottleHop.Engine.Storage;
 
+namespace BottleHop.Game.Ghosts;
+
 /// <summary>
 /// The best winning run (fewest seconds) of every level, kept in the data folder by the rules of
 /// every data file (<see cref="DataFile"/>). A file with faults costs only the runs that cannot be

@@ -1,6 +1,8 @@
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.Timing;
 
+namespace BottleHop.Game.Props;
+
 /// <summary>
 /// A contact prop that rests for <see cref="cooldown"/> real seconds after it has acted. The rest
 /// is its <c>CO_Cooldown</c> routine, so it ends with the prop; switching the prop off ends the

@@ -1,6 +1,8 @@
 using System.Numerics;
 using BottleHop.Engine.Scenes;
 
+namespace BottleHop.Game.Props;
+
 /// <summary>The distance props wake at: in the plane of play, whatever the depth between them.</summary>
 internal static class PropDistance
 {

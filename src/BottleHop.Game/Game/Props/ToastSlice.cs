@@ -1,6 +1,8 @@
 using BottleHop.Engine.Physics;
 using BottleHop.Engine.Scenes;
 
+namespace BottleHop.Game.Props;
+
 /// <summary>
 /// The slice in a toaster. It has a body of its own, so the toaster does not hear what lands on it:
 /// a bottle landing on the slice sets the toaster off just as one landing on the toaster does.

@@ -1,3 +1,5 @@
+namespace BottleHop.Game.Services;
+
 /// <summary>Where a player is in a level, as a progression event says.</summary>
 public enum ProgressionStatus { Undefined = 0, Start = 1, Complete = 2, Fail = 3 }
 

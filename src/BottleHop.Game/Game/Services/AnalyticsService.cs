@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using BottleHop.Engine;
 
+namespace BottleHop.Game.Services;
+
 /// <summary>
 /// The desktop analytics service: progression, resource, design and ad events, each written to
 /// the <see cref="EventLog"/> under "analytics". One per runtime.

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using BottleHop.Engine;
 
+namespace BottleHop.Game.Services;
+
 /// <summary>
 /// The desktop app-services analytics: named events with parameters and user properties, each
 /// written to the <see cref="EventLog"/> under "app-services" (the event's own name as the line's

@@ -1,5 +1,7 @@
 using BottleHop.Engine;
 
+namespace BottleHop.Game.Services;
+
 /// <summary>
 /// The app-services check that everything the services need is present. A desktop build carries
 /// everything it needs, so the check always finds the services available, unless

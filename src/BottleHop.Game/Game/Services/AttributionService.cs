@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using BottleHop.Engine;
 
+namespace BottleHop.Game.Services;
+
 /// <summary>
 /// The desktop attribution service with its ad-revenue module: each call is written to the
 /// <see cref="EventLog"/> under "attribution". Starting it answers with a request response on the

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace BottleHop.Game.Services;
+
 /// <summary>
 /// One remote-configuration value as text, with where it came from. The readings that cannot
 /// make sense of the text say so (<see cref="TryGetLong"/> and its kin) rather than inventing a 0.

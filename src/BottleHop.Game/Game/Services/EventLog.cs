@@ -6,6 +6,8 @@ using System.Text.Json.Nodes;
 using BottleHop.Engine;
 using BottleHop.Engine.Storage;
 
+namespace BottleHop.Game.Services;
+
 /// <summary>
 /// The desktop's record of what the game reports to its analytics, app-services, attribution and
 /// social services: one JSON line per call, {"time", "service", "event", "fields"}, appended to

@@ -2,6 +2,8 @@ using System.Text.Json.Nodes;
 using System.Globalization;
 using System.Text;
 
+namespace BottleHop.Game.Services;
+
 /// <summary>
 /// What a game maker wants to know from the event log: the player's consent answer, per level the
 /// starts, completions, failures and completion rate, the ads by placement with their failure

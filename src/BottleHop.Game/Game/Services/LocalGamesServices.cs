@@ -4,6 +4,8 @@ using System.Text.Json.Nodes;
 using BottleHop.Engine;
 using BottleHop.Engine.Storage;
 
+namespace BottleHop.Game.Services;
+
 /// <summary>
 /// The desktop stand-in for the phone's games services: the local player is always signed in,
 /// scores are kept per leaderboard in "leaderboard.json" in the player's data folder (best first,

@@ -5,6 +5,8 @@ using System.Text.Json.Nodes;
 using BottleHop.Engine;
 using BottleHop.Engine.Storage;
 
+namespace BottleHop.Game.Services;
+
 /// <summary>
 /// The desktop remote configuration. Values come from <see cref="SourceOverride"/> (the command
 /// line's) or else <see cref="Source"/> (the settings'): an http or https address, or a JSON file;

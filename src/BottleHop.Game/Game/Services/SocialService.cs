@@ -1,5 +1,7 @@
 using BottleHop.Engine;
 
+namespace BottleHop.Game.Services;
+
 /// <summary>The desktop social-network service: it is only started, and the start is written to the <see cref="EventLog"/> under "social". One per runtime.</summary>
 public sealed class SocialService
 {

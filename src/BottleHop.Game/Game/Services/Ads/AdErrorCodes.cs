@@ -1,3 +1,5 @@
+namespace BottleHop.Game.Services.Ads;
+
 /// <summary>The error codes the ad network's failures carry, as a mediation network reports them.</summary>
 public static class AdErrorCodes
 {

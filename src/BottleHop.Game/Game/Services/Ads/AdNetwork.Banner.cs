@@ -1,6 +1,8 @@
 using BottleHop.Engine.Rendering;
 using Morvane;
 
+namespace BottleHop.Game.Services.Ads;
+
 /// <summary>
 /// The network's banner: made at a position, loaded after creation and again at every refresh,
 /// drawn as a strip while shown and filled. Each fill that is on screen earns one impression.

@@ -1,3 +1,5 @@
+namespace BottleHop.Game.Services.Ads;
+
 /// <summary>The network's interstitial and rewarded formats: one ad held per ad unit, loaded, shown once, loaded again.</summary>
 public sealed partial class AdNetwork
 {

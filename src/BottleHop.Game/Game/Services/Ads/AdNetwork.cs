@@ -2,6 +2,8 @@ using BottleHop.Engine;
 using BottleHop.Engine.Rendering;
 using Morvane;
 
+namespace BottleHop.Game.Services.Ads;
+
 /// <summary>
 /// The desktop's ad mediation network, simulated: it starts with the consent flags and a key,
 /// loads interstitial and rewarded ads and a refreshing banner by <see cref="AdNetworkSettings"/>

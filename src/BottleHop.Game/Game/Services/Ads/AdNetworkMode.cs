@@ -1,3 +1,5 @@
+namespace BottleHop.Game.Services.Ads;
+
 /// <summary>
 /// Ways to run the ad network from the command line ("--ads MODE"): every load fills and shows,
 /// none fills (204), every display fails (with a code of the settings' display errors), loads take long, or the network is offline (-1009).

@@ -1,6 +1,8 @@
 using BottleHop.Engine.Rendering;
 using Morvane;
 
+namespace BottleHop.Game.Services.Ads;
+
 /// <summary>
 /// How the desktop's simulated ad network behaves: whether loads fill, how long they take, how
 /// often a show fails, how often the banner refreshes, what an impression earns, and which house

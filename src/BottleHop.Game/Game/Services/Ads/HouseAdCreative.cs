@@ -1,5 +1,7 @@
 using BottleHop.Engine.Rendering;
 
+namespace BottleHop.Game.Services.Ads;
+
 /// <summary>One house ad: its picture, headline and line of text, and the colour behind it.</summary>
 [Serializable]
 public sealed class HouseAdCreative

@@ -4,6 +4,8 @@ using BottleHop.Engine.Rendering;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 
+namespace BottleHop.Game.Services.Ads;
+
 /// <summary>
 /// A full-screen house ad over the whole canvas: its picture, headline and line of text. An
 /// interstitial's close button appears after a countdown; a rewarded ad counts down to its reward

@@ -4,6 +4,8 @@ using BottleHop.Engine.Scenes;
 using BottleHop.Engine.UI;
 using Morvane;
 
+namespace BottleHop.Game.Services.Ads;
+
 /// <summary>The banner strip: a house ad across the canvas at the banner's position, on the banner's background colour. A click reports and opens nothing.</summary>
 public sealed class HouseBannerView : Component
 {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using BottleHop.Engine;
 
+namespace BottleHop.Game.LevelTools;
+
 /// <summary>
 /// How hard each level is for a human: the <see cref="SimulatedPlayer"/> plays it many times from
 /// its own recording, each attempt with its own seed, and the share of attempts won is the level's

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using BottleHop.Engine;
 
+namespace BottleHop.Game.LevelTools;
+
 /// <summary>
 /// Plays levels headless with made-up tap timings and a <see cref="SoftLockWatch"/> on the bottle,
 /// to find the places where it can get stuck. Each run follows the level's own recording for a

@@ -1,5 +1,7 @@
 using BottleHop.Engine;
 
+namespace BottleHop.Game.LevelTools;
+
 /// <summary>
 /// Every level (or the one asked for) played with its own recording, each on a runtime of its own
 /// and the levels spread across the cores, a line per level in playing order.

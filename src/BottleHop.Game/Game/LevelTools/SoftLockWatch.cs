@@ -1,6 +1,8 @@
 using System.Numerics;
 using BottleHop.Engine.Physics;
 
+namespace BottleHop.Game.LevelTools;
+
 /// <summary>
 /// Watches a bottle frame by frame for the moments a player reads as "the game broke": held still
 /// in the air, or resting where no hop can start (neither standing on a top surface with its jump

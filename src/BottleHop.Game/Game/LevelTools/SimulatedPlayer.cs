@@ -1,3 +1,5 @@
+namespace BottleHop.Game.LevelTools;
+
 /// <summary>
 /// A player who knows the taps that win a level (its recording) and plays them with human timing:
 /// each attempt runs a little late on the whole (the player's reaction), every tap wobbles by some

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using BottleHop.Engine;
 
+namespace BottleHop.Game.LevelTools;
+
 /// <summary>
 /// Finds a recording of jump times that wins a level, for level authors: a depth-first search over
 /// hops, trying take-off moments every few frames after each landing and following the hops that

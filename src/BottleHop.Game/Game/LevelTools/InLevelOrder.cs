@@ -1,3 +1,5 @@
+namespace BottleHop.Game.LevelTools;
+
 /// <summary>
 /// Work over a list of levels spread across the cores, each item on its own thread of work, with
 /// what it found handed back in the list's order as soon as every item before it is done, so a

@@ -3,6 +3,8 @@ using System.Text.Json;
 using BottleHop.Engine.Scenes;
 using BottleHop.Engine;
 
+namespace BottleHop.Game.LevelTools;
+
 /// <summary>
 /// Plays one level headless, from a fresh start, with a recording of jump times, exactly as the
 /// game does with autoplay on: same input, same result, every run.
