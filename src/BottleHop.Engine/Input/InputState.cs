@@ -54,6 +54,17 @@ public sealed class InputState
     /// <summary>The UI handled a click (a button pressed by the pointer or the keyboard) now.</summary>
     internal void NoteUiClick() => _lastUiClick = _realTime();
 
+    /// <summary>Real seconds now, on the clock the double-click guard reads.</summary>
+    internal double RealTime => _realTime();
+
+    /// <summary>
+    /// Whether a click now is the rest of a quick double click whose first click opened what was
+    /// made interactable at <paramref name="openedAt"/>: within <see cref="UiClickGuardSeconds"/>
+    /// of a UI click that came no later than the opening.
+    /// </summary>
+    internal bool FinishesClickThatOpened(double openedAt) =>
+        openedAt >= _lastUiClick && _realTime() - _lastUiClick < UiClickGuardSeconds;
+
     /// <summary>
     /// Who has the keyboard and the gamepad this frame: the highest layer that claims the input,
     /// or <see cref="InputLayer.Level"/> when none does. Under a screen the keys go to the UI's
