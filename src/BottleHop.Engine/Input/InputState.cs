@@ -35,6 +35,13 @@ public sealed class InputState
     /// </summary>
     public const double UiClickGuardSeconds = 0.5;
 
+    /// <summary>
+    /// A click this soon after the click that opened a screen is the second half of a quick double
+    /// click, not a choice on the new screen; shorter than <see cref="UiClickGuardSeconds"/> so a
+    /// player who means to act on the screen at once (stopping an opening animation) still can.
+    /// </summary>
+    public const double ScreenOpenGuardSeconds = 0.25;
+
     private readonly Func<double> _realTime;
     private readonly List<Holding> _claims = [];
     private double _lastUiClick = double.NegativeInfinity;
@@ -53,6 +60,17 @@ public sealed class InputState
 
     /// <summary>The UI handled a click (a button pressed by the pointer or the keyboard) now.</summary>
     internal void NoteUiClick() => _lastUiClick = _realTime();
+
+    /// <summary>Real seconds now, on the clock the double-click guard reads.</summary>
+    internal double RealTime => _realTime();
+
+    /// <summary>
+    /// Whether a click now is the rest of a quick double click whose first click opened what was
+    /// made interactable at <paramref name="openedAt"/>: within <see cref="ScreenOpenGuardSeconds"/>
+    /// of a UI click that came no later than the opening.
+    /// </summary>
+    internal bool FinishesClickThatOpened(double openedAt) =>
+        openedAt >= _lastUiClick && _realTime() - _lastUiClick < ScreenOpenGuardSeconds;
 
     /// <summary>
     /// Who has the keyboard and the gamepad this frame: the highest layer that claims the input,

@@ -1,3 +1,4 @@
+using BottleHop.Engine.Input;
 using BottleHop.Engine.Scenes;
 
 namespace BottleHop.Engine.UI;
@@ -23,11 +24,30 @@ public sealed class CanvasGroup : Component
         {
             if (_interactable == value) return;
             _interactable = value;
+            if (value && SceneObject?.Runtime is { } runtime) InteractableSince = runtime.Input.RealTime;
             // The controls below keep whether their groups allow them until a change like this one.
             SceneObject?.Runtime?.MarkUiChanged();
         }
     }
     public bool blocksRaycasts = true;
+
+    /// <summary>Real seconds when <see cref="interactable"/> last turned on (a screen opening).</summary>
+    internal double InteractableSince { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>
+    /// Whether a group on <paramref name="o"/> or above it was opened by the UI click just before
+    /// this one: the second click of a quick double click stays with the screen it was aimed at.
+    /// </summary>
+    internal static bool JustOpenedByClick(SceneObject o, InputState input)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup { Enabled: true } group && input.FinishesClickThatOpened(group.InteractableSince)) return true;
+        }
+        return false;
+    }
 
     /// <summary>False when an enabled group on <paramref name="o"/> or above it is not interactable.</summary>
     internal static bool AllowsInteraction(SceneObject o)

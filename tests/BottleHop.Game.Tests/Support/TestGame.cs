@@ -44,6 +44,21 @@ public sealed class TestGame : IDisposable
         return this;
     }
 
+    private double _lastTap = double.NegativeInfinity;
+
+    /// <summary>
+    /// Taps at <paramref name="position"/> as a player aiming at it does: no sooner than the
+    /// screens' double-click guard after the previous tap, so it is never taken for the rest of that one.
+    /// </summary>
+    public void TapAsPlayer(System.Numerics.Vector2 position)
+    {
+        // The click lands in the frame after the tap, and the guard counts from there.
+        var wait = _lastTap + BottleHop.Engine.Input.InputState.ScreenOpenGuardSeconds + 2 * Backend.FrameSeconds - Runtime.Clock.RealTimeExact;
+        if (wait > 0) RunSeconds(wait);
+        Backend.Tap(position);
+        _lastTap = Runtime.Clock.RealTimeExact;
+    }
+
     public void RunFrames(int frames)
     {
         for (var i = 0; i < frames; i++) Runtime.Tick(Backend.FrameSeconds);

@@ -76,11 +76,13 @@ public sealed class DailyRewardTests
         using var _ = game;
         var before = gems.balance;
         var gift = screen.gift!.Transform;
-        game.RunSeconds(0.1);
+        game.RunSeconds(0.3);
+        Assert.True(TweenManager.For(game.Runtime).IsTweening(gift));
 
         menus.Tap(screen.unpackBox!);
 
-        Assert.InRange(gift.LocalScale.X, 0.1f, 0.9f);
+        Assert.NotEqual(1f, gift.LocalScale.X);
+        Assert.True(gift.LocalScale.X > 0.1f);
         Assert.False(TweenManager.For(game.Runtime).IsTweening(gift));
         var place = gift.LocalPosition;
         for (var i = 0; i < 120; i++)

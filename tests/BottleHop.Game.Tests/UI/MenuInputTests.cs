@@ -100,4 +100,29 @@ public sealed class MenuInputTests
         game.RunFrames(1);
         Assert.Equal(gems + 1, Gems(game));
     }
+
+    [Fact]
+    public void The_second_click_of_a_quick_double_click_stays_off_the_screen_the_first_opened()
+    {
+        using var game = new TestGame().Start();
+        var menus = new Menus(game);
+        game.OpenOnly(menus.RoomSelect);
+        var upstairs = game.LevelSelect("Upstairs");
+        var card = ((BottleHop.Engine.UI.RectTransform)menus.RoomSelect.upstairs!.Transform).ScreenRect.Center;
+        var first = ((BottleHop.Engine.UI.RectTransform)upstairs.levelButtons!.levelButtons[0].Transform).ScreenRect.Center;
+        var attempts = game.Runtime.Prefs.GetInt("LevelAttempts");
+
+        game.Backend.Tap(card);
+        game.RunFrames(6);
+        game.Backend.Tap(first);
+        game.RunSeconds(ScreenDriver.SettleSeconds);
+
+        Assert.Equal([upstairs], menus.OpenScreens);
+        Assert.Equal(attempts, game.Runtime.Prefs.GetInt("LevelAttempts"));
+        // A click the player aims at the new screen is taken.
+        game.Backend.Tap(first);
+        game.RunFrames(2);
+        Assert.Empty(game.OpenScreens());
+        Assert.Equal(attempts + 1, game.Runtime.Prefs.GetInt("LevelAttempts"));
+    }
 }

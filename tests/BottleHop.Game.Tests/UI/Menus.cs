@@ -36,7 +36,7 @@ internal sealed class Menus(TestGame game)
     public void Tap(Component widget)
     {
         var rect = widget.Transform as RectTransform ?? throw new InvalidOperationException($"{widget} is not a UI element.");
-        game.Backend.Tap(rect.ScreenRect.Center);
+        game.TapAsPlayer(rect.ScreenRect.Center);
         game.RunFrames(1);
     }
 

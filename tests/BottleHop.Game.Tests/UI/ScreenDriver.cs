@@ -12,7 +12,7 @@ internal static class ScreenDriver
 
     public static void Tap(this TestGame game, Button button)
     {
-        game.Backend.Tap(((RectTransform)button.Transform).ScreenRect.Center);
+        game.TapAsPlayer(((RectTransform)button.Transform).ScreenRect.Center);
         game.RunFrames(1);
     }
 

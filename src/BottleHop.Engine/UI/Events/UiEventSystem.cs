@@ -10,7 +10,8 @@ namespace BottleHop.Engine.UI;
 /// element handles goes no further, and what a group that blocks input covers never reaches
 /// the elements beneath. Per frame, in order: hover (enter, exit), press (down), drag (begin
 /// once the held pointer has moved <see cref="DragThreshold"/> pixels, then every frame),
-/// release (up, click when released over the handler that was pressed and no drag began, end
+/// release (up, click when released over the handler that was pressed, no drag began and its
+/// group was not opened by the click just before, end
 /// of drag), wheel, then keys (the focused input field, else <see cref="UiNavigation"/>).
 /// A handler that throws is logged; the others still run.
 /// </summary>
@@ -124,7 +125,8 @@ internal sealed class UiEventSystem
     private void Release(SceneObject? hit)
     {
         if (_pressed is not null && IsLive(_pressed)) Send(_pressed, static (h, e) => h.OnPointerUp(e), "OnPointerUp");
-        if (_clickCandidate is not null && IsLive(_clickCandidate) && Find<IPointerClickHandler>(hit) == _clickCandidate)
+        if (_clickCandidate is not null && IsLive(_clickCandidate) && Find<IPointerClickHandler>(hit) == _clickCandidate
+            && !CanvasGroup.JustOpenedByClick(((Component)_clickCandidate).SceneObject, _runtime.Input))
         {
             _runtime.Input.NoteUiClick();
             Send(_clickCandidate, static (h, e) => h.OnPointerClick(e), "OnPointerClick");
