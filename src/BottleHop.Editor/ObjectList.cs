@@ -29,16 +29,7 @@ public sealed class ObjectList
         InspectorUi.Fill(root, InspectorUi.Line);
         var viewport = InspectorUi.Span(root, "Viewport", 0, 1, 2, 2, 2);
         InspectorUi.Fill(viewport, InspectorUi.Panel);
-        viewport.SceneObject.AddComponent<RectMask2D>();
-        _rows = new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = Vector2.Zero };
-        _ = new SceneObject("Rows", _rows);
-        _rows.SetParent(viewport, worldPositionStays: false);
-        var layout = _rows.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.childControlWidth = true;
-        layout.spacing = 2;
-        layout.padding = new BottleHop.Engine.UI.RectOffset { left = 4, right = 4, top = 4, bottom = 4 };
-        _rows.SceneObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        viewport.SceneObject.AddComponent<InspectorScroll>().content = _rows;
+        _rows = InspectorUi.ScrollingRows(viewport, spacing: 2, side: 4, top: 4, bottom: 4);
     }
 
     /// <summary>Rebuilds the rows when the objects, their names or the selection changed; <paramref name="levelRoot"/> is the level shown, for what draws nothing.</summary>

@@ -52,16 +52,7 @@ public sealed partial class InspectorPanel
         viewport.sizeDelta = new Vector2(0, -72);
         viewport.anchoredPosition = new Vector2(0, -36);
         InspectorUi.Fill(viewport, BottleHop.Engine.Rendering.Color.Clear);
-        viewport.SceneObject.AddComponent<RectMask2D>();
-        _list = new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = Vector2.Zero };
-        _ = new SceneObject("Rows", _list);
-        _list.SetParent(viewport, worldPositionStays: false);
-        var layout = _list.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.childControlWidth = true;
-        layout.spacing = 3;
-        layout.padding = new BottleHop.Engine.UI.RectOffset { left = 8, right = 8, top = 4, bottom = 8 };
-        _list.SceneObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        viewport.SceneObject.AddComponent<InspectorScroll>().content = _list;
+        _list = InspectorUi.ScrollingRows(viewport, spacing: 3, side: 8, top: 4, bottom: 8);
         Refresh();
     }
 

@@ -31,6 +31,25 @@ internal static class InspectorUi
     /// <paramref name="to"/> of its width (and <paramref name="bottom"/> to <paramref name="top"/> of
     /// its height), inset by <paramref name="left"/> and <paramref name="right"/> units.
     /// </summary>
+    /// <summary>
+    /// A column of rows under <paramref name="viewport"/> that grows with its rows and scrolls
+    /// within the viewport, which clips it.
+    /// </summary>
+    public static RectTransform ScrollingRows(RectTransform viewport, float spacing, int side, int top, int bottom)
+    {
+        viewport.SceneObject.AddComponent<RectMask2D>();
+        var rows = new RectTransform { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = Vector2.Zero };
+        _ = new SceneObject("Rows", rows);
+        rows.SetParent(viewport, worldPositionStays: false);
+        var layout = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
+        layout.childControlWidth = true;
+        layout.spacing = spacing;
+        layout.padding = new RectOffset { left = side, right = side, top = top, bottom = bottom };
+        rows.SceneObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        viewport.SceneObject.AddComponent<InspectorScroll>().content = rows;
+        return rows;
+    }
+
     public static RectTransform Span(Transform parent, string name, float from, float to, float left = 0, float right = 0, float inset = 0,
         float bottom = 0, float top = 1)
     {
